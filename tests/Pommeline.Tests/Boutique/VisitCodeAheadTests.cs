@@ -7,7 +7,7 @@ using static Pommeline.Tests.Dressup.DressupFixture;
 
 namespace Pommeline.Tests.Boutique;
 
-public sealed class VisitCodeAheadTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
+public sealed class VisitCodeAheadTests
 {
     sealed class Ledger
     {
@@ -68,7 +68,7 @@ public sealed class VisitCodeAheadTests(FreshRun.Shared fresh) : IClassFixture<F
     public void The_first_reaction_counted_compiles_nothing_more_once_its_tracker_is_compiled_ahead() =>
         Assert.Equal(
             "0 methods compiled when the first reaction was counted",
-            fresh.Invoke(typeof(VisitCodeAheadTests), nameof(FirstReaction))
+            FreshRun.InvokeAlone(typeof(VisitCodeAheadTests), nameof(FirstReaction))
         );
 
     /// <summary>
@@ -80,7 +80,7 @@ public sealed class VisitCodeAheadTests(FreshRun.Shared fresh) : IClassFixture<F
     public void The_popups_first_calls_outside_its_namespaces_compile_nothing_more_once_compiled_ahead() =>
         Assert.Equal(
             "0 methods compiled by the popup's first calls",
-            fresh.Invoke(typeof(VisitCodeAheadTests), nameof(PopupFirstCalls))
+            FreshRun.InvokeAlone(typeof(VisitCodeAheadTests), nameof(PopupFirstCalls))
         );
 
     static string PopupFirstCalls()
