@@ -102,16 +102,20 @@ public static class VisitCodeAhead
             .. CodeAhead.TypesOf(typeof(Engine.Animation.Sequences.Sequence).Assembly),
         ];
         var done = new HashSet<Type>();
-        foreach (var stage in STAGES)
+        // The popup's stage, then the code its opening reaches outside that stage, then the rest of the visit.
+        CompileStage(types, STAGES[0], done);
+        CompilePopupReached(done);
+        for (var stage = 1; stage < STAGES.Length; stage++)
+            CompileStage(types, STAGES[stage], done);
+    }
+
+    static void CompileStage(Type[] types, string[] stage, HashSet<Type> done)
+    {
+        foreach (var type in types)
         {
-            foreach (var type in types)
-            {
-                // A nested type is compiled with the type it is declared in.
-                if (!type.IsNested && !type.ContainsGenericParameters && IsIn(type, stage))
-                    Compile(type, done);
-            }
-            if (stage == STAGES[0])
-                CompilePopupReached(done);
+            // A nested type is compiled with the type it is declared in.
+            if (!type.IsNested && !type.ContainsGenericParameters && IsIn(type, stage))
+                Compile(type, done);
         }
     }
 
