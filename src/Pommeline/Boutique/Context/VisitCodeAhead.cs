@@ -74,15 +74,15 @@ public static class VisitCodeAhead
     // its loads released as the dress-up comes in. Left to the frames, each compiled on the frame that reached it.
     static readonly Type[] POPUP_REACHED =
     [
-        typeof(RendererBounds),
-        typeof(Engine.Rendering.Components.TextRenderer),
-        typeof(Engine.Rendering.Renderer),
-        typeof(Engine.Resources.Resources),
-        typeof(Tolva.Foundation.Observers.Subject),
+        typeof(Engine.Rendering.Components.TextRenderer), // the bubbles' line spacing
+        typeof(RendererBounds), // and their bounds
+        typeof(Tolva.Foundation.Native.Hardware.HardwareManager), // the request list's narrow-screen check
+        typeof(Tolva.Input.Lists.Data.ScrollData), // and its items' places
+        typeof(Tolva.Foundation.Observers.Subject), // the observers let go
         typeof(Tolva.Foundation.Observers.BaseSubject),
-        typeof(Tolva.Input.Lists.Data.ScrollData),
-        typeof(Tolva.Foundation.Native.Hardware.HardwareManager),
-        typeof(Tolva.Flow.FlowManager),
+        typeof(Tolva.Flow.FlowManager), // the screenshot of the shop kept under the popup
+        typeof(Engine.Rendering.Renderer), // the shop's picture read back from the device
+        typeof(Engine.Resources.Resources), // and its loads released
     ];
 
     static int m_Started;
