@@ -57,24 +57,12 @@ static partial class Scenarios
             Host.AddStage(stage, () => m_Phases.Add((stage.ToString(), Stopwatch.GetTimestamp())));
         SceneLoader.SceneBuilt += scene => m_Phases.Add(($"built {scene.Name}", Stopwatch.GetTimestamp()));
         SceneLoader.SceneLoaded += (scene, _) => m_Phases.Add(($"woken {scene.Name}", Stopwatch.GetTimestamp()));
-        var processorAtStart = ThreadClock.Milliseconds();
-        var pausedAtStart = GC.GetTotalPauseDuration();
-        var collectedAtStart = GC.CollectionCount(0);
-        var fullAtStart = GC.CollectionCount(2);
+        var before = sUsage.Now();
         run.Framed = (start, milliseconds) =>
         {
-            var processor = ThreadClock.Milliseconds();
-            var used = processor - processorAtStart;
-            processorAtStart = processor;
-            var paused = GC.GetTotalPauseDuration();
-            var pause = (paused - pausedAtStart).TotalMilliseconds;
-            pausedAtStart = paused;
-            var collected = GC.CollectionCount(0);
-            var collections = collected - collectedAtStart;
-            collectedAtStart = collected;
-            var full = GC.CollectionCount(2);
-            var fullCollections = full - fullAtStart;
-            fullAtStart = full;
+            var now = sUsage.Now();
+            var used = now.Since(before);
+            before = now;
             if (shown(milliseconds))
             {
                 var parts = new List<string>();
@@ -85,10 +73,12 @@ static partial class Scenarios
                     previous = at;
                 }
                 parts.Add($"end {Stopwatch.GetElapsedTime(previous).TotalMilliseconds - 0:0.0}");
-                if (collections > 0)
-                    parts.Add($"{collections} collections ({fullCollections} full) pausing {pause:0.0}");
+                if (used.Collections > 0)
+                    parts.Add(
+                        $"{used.Collections} collections ({used.Full} full) pausing {used.Paused.TotalMilliseconds:0.0}"
+                    );
                 Figures.Note(
-                    $"frame {Engine.Time.FrameTime.FrameCount} {milliseconds:0.0} ms (cpu {used:0.0}), view {FlowManager.Instance.CurrentView?.Key}: {string.Join(", ", parts)}"
+                    $"frame {Engine.Time.FrameTime.FrameCount} {milliseconds:0.0} ms (cpu {used.Processor:0.0}), view {FlowManager.Instance.CurrentView?.Key}: {string.Join(", ", parts)}"
                 );
             }
             m_Phases.Clear();
@@ -99,6 +89,22 @@ static partial class Scenarios
                     Figures.Note(log);
             }
         };
+    }
+
+    // The main thread's processor time and the collections so far, with the time they paused the game: a frame's
+    // share is the difference of the figures at its end and at the end of the frame before.
+    readonly record struct sUsage(double Processor, TimeSpan Paused, int Collections, int Full)
+    {
+        public static sUsage Now() =>
+            new(ThreadClock.Milliseconds(), GC.GetTotalPauseDuration(), GC.CollectionCount(0), GC.CollectionCount(2));
+
+        public sUsage Since(sUsage earlier) =>
+            new(
+                Processor - earlier.Processor,
+                Paused - earlier.Paused,
+                Collections - earlier.Collections,
+                Full - earlier.Full
+            );
     }
 }
 
