@@ -8,7 +8,8 @@ namespace Benchmarks;
 /// Where the long frames of the changes of screen go: each frame of the run that is longer than twice the floor is
 /// split at the ends of the frame's stages and at each scene's building and waking; with BENCHMARKS_TRACE_CHANGES
 /// set, also with its passes, uploads, reads from the device and programs compiled, each timed. Each frame also
-/// gives the main thread's processor time ("cpu"), which a crowded machine inflates far less than the wall clock.
+/// gives the main thread's processor time ("cpu"), which a crowded machine inflates far less than the wall clock,
+/// and the collections that ran in it, how many of them full, with the time they held the game's threads.
 /// A profile only.
 /// </summary>
 static partial class Scenarios
@@ -56,12 +57,12 @@ static partial class Scenarios
             Host.AddStage(stage, () => m_Phases.Add((stage.ToString(), Stopwatch.GetTimestamp())));
         SceneLoader.SceneBuilt += scene => m_Phases.Add(($"built {scene.Name}", Stopwatch.GetTimestamp()));
         SceneLoader.SceneLoaded += (scene, _) => m_Phases.Add(($"woken {scene.Name}", Stopwatch.GetTimestamp()));
-        var processorAtStart = ThreadClock.Milliseconds();
+        var before = sUsage.Now();
         run.Framed = (start, milliseconds) =>
         {
-            var processor = ThreadClock.Milliseconds();
-            var used = processor - processorAtStart;
-            processorAtStart = processor;
+            var now = sUsage.Now();
+            var used = now.Since(before);
+            before = now;
             if (shown(milliseconds))
             {
                 var parts = new List<string>();
@@ -72,8 +73,12 @@ static partial class Scenarios
                     previous = at;
                 }
                 parts.Add($"end {Stopwatch.GetElapsedTime(previous).TotalMilliseconds - 0:0.0}");
+                if (used.Collections > 0)
+                    parts.Add(
+                        $"{used.Collections} collections ({used.Full} full) pausing {used.Paused.TotalMilliseconds:0.0}"
+                    );
                 Figures.Note(
-                    $"frame {Engine.Time.FrameTime.FrameCount} {milliseconds:0.0} ms (cpu {used:0.0}), view {FlowManager.Instance.CurrentView?.Key}: {string.Join(", ", parts)}"
+                    $"frame {Engine.Time.FrameTime.FrameCount} {milliseconds:0.0} ms (cpu {used.Processor:0.0}), view {FlowManager.Instance.CurrentView?.Key}: {string.Join(", ", parts)}"
                 );
             }
             m_Phases.Clear();
@@ -84,6 +89,22 @@ static partial class Scenarios
                     Figures.Note(log);
             }
         };
+    }
+
+    // The main thread's processor time and the collections so far, with the time they paused the game: a frame's
+    // share is the difference of the figures at its end and at the end of the frame before.
+    readonly record struct sUsage(double Processor, TimeSpan Paused, int Collections, int Full)
+    {
+        public static sUsage Now() =>
+            new(ThreadClock.Milliseconds(), GC.GetTotalPauseDuration(), GC.CollectionCount(0), GC.CollectionCount(2));
+
+        public sUsage Since(sUsage earlier) =>
+            new(
+                Processor - earlier.Processor,
+                Paused - earlier.Paused,
+                Collections - earlier.Collections,
+                Full - earlier.Full
+            );
     }
 }
 

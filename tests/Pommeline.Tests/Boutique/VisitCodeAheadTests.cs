@@ -7,7 +7,7 @@ using static Pommeline.Tests.Dressup.DressupFixture;
 
 namespace Pommeline.Tests.Boutique;
 
-public sealed class VisitCodeAheadTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
+public sealed class VisitCodeAheadTests
 {
     sealed class Ledger
     {
@@ -68,8 +68,34 @@ public sealed class VisitCodeAheadTests(FreshRun.Shared fresh) : IClassFixture<F
     public void The_first_reaction_counted_compiles_nothing_more_once_its_tracker_is_compiled_ahead() =>
         Assert.Equal(
             "0 methods compiled when the first reaction was counted",
-            fresh.Invoke(typeof(VisitCodeAheadTests), nameof(FirstReaction))
+            FreshRun.InvokeAlone(typeof(VisitCodeAheadTests), nameof(FirstReaction))
         );
+
+    /// <summary>
+    /// The popup's opening reaches code outside the first stage's namespaces (the bubbles' bounds, its observers let
+    /// go): compiled ahead with that stage, its first calls compile nothing more. In a fresh copy, whose types no other
+    /// test has compiled.
+    /// </summary>
+    [Fact]
+    public void The_popups_first_calls_outside_its_namespaces_compile_nothing_more_once_compiled_ahead() =>
+        Assert.Equal(
+            "0 methods compiled by the popup's first calls",
+            FreshRun.InvokeAlone(typeof(VisitCodeAheadTests), nameof(PopupFirstCalls))
+        );
+
+    static string PopupFirstCalls()
+    {
+        // What the game has long compiled by the time of a popup: the test of whether an object is alive.
+        _ = ((Engine.Scenes.EngineObject?)null).IsAlive();
+        var subject = new Tolva.Foundation.Observers.BaseSubject();
+        VisitCodeAhead.CompilePopupReached([]);
+
+        var before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        var bounds = Pommeline.Core.Utilities.RendererBounds.Of(null);
+        subject.UnregisterObserver(null!);
+        var compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+        return bounds == default ? $"{compiled} methods compiled by the popup's first calls" : "bounds were not empty";
+    }
 
     static string FirstReaction()
     {

@@ -68,6 +68,23 @@ public static class VisitCodeAhead
         ],
     ];
 
+    // Code outside the stages' namespaces that the popup's opening and its go button are the first to reach: the
+    // bubbles' line spacing and bounds, the request list's narrow-screen check and its items' places, the observers
+    // let go, the screenshot of the shop kept under the popup, then the shop's picture read back from the device and
+    // its loads released as the dress-up comes in. Left to the frames, each compiled on the frame that reached it.
+    static readonly Type[] POPUP_REACHED =
+    [
+        typeof(Engine.Rendering.Components.TextRenderer), // the bubbles' line spacing
+        typeof(RendererBounds), // and their bounds
+        typeof(Tolva.Foundation.Native.Hardware.HardwareManager), // the request list's narrow-screen check
+        typeof(Tolva.Input.Lists.Data.ScrollData), // and its items' places
+        typeof(Tolva.Foundation.Observers.Subject), // the observers let go
+        typeof(Tolva.Foundation.Observers.BaseSubject),
+        typeof(Tolva.Flow.FlowManager), // the screenshot of the shop kept under the popup
+        typeof(Engine.Rendering.Renderer), // the shop's picture read back from the device
+        typeof(Engine.Resources.Resources), // and its loads released
+    ];
+
     static int m_Started;
 
     /// <summary>
@@ -85,15 +102,28 @@ public static class VisitCodeAhead
             .. CodeAhead.TypesOf(typeof(Engine.Animation.Sequences.Sequence).Assembly),
         ];
         var done = new HashSet<Type>();
-        foreach (var stage in STAGES)
+        // The popup's stage, then the code its opening reaches outside that stage, then the rest of the visit.
+        CompileStage(types, STAGES[0], done);
+        CompilePopupReached(done);
+        for (var stage = 1; stage < STAGES.Length; stage++)
+            CompileStage(types, STAGES[stage], done);
+    }
+
+    static void CompileStage(Type[] types, string[] stage, HashSet<Type> done)
+    {
+        foreach (var type in types)
         {
-            foreach (var type in types)
-            {
-                // A nested type is compiled with the type it is declared in.
-                if (!type.IsNested && !type.ContainsGenericParameters && IsIn(type, stage))
-                    Compile(type, done);
-            }
+            // A nested type is compiled with the type it is declared in.
+            if (!type.IsNested && !type.ContainsGenericParameters && IsIn(type, stage))
+                Compile(type, done);
         }
+    }
+
+    /// <summary>The code of the popup's opening outside the first stage's namespaces, on the calling thread.</summary>
+    internal static void CompilePopupReached(HashSet<Type> done)
+    {
+        foreach (var type in POPUP_REACHED)
+            Compile(type, done);
     }
 
     // The screens' few types declared outside any namespace (the pictures' view and controllers, the hashtags'
