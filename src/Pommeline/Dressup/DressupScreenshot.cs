@@ -54,6 +54,12 @@ public sealed class DressupScreenshot : Component
     public SceneObject? m_RootAnchor;
     public PictureSavingController? m_PictureSavingController;
 
+    /// <summary>
+    /// The plain stage drawn behind her until a city stands there. The city's art is opaque and covers the screen on
+    /// every shape, so once it is placed these are never seen, and are switched off rather than filled under it.
+    /// </summary>
+    public SceneObject[] m_StandIns = [];
+
     Texture2D? m_Screenshot;
     Bounds? m_HeadshotArea;
     RenderTexture? m_Drawn;
@@ -101,6 +107,11 @@ public sealed class DressupScreenshot : Component
         m_Background = template.Clone(m_ScreenshotLocationAnchor);
         m_Background.LocalPosition = Vector3.Zero;
         m_Background.SetActive(true);
+        foreach (var standIn in m_StandIns)
+        {
+            if (standIn.IsAlive())
+                standIn.SetActive(false);
+        }
     }
 
     /// <summary>

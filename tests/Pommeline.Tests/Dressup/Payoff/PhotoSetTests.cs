@@ -47,7 +47,7 @@ public sealed class PhotoSetTests
     [InlineData("PARIS", "A #FUN day", "Paris_Summer")]
     [InlineData("TOKYO", "So #FUN, then #SNOWY and #SUNNY", "Tokyo_Winter")]
     [InlineData("ATLANTIS", "#SNOWY", "Barcelone_Summer")]
-    public void The_city_behind_the_client_follows_her_first_temperature_hashtag(
+    public void The_city_behind_the_client_follows_her_first_temperature_hashtag_and_the_plain_stage_behind_it_goes_off(
         string city,
         string narrative,
         string background
@@ -59,11 +59,16 @@ public sealed class PhotoSetTests
         FixtureFiles.Write(Path.Combine(Resources.Root, "Configs", "Tags.json"), TAGS);
         using var host = new HeadlessHost();
         PhotoSetScene.Register();
-        var set = PhotoSetScene.Build(new SceneObject("Dressup"));
+        var dressup = new SceneObject("Dressup");
+        var set = PhotoSetScene.Build(dressup);
+        var plain = dressup.Child("Backdrop");
+        set.Screenshot.m_StandIns = [plain];
         var request = DressupFixture.Request($$"""{"ClientId": "1", "City": "{{city}}", "Requests": []}""");
         set.Screenshot.SetBackground(request.RequestData);
         var shown = set.Screenshot.Background!;
         Assert.Same(set.Screenshot.m_ScreenshotLocationAnchor, shown.Parent);
+        // The city covers the screen: the plain stage under it would be filled and never seen.
+        Assert.False(plain.IsActive);
         return shown.Name.Replace("(Clone)", "", StringComparison.Ordinal);
     }
 
