@@ -58,7 +58,7 @@ public sealed class DressupScreenshot : Component
     /// The plain stage drawn behind her until a city stands there. The city's art is opaque and covers the screen on
     /// every shape, so once it is placed these are never seen, and are switched off rather than filled under it.
     /// </summary>
-    public SceneObject[] m_StandIns = [];
+    public SceneObject[] m_PlainStage = [];
 
     Texture2D? m_Screenshot;
     Bounds? m_HeadshotArea;
@@ -92,7 +92,8 @@ public sealed class DressupScreenshot : Component
 
     /// <summary>
     /// Places the request's city: its variant for the first temperature hashtag of the request, else its summer,
-    /// else the default city's summer.
+    /// else the default city's summer; and switches off the plain stage that it covers. With no city at all the plain
+    /// stage stays on.
     /// </summary>
     public void SetBackground(RequestData request)
     {
@@ -107,10 +108,10 @@ public sealed class DressupScreenshot : Component
         m_Background = template.Clone(m_ScreenshotLocationAnchor);
         m_Background.LocalPosition = Vector3.Zero;
         m_Background.SetActive(true);
-        foreach (var standIn in m_StandIns)
+        foreach (var part in m_PlainStage)
         {
-            if (standIn.IsAlive())
-                standIn.SetActive(false);
+            if (part.IsAlive())
+                part.SetActive(false);
         }
     }
 

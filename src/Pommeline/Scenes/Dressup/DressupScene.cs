@@ -84,7 +84,7 @@ public static partial class DressupScene
         yield return null;
 
         var photoSet = PhotoSet(root, characterAnchor, requirementPanel, wardrobe.Owner);
-        photoSet.Screenshot.m_StandIns = plainStage;
+        photoSet.Screenshot.m_PlainStage = plainStage;
         root.Add(
             new DressupWideLayout
             {

@@ -71,7 +71,7 @@ public sealed class PhotoSetTests
         var dressup = new SceneObject("Dressup");
         var set = PhotoSetScene.Build(dressup);
         var plain = dressup.Child("Backdrop");
-        set.Screenshot.m_StandIns = [plain];
+        set.Screenshot.m_PlainStage = [plain];
         var request = DressupFixture.Request($$"""{"ClientId": "1", "City": "{{city}}", "Requests": []}""");
         set.Screenshot.SetBackground(request.RequestData);
         // The city covers the screen: the plain stage under it would be filled and never seen. Without a city the
