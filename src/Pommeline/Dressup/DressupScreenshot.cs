@@ -54,6 +54,12 @@ public sealed class DressupScreenshot : Component
     public SceneObject? m_RootAnchor;
     public PictureSavingController? m_PictureSavingController;
 
+    /// <summary>
+    /// The plain stage drawn behind her until a city stands there. The city's art is opaque and covers the screen on
+    /// every shape, so once it is placed these are never seen, and are switched off rather than filled under it.
+    /// </summary>
+    public SceneObject[] m_PlainStage = [];
+
     Texture2D? m_Screenshot;
     Bounds? m_HeadshotArea;
     RenderTexture? m_Drawn;
@@ -86,7 +92,8 @@ public sealed class DressupScreenshot : Component
 
     /// <summary>
     /// Places the request's city: its variant for the first temperature hashtag of the request, else its summer,
-    /// else the default city's summer.
+    /// else the default city's summer; and switches off the plain stage that it covers. With no city at all the plain
+    /// stage stays on.
     /// </summary>
     public void SetBackground(RequestData request)
     {
@@ -101,6 +108,11 @@ public sealed class DressupScreenshot : Component
         m_Background = template.Clone(m_ScreenshotLocationAnchor);
         m_Background.LocalPosition = Vector3.Zero;
         m_Background.SetActive(true);
+        foreach (var part in m_PlainStage)
+        {
+            if (part.IsAlive())
+                part.SetActive(false);
+        }
     }
 
     /// <summary>

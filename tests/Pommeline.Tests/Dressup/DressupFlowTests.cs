@@ -214,6 +214,9 @@ public sealed class DressupFlowTests
                         {
                             Assert.True(covered, "The client came on stage with the loading screen away.");
                             Assert.NotNull(context.m_DressupScreenshot!.Background);
+                            // Her city covers the screen, so the plain stage under it is off.
+                            Assert.False(context.Owner.FindChild("Backdrop")!.IsActive);
+                            Assert.False(context.Owner.FindChild("Floor")!.IsActive);
                             Assert.Empty(client.PartCache!.CharacterClothing);
                             onStage = frame;
                         }

@@ -51,7 +51,7 @@ public static partial class DressupScene
         DebugMenuScene.AddButton(root, "DRESS_UP");
         root.Add(new DressupMusic());
 
-        var (characterAnchor, leftSide) = Stage(root);
+        var (characterAnchor, leftSide, plainStage) = Stage(root);
         var panel = root.Child("RequirementPanel");
         var requestBubble = RequestBubble(panel);
         yield return null;
@@ -84,6 +84,7 @@ public static partial class DressupScene
         yield return null;
 
         var photoSet = PhotoSet(root, characterAnchor, requirementPanel, wardrobe.Owner);
+        photoSet.Screenshot.m_PlainStage = plainStage;
         root.Add(
             new DressupWideLayout
             {
@@ -116,17 +117,17 @@ public static partial class DressupScene
         PagesAhead.Send(root, scene, includeInactive: false);
     }
 
-    // The client's stage: the backdrop and floor behind her, the spot she stands on, and the left side that the
-    // photo payoff switches on.
-    static (SceneObject CharacterAnchor, SceneObject LeftSide) Stage(SceneObject root)
+    // The client's stage: the plain backdrop and floor behind her until her city stands there, the spot she stands
+    // on, and the left side that the photo payoff switches on.
+    static (SceneObject CharacterAnchor, SceneObject LeftSide, SceneObject[] Plain) Stage(SceneObject root)
     {
-        root.Child("Backdrop", at: (0, 0, 40)).Quad(ShellScenes.ROSE, 1800, 900);
-        root.Child("Floor", at: (0, -330, 39)).Quad(FLOOR, 1800, 240);
+        var backdrop = root.Child("Backdrop", at: (0, 0, 40)).Quad(ShellScenes.ROSE, 1800, 900);
+        var floor = root.Child("Floor", at: (0, -330, 39)).Quad(FLOOR, 1800, 240);
         var leftSide = root.Child("LeftSide");
         leftSide.SetActive(false);
 
         var characterAnchor = root.Child("CharacterAnchor", at: (CHARACTER_AT.X, CHARACTER_AT.Y, 0));
-        return (characterAnchor, leftSide);
+        return (characterAnchor, leftSide, [backdrop, floor]);
     }
 
     // The photo set photographs the client where she stands, and its payoff sequence takes the dress-up's parts away.

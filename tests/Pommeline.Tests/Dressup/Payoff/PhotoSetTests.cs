@@ -42,26 +42,47 @@ public sealed class PhotoSetTests
         public string GetApplicationVersionCode() => "7";
     }
 
+    // A row with no background has no city art registered at all: the error is logged and the plain stage stays.
     [Theory]
     [InlineData("PARIS", "It snows! #SNOWY", "Paris_Winter")]
     [InlineData("PARIS", "A #FUN day", "Paris_Summer")]
     [InlineData("TOKYO", "So #FUN, then #SNOWY and #SUNNY", "Tokyo_Winter")]
     [InlineData("ATLANTIS", "#SNOWY", "Barcelone_Summer")]
-    public void The_city_behind_the_client_follows_her_first_temperature_hashtag(
+    [InlineData("PARIS", "A #FUN day", null)]
+    public void The_city_behind_the_client_follows_her_first_temperature_hashtag_and_puts_out_the_plain_stage_which_stays_with_no_city(
         string city,
         string narrative,
-        string background
-    ) => Assert.Equal(background, FreshRun.Invoke(typeof(PhotoSetTests), nameof(Background), city, narrative));
+        string? background
+    ) =>
+        Assert.Equal(
+            background,
+            FreshRun.Invoke(typeof(PhotoSetTests), nameof(Background), city, narrative, background is not null)
+        );
 
-    static string Background(string city, string narrative)
+    static string? Background(string city, string narrative, bool withArt)
     {
         DressupFixture.Start(new() { ["NARRATIVE_1_OUT"] = narrative, ["HTAG_SNOWY"] = "SNOWY" });
         FixtureFiles.Write(Path.Combine(Resources.Root, "Configs", "Tags.json"), TAGS);
         using var host = new HeadlessHost();
-        PhotoSetScene.Register();
-        var set = PhotoSetScene.Build(new SceneObject("Dressup"));
+        if (withArt)
+            PhotoSetScene.Register();
+        else
+            LogGuard.Current!.Expect("No city background for " + city);
+        var dressup = new SceneObject("Dressup");
+        var set = PhotoSetScene.Build(dressup);
+        var plain = dressup.Child("Backdrop");
+        set.Screenshot.m_PlainStage = [plain];
         var request = DressupFixture.Request($$"""{"ClientId": "1", "City": "{{city}}", "Requests": []}""");
         set.Screenshot.SetBackground(request.RequestData);
+        // The city covers the screen: the plain stage under it would be filled and never seen. Without a city the
+        // plain stage is all there is behind her.
+        Assert.Equal(!withArt, plain.IsActive);
+        if (!withArt)
+        {
+            Assert.Single(LogGuard.Current!.ExpectedErrors);
+            Assert.False(set.Screenshot.Background.IsAlive());
+            return null;
+        }
         var shown = set.Screenshot.Background!;
         Assert.Same(set.Screenshot.m_ScreenshotLocationAnchor, shown.Parent);
         return shown.Name.Replace("(Clone)", "", StringComparison.Ordinal);
