@@ -53,6 +53,10 @@ public sealed class ClientSocialPostView : View
     // loading screen waits for the pages all the same before it lifts.
     internal const int MAX_PAGE_FRAMES = 30;
 
+    // The panel is sketched over this many frames into a texture of this side: any size builds the same pipelines.
+    const int SKETCH_PARTS = 2;
+    const int SKETCH_SIDE = 64;
+
     static readonly FlowManager.eScreenShotKey[] RELEASED_SCREENSHOTS =
     [
         FlowManager.eScreenShotKey.PAYOFF_1,
@@ -74,6 +78,9 @@ public sealed class ClientSocialPostView : View
         PAYOFF,
         PHOTOS,
         SHOP,
+
+        // The panel drawn into a small texture, a share of it a frame, so that its picture's frame only draws.
+        SKETCH,
         PICTURE,
         DONE,
     }
@@ -104,6 +111,7 @@ public sealed class ClientSocialPostView : View
 
     eOpening m_Opening = eOpening.DONE;
     int m_PageFrames;
+    int m_SketchedParts;
     List<Texture2D> m_Pages = [];
 
     // Whether the panel's picture, which shows once the loading screen has gone, is still to be taken.
@@ -154,6 +162,7 @@ public sealed class ClientSocialPostView : View
         m_HasPayoff = false;
         m_ClientRequestData = null;
         m_PageFrames = 0;
+        m_SketchedParts = 0;
         if (
             m_FamePayoffContext.IsAlive()
             && !FameManager.IsInstanceNull
@@ -229,10 +238,16 @@ public sealed class ClientSocialPostView : View
                 SendPhotosUp();
                 break;
             case eOpening.SHOP:
-                m_Opening = eOpening.PICTURE;
+                // Headless, nothing is drawn, and no pipeline is built.
+                m_Opening = Texture2D.IsScreenDrawn ? eOpening.SKETCH : eOpening.PICTURE;
                 if (PostImageDisplay is { } display && display.IsAlive())
                     display.Owner.SetActive(true);
                 SetUpTransition();
+                break;
+            case eOpening.SKETCH:
+                SketchPanel();
+                if (++m_SketchedParts == SKETCH_PARTS)
+                    m_Opening = eOpening.PICTURE;
                 break;
             case eOpening.PICTURE:
                 m_Opening = eOpening.DONE;
@@ -515,6 +530,43 @@ public sealed class ClientSocialPostView : View
             Layer = Layers.Index(PARAMETER_SCREENSHOT),
         };
         CameraUtilities.TakeScreenshot(ref m_Texture, parameters);
+        m_Panel.SetActive(wasActive);
+    }
+
+    // The first drawing of the panel's pieces into a texture has the graphics driver build a pipeline for each (a
+    // software renderer compiles them, milliseconds together). Drawn the frames before, a share of the pieces a
+    // frame, into a small texture that nothing shows, the picture's own frame finds them built and only draws.
+    void SketchPanel()
+    {
+        if (m_Camera is null || !m_Panel.IsAlive() || m_Texture is not null)
+            return;
+        var wasActive = m_Panel.IsActive;
+        m_Panel.SetActive(true);
+        var renderers = m_Panel.GetAllInChildren<SceneRenderer>();
+        var (from, to) = (
+            renderers.Count * m_SketchedParts / SKETCH_PARTS,
+            renderers.Count * (m_SketchedParts + 1) / SKETCH_PARTS
+        );
+        if (to > from)
+        {
+            var layer = Layers.Index(PARAMETER_SCREENSHOT);
+            var layers = new int[to - from];
+            for (var i = from; i < to; i++)
+            {
+                layers[i - from] = renderers[i].Owner.Layer;
+                renderers[i].Owner.Layer = layer;
+            }
+            // Framed on the whole panel, as its picture will be, so that no piece falls outside and goes undrawn.
+            CameraUtilities.SetupCamera(m_Camera, CameraUtilities.GetBounds(renderers, null), 1f);
+            var sketch = RenderTexture.GetTemporary(SKETCH_SIDE, SKETCH_SIDE);
+            m_Camera.m_TargetTexture = sketch;
+            m_Camera.Render();
+            m_Camera.m_TargetTexture = null;
+            RenderTexture.ReleaseTemporary(sketch);
+            // Backwards, so that an object with two renderers gets its own layer back.
+            for (var i = to - 1; i >= from; i--)
+                renderers[i].Owner.Layer = layers[i - from];
+        }
         m_Panel.SetActive(wasActive);
     }
 

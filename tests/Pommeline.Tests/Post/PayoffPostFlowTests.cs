@@ -1,4 +1,6 @@
 using Engine.Input;
+using Engine.Rendering;
+using Engine.Rendering.Components;
 using Pommeline.Boutique;
 using Pommeline.Boutique.Phone;
 using Pommeline.Boutique.Progression;
@@ -179,6 +181,32 @@ public sealed class PayoffPostFlowTests : IDisposable
             var pages = "no page checked";
             var pagesBefore = "the text came on the first frame the post was found";
             var touchedWhileLoading = false;
+            // Every piece the panel's picture draws was drawn into a texture on a frame before, so that the
+            // picture's frame builds no pipeline of its own.
+            var screenshotLayer = Layers.Index(ClientSocialPostView.PARAMETER_SCREENSHOT);
+            var sketched = new HashSet<SceneRenderer>();
+            var (pieces, unsketched) = (0, (string?)null);
+            ClientSocialPostView? drawn = null;
+            void Sketched(Camera camera)
+            {
+                if (drawn is not { m_Panel: { } panel } || camera != drawn.m_Camera || unsketched is not null)
+                    return;
+                var drawing = panel
+                    .GetAllInChildren<SceneRenderer>()
+                    .Where(renderer => renderer.Owner.Layer == screenshotLayer)
+                    .ToList();
+                if (drawn.m_Texture is null)
+                {
+                    sketched.UnionWith(drawing);
+                    return;
+                }
+                pieces = drawing.Count;
+                unsketched = string.Join(
+                    ", ",
+                    drawing.Where(renderer => !sketched.Contains(renderer)).Select(renderer => renderer.Owner.Name)
+                );
+            }
+            DebugShapes.Drawing += Sketched;
             Assert.True(
                 game.Host.RunFramesUntil(
                     () =>
@@ -186,6 +214,7 @@ public sealed class PayoffPostFlowTests : IDisposable
                         var frame = Engine.Time.FrameTime.FrameCount;
                         if (SceneObject.FindComponent<ClientSocialPostView>() is not { } post)
                             return false;
+                        drawn = post;
                         touchedWhileLoading |= post.IsLoading && TouchManagerHandles();
                         var mesh = post.m_Layout!.PostData!.MessageTextMesh!;
                         if (text is null && mesh.Text.Contains('#'))
@@ -218,10 +247,13 @@ public sealed class PayoffPostFlowTests : IDisposable
                 ),
                 $"view {flow.CurrentView?.Key}"
             );
+            DebugShapes.Drawing -= Sketched;
             var order = $"text on frame {text}, payoff {payoff}, photo {sent}, picture {pictured}";
             Assert.True(text < payoff && payoff < sent && sent < pictured, order);
             Assert.True(pill.Length == 0, pill);
             Assert.True(pages.Length == 0, pages);
+            Assert.True(pieces > 0, "the panel's picture drew none of its pieces");
+            Assert.True(unsketched == "", $"drawn first on the picture's frame: {unsketched}");
             Assert.False(touchedWhileLoading, "a touch was handled while the post was still loading");
             game.AssertNoErrors();
         });
