@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Pommeline.Boutique.Phone;
@@ -54,7 +55,7 @@ public sealed class ClientSocialPostView : View
     internal const int MAX_PAGE_FRAMES = 30;
 
     // The panel is sketched over this many frames into a texture of this side: any size builds the same pipelines.
-    const int SKETCH_PARTS = 2;
+    internal const int SKETCH_PARTS = 3;
     const int SKETCH_SIDE = 64;
 
     static readonly FlowManager.eScreenShotKey[] RELEASED_SCREENSHOTS =
@@ -533,9 +534,9 @@ public sealed class ClientSocialPostView : View
         m_Panel.SetActive(wasActive);
     }
 
-    // The first drawing of the panel's pieces into a texture has the graphics driver build a pipeline for each (a
-    // software renderer compiles them, milliseconds together). Drawn the frames before, a share of the pieces a
-    // frame, into a small texture that nothing shows, the picture's own frame finds them built and only draws.
+    // The first drawing of the panel's pieces into a texture has the graphics driver build a pipeline for each kind
+    // of piece (a software renderer compiles them, milliseconds together). Drawn the frames before, a share of the
+    // kinds a frame, into a small texture that nothing shows, the picture's own frame finds them built and only draws.
     void SketchPanel()
     {
         if (m_Camera is null || !m_Panel.IsAlive() || m_Texture is not null)
@@ -543,18 +544,15 @@ public sealed class ClientSocialPostView : View
         var wasActive = m_Panel.IsActive;
         m_Panel.SetActive(true);
         var renderers = m_Panel.GetAllInChildren<SceneRenderer>();
-        var (from, to) = (
-            renderers.Count * m_SketchedParts / SKETCH_PARTS,
-            renderers.Count * (m_SketchedParts + 1) / SKETCH_PARTS
-        );
-        if (to > from)
+        var part = SketchPart(renderers, m_SketchedParts);
+        if (part.Count > 0)
         {
             var layer = Layers.Index(PARAMETER_SCREENSHOT);
-            var layers = new int[to - from];
-            for (var i = from; i < to; i++)
+            var layers = new int[part.Count];
+            for (var i = 0; i < part.Count; i++)
             {
-                layers[i - from] = renderers[i].Owner.Layer;
-                renderers[i].Owner.Layer = layer;
+                layers[i] = part[i].Owner.Layer;
+                part[i].Owner.Layer = layer;
             }
             // Framed on the whole panel, as its picture will be, so that no piece falls outside and goes undrawn.
             CameraUtilities.SetupCamera(m_Camera, CameraUtilities.GetBounds(renderers, null), 1f);
@@ -564,10 +562,36 @@ public sealed class ClientSocialPostView : View
             m_Camera.m_TargetTexture = null;
             RenderTexture.ReleaseTemporary(sketch);
             // Backwards, so that an object with two renderers gets its own layer back.
-            for (var i = to - 1; i >= from; i--)
-                renderers[i].Owner.Layer = layers[i - from];
+            for (var i = part.Count - 1; i >= 0; i--)
+                part[i].Owner.Layer = layers[i];
         }
         m_Panel.SetActive(wasActive);
+    }
+
+    /// <summary>
+    /// The pieces sketched in one part: a kind of piece (its shader and the kind of texture it samples) costs its
+    /// pipeline on its first drawing and next to nothing after, so the kinds, in the order they are met, are dealt
+    /// to the parts in turn, each with every piece of its kind. The panel has five kinds; its headshot's round cut,
+    /// the dearest, falls to a part of its own.
+    /// </summary>
+    internal static List<SceneRenderer> SketchPart(IReadOnlyList<SceneRenderer> renderers, int part)
+    {
+        List<(Shader?, Type?)> kinds = [];
+        List<SceneRenderer> pieces = [];
+        foreach (var renderer in renderers)
+        {
+            var material = renderer.SharedMaterial;
+            var kind = (material?.Shader, material?.GetTexture(MAIN_TEXTURE)?.GetType());
+            var index = kinds.IndexOf(kind);
+            if (index < 0)
+            {
+                index = kinds.Count;
+                kinds.Add(kind);
+            }
+            if (index % SKETCH_PARTS == part)
+                pieces.Add(renderer);
+        }
+        return pieces;
     }
 
     public void OnLoadingScreenHidden()
