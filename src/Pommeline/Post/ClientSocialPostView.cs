@@ -246,9 +246,10 @@ public sealed class ClientSocialPostView : View
                 SetUpTransition();
                 break;
             case eOpening.SKETCH:
-                SketchPanel();
-                if (++m_SketchedParts == SKETCH_PARTS)
+                var part = m_SketchedParts++;
+                if (m_SketchedParts >= SKETCH_PARTS)
                     m_Opening = eOpening.PICTURE;
+                SketchPanel(part);
                 break;
             case eOpening.PICTURE:
                 m_Opening = eOpening.DONE;
@@ -537,22 +538,22 @@ public sealed class ClientSocialPostView : View
     // The first drawing of the panel's pieces into a texture has the graphics driver build a pipeline for each kind
     // of piece (a software renderer compiles them, milliseconds together). Drawn the frames before, a share of the
     // kinds a frame, into a small texture that nothing shows, the picture's own frame finds them built and only draws.
-    void SketchPanel()
+    void SketchPanel(int part)
     {
         if (m_Camera is null || !m_Panel.IsAlive() || m_Texture is not null)
             return;
         var wasActive = m_Panel.IsActive;
         m_Panel.SetActive(true);
         var renderers = m_Panel.GetAllInChildren<SceneRenderer>();
-        var part = SketchPart(renderers, m_SketchedParts);
-        if (part.Count > 0)
+        var pieces = SketchPart(renderers, part);
+        if (pieces.Count > 0)
         {
             var layer = Layers.Index(PARAMETER_SCREENSHOT);
-            var layers = new int[part.Count];
-            for (var i = 0; i < part.Count; i++)
+            var layers = new int[pieces.Count];
+            for (var i = 0; i < pieces.Count; i++)
             {
-                layers[i] = part[i].Owner.Layer;
-                part[i].Owner.Layer = layer;
+                layers[i] = pieces[i].Owner.Layer;
+                pieces[i].Owner.Layer = layer;
             }
             // Framed on the whole panel, as its picture will be, so that no piece falls outside and goes undrawn.
             CameraUtilities.SetupCamera(m_Camera, CameraUtilities.GetBounds(renderers, null), 1f);
@@ -562,8 +563,8 @@ public sealed class ClientSocialPostView : View
             m_Camera.m_TargetTexture = null;
             RenderTexture.ReleaseTemporary(sketch);
             // Backwards, so that an object with two renderers gets its own layer back.
-            for (var i = part.Count - 1; i >= 0; i--)
-                part[i].Owner.Layer = layers[i];
+            for (var i = pieces.Count - 1; i >= 0; i--)
+                pieces[i].Owner.Layer = layers[i];
         }
         m_Panel.SetActive(wasActive);
     }

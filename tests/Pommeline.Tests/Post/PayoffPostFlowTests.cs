@@ -258,6 +258,56 @@ public sealed class PayoffPostFlowTests : IDisposable
             game.AssertNoErrors();
         });
 
+    /// <summary>
+    /// A sketch of the panel that throws is logged once for each of its frames and passed over: the loading screen
+    /// still lifts and the post opens.
+    /// </summary>
+    [Fact]
+    public void A_sketch_that_throws_is_logged_once_a_frame_and_the_post_still_opens() =>
+        FreshRun.Invoke(typeof(PayoffPostFlowTests), nameof(SketchThrows), m_Folder);
+
+    static void SketchThrows(string folder) =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
+        {
+            const string BROKEN = "sketch broken on purpose";
+            using var game = new BoutiqueFlowTests.Game(folder);
+            var (flow, _) = ServedWithPhoto(game);
+            game.Expect(BROKEN);
+            ClientSocialPostView? drawn = null;
+            void Break(Camera camera)
+            {
+                if (drawn is { IsLoading: true, m_Texture: null } && camera == drawn.m_Camera)
+                    throw new InvalidOperationException(BROKEN);
+            }
+            DebugShapes.Drawing += Break;
+            try
+            {
+                Assert.True(
+                    game.Host.RunFramesUntil(
+                        () =>
+                        {
+                            if (!drawn.IsAlive())
+                                drawn = SceneObject.FindComponent<ClientSocialPostView>();
+                            if (BoutiqueIdle.IsPanelWaiting())
+                                BoutiqueIdle.ReadPanel(game.Host);
+                            return flow.CurrentView is ClientSocialPostView { State: View.eStateId.OPENED }
+                                && !flow.IsBusy;
+                        },
+                        3000
+                    ),
+                    $"view {flow.CurrentView?.Key}, loading {drawn?.IsLoading}, sketch errors {Broken()}"
+                );
+            }
+            finally
+            {
+                DebugShapes.Drawing -= Break;
+            }
+            Assert.Equal(ClientSocialPostView.SKETCH_PARTS, Broken());
+            game.AssertNoErrors();
+
+            int Broken() => game.Errors.Count(error => error.Contains(BROKEN, StringComparison.Ordinal));
+        });
+
     // Empty where every page of the post is on the device, or the post's wait for them reached its bound; else which
     // are not there yet, and how long the post has waited for them.
     static string PagesMissing(ClientSocialPostView post)
