@@ -546,27 +546,39 @@ public sealed class ClientSocialPostView : View
         m_Panel.SetActive(true);
         var renderers = m_Panel.GetAllInChildren<SceneRenderer>();
         var pieces = SketchPart(renderers, part);
-        if (pieces.Count > 0)
+        if (pieces.Count == 0)
         {
-            var layer = Layers.Index(PARAMETER_SCREENSHOT);
-            var layers = new int[pieces.Count];
-            for (var i = 0; i < pieces.Count; i++)
+            m_Panel.SetActive(wasActive);
+            return;
+        }
+        var layer = Layers.Index(PARAMETER_SCREENSHOT);
+        var layers = new int[pieces.Count];
+        var moved = 0;
+        RenderTexture? sketch = null;
+        // A drawing that throws still leaves the panel as it found it, its pieces on their own layers.
+        try
+        {
+            for (; moved < pieces.Count; moved++)
             {
-                layers[i] = pieces[i].Owner.Layer;
-                pieces[i].Owner.Layer = layer;
+                layers[moved] = pieces[moved].Owner.Layer;
+                pieces[moved].Owner.Layer = layer;
             }
             // Framed on the whole panel, as its picture will be, so that no piece falls outside and goes undrawn.
             CameraUtilities.SetupCamera(m_Camera, CameraUtilities.GetBounds(renderers, null), 1f);
-            var sketch = RenderTexture.GetTemporary(SKETCH_SIDE, SKETCH_SIDE);
+            sketch = RenderTexture.GetTemporary(SKETCH_SIDE, SKETCH_SIDE);
             m_Camera.m_TargetTexture = sketch;
             m_Camera.Render();
-            m_Camera.m_TargetTexture = null;
-            RenderTexture.ReleaseTemporary(sketch);
-            // Backwards, so that an object with two renderers gets its own layer back.
-            for (var i = pieces.Count - 1; i >= 0; i--)
-                pieces[i].Owner.Layer = layers[i];
         }
-        m_Panel.SetActive(wasActive);
+        finally
+        {
+            // Backwards, so that an object with two renderers gets its own layer back.
+            for (var i = moved - 1; i >= 0; i--)
+                pieces[i].Owner.Layer = layers[i];
+            m_Camera.m_TargetTexture = null;
+            if (sketch is not null)
+                RenderTexture.ReleaseTemporary(sketch);
+            m_Panel.SetActive(wasActive);
+        }
     }
 
     /// <summary>

@@ -260,7 +260,7 @@ public sealed class PayoffPostFlowTests : IDisposable
 
     /// <summary>
     /// A sketch of the panel that throws is logged once for each of its frames and passed over: the loading screen
-    /// still lifts and the post opens.
+    /// still lifts, the post opens, and the pieces the sketch took onto the picture's layer are back on their own.
     /// </summary>
     [Fact]
     public void A_sketch_that_throws_is_logged_once_a_frame_and_the_post_still_opens() =>
@@ -303,6 +303,12 @@ public sealed class PayoffPostFlowTests : IDisposable
                 DebugShapes.Drawing -= Break;
             }
             Assert.Equal(ClientSocialPostView.SKETCH_PARTS, Broken());
+            var screenshotLayer = Layers.Index(ClientSocialPostView.PARAMETER_SCREENSHOT);
+            var stranded = drawn!
+                .m_Panel!.GetAllInChildren<SceneRenderer>()
+                .Where(renderer => renderer.Owner.Layer == screenshotLayer)
+                .Select(renderer => renderer.Owner.Name);
+            Assert.Empty(stranded);
             game.AssertNoErrors();
 
             int Broken() => game.Errors.Count(error => error.Contains(BROKEN, StringComparison.Ordinal));
