@@ -153,9 +153,9 @@ public sealed class ClientSocialPostView : View
     /// <summary>
     /// Settles whether this is a payoff post, from what the dress-up handed over, and holds the opening under the
     /// loading screen for the frame on which its woken components start. A payoff post is then held until its pages
-    /// are on the device, and makes its text, its payoff and hashtags, the photos' upload, the shop's picture and
-    /// its panel's picture one a frame: on one frame together they held it up, much of their code compiled on it for
-    /// the first time.
+    /// are on the device, and makes its text, its payoff and hashtags, the photos' upload, the shop's picture, the
+    /// sketches of its panel and its panel's picture one a frame: on one frame together they held it up, much of
+    /// their code compiled on it for the first time.
     /// </summary>
     public override void OnViewLoading(IReadOnlyDictionary<string, object?> parameters)
     {
@@ -540,7 +540,9 @@ public sealed class ClientSocialPostView : View
     // kinds a frame, into a small texture that nothing shows, the picture's own frame finds them built and only draws.
     void SketchPanel(int part)
     {
-        if (m_Camera is null || !m_Panel.IsAlive() || m_Texture is not null)
+        // A picture already there means the loading screen lifted early and its hiding took the picture: nothing
+        // is left to build ahead of it.
+        if (!m_Camera.IsAlive() || !m_Panel.IsAlive() || m_Texture is not null)
             return;
         var wasActive = m_Panel.IsActive;
         m_Panel.SetActive(true);
@@ -583,9 +585,9 @@ public sealed class ClientSocialPostView : View
 
     /// <summary>
     /// The pieces sketched in one part: a kind of piece (its shader and the kind of texture it samples) costs its
-    /// pipeline on its first drawing and next to nothing after, so the kinds, in the order they are met, are dealt
-    /// to the parts in turn, each with every piece of its kind. The panel has five kinds; its headshot's round cut,
-    /// the dearest, falls to a part of its own.
+    /// pipeline on its first drawing and next to nothing after, so the kinds met first are dealt to the parts in
+    /// turn, each with every piece of its kind: no part is left with the few dear kinds that come after many pieces
+    /// of one cheap kind.
     /// </summary>
     internal static List<SceneRenderer> SketchPart(IReadOnlyList<SceneRenderer> renderers, int part)
     {

@@ -158,10 +158,10 @@ public sealed class PayoffPostFlowTests : IDisposable
         });
 
     /// <summary>
-    /// Under its loading screen the payoff post makes its text, its payoff and hashtags, the photo's upload and its
-    /// panel's picture each on a frame of its own, once its pages are on the device (or its wait for them reached its
-    /// bound); the first hashtag's pill stands on the sign the text drew for it, and no touch is handled while the
-    /// post is still loading.
+    /// Under its loading screen the payoff post makes its text, its payoff and hashtags, the photo's upload, the
+    /// sketches of its panel and its panel's picture each on a frame of its own, once its pages are on the device (or
+    /// its wait for them reached its bound); every piece the picture draws was sketched first, the first hashtag's
+    /// pill stands on the sign the text drew for it, and no touch is handled while the post is still loading.
     /// </summary>
     [Fact]
     public void The_payoff_post_makes_each_piece_on_a_frame_of_its_own_under_its_loading_screen() =>
