@@ -21,6 +21,9 @@ abstract class GameSession : IDisposable
 
     public List<string> Warnings => m_Log.Warnings;
 
+    /// <summary>Every error logged, expected or not, in order.</summary>
+    public List<string> Errors => m_Log.Errors;
+
     /// <summary>Lets errors containing the fragment pass from now on.</summary>
     public void Expect(string fragment) => m_Log.Expect(fragment);
 

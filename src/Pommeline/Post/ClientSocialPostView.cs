@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Pommeline.Boutique.Phone;
@@ -53,6 +54,10 @@ public sealed class ClientSocialPostView : View
     // loading screen waits for the pages all the same before it lifts.
     internal const int MAX_PAGE_FRAMES = 30;
 
+    // The panel is sketched over this many frames into a texture of this side: any size builds the same pipelines.
+    internal const int SKETCH_PARTS = 3;
+    const int SKETCH_SIDE = 64;
+
     static readonly FlowManager.eScreenShotKey[] RELEASED_SCREENSHOTS =
     [
         FlowManager.eScreenShotKey.PAYOFF_1,
@@ -74,6 +79,9 @@ public sealed class ClientSocialPostView : View
         PAYOFF,
         PHOTOS,
         SHOP,
+
+        // The panel drawn into a small texture, a share of it a frame, so that its picture's frame only draws.
+        SKETCH,
         PICTURE,
         DONE,
     }
@@ -104,6 +112,7 @@ public sealed class ClientSocialPostView : View
 
     eOpening m_Opening = eOpening.DONE;
     int m_PageFrames;
+    int m_SketchedParts;
     List<Texture2D> m_Pages = [];
 
     // Whether the panel's picture, which shows once the loading screen has gone, is still to be taken.
@@ -144,9 +153,9 @@ public sealed class ClientSocialPostView : View
     /// <summary>
     /// Settles whether this is a payoff post, from what the dress-up handed over, and holds the opening under the
     /// loading screen for the frame on which its woken components start. A payoff post is then held until its pages
-    /// are on the device, and makes its text, its payoff and hashtags, the photos' upload, the shop's picture and
-    /// its panel's picture one a frame: on one frame together they held it up, much of their code compiled on it for
-    /// the first time.
+    /// are on the device, and makes its text, its payoff and hashtags, the photos' upload, the shop's picture, the
+    /// sketches of its panel and its panel's picture one a frame: on one frame together they held it up, much of
+    /// their code compiled on it for the first time.
     /// </summary>
     public override void OnViewLoading(IReadOnlyDictionary<string, object?> parameters)
     {
@@ -154,6 +163,7 @@ public sealed class ClientSocialPostView : View
         m_HasPayoff = false;
         m_ClientRequestData = null;
         m_PageFrames = 0;
+        m_SketchedParts = 0;
         if (
             m_FamePayoffContext.IsAlive()
             && !FameManager.IsInstanceNull
@@ -229,10 +239,17 @@ public sealed class ClientSocialPostView : View
                 SendPhotosUp();
                 break;
             case eOpening.SHOP:
-                m_Opening = eOpening.PICTURE;
+                // Headless, nothing is drawn, and no pipeline is built.
+                m_Opening = Texture2D.IsScreenDrawn ? eOpening.SKETCH : eOpening.PICTURE;
                 if (PostImageDisplay is { } display && display.IsAlive())
                     display.Owner.SetActive(true);
                 SetUpTransition();
+                break;
+            case eOpening.SKETCH:
+                var part = m_SketchedParts++;
+                if (m_SketchedParts >= SKETCH_PARTS)
+                    m_Opening = eOpening.PICTURE;
+                SketchPanel(part);
                 break;
             case eOpening.PICTURE:
                 m_Opening = eOpening.DONE;
@@ -516,6 +533,80 @@ public sealed class ClientSocialPostView : View
         };
         CameraUtilities.TakeScreenshot(ref m_Texture, parameters);
         m_Panel.SetActive(wasActive);
+    }
+
+    // The first drawing of the panel's pieces into a texture has the graphics driver build a pipeline for each kind
+    // of piece (a software renderer compiles them, milliseconds together). Drawn the frames before, a share of the
+    // kinds a frame, into a small texture that nothing shows, the picture's own frame finds them built and only draws.
+    void SketchPanel(int part)
+    {
+        // A picture already there means the loading screen lifted early and its hiding took the picture: nothing
+        // is left to build ahead of it.
+        if (!m_Camera.IsAlive() || !m_Panel.IsAlive() || m_Texture is not null)
+            return;
+        var wasActive = m_Panel.IsActive;
+        m_Panel.SetActive(true);
+        var renderers = m_Panel.GetAllInChildren<SceneRenderer>();
+        var pieces = SketchPart(renderers, part);
+        if (pieces.Count == 0)
+        {
+            m_Panel.SetActive(wasActive);
+            return;
+        }
+        var layer = Layers.Index(PARAMETER_SCREENSHOT);
+        var layers = new int[pieces.Count];
+        var moved = 0;
+        RenderTexture? sketch = null;
+        // A drawing that throws still leaves the panel as it found it, its pieces on their own layers.
+        try
+        {
+            for (; moved < pieces.Count; moved++)
+            {
+                layers[moved] = pieces[moved].Owner.Layer;
+                pieces[moved].Owner.Layer = layer;
+            }
+            // Framed on the whole panel, as its picture will be, so that no piece falls outside and goes undrawn.
+            CameraUtilities.SetupCamera(m_Camera, CameraUtilities.GetBounds(renderers, null), 1f);
+            sketch = RenderTexture.GetTemporary(SKETCH_SIDE, SKETCH_SIDE);
+            m_Camera.m_TargetTexture = sketch;
+            m_Camera.Render();
+        }
+        finally
+        {
+            // Backwards, so that an object with two renderers gets its own layer back.
+            for (var i = moved - 1; i >= 0; i--)
+                pieces[i].Owner.Layer = layers[i];
+            m_Camera.m_TargetTexture = null;
+            if (sketch is not null)
+                RenderTexture.ReleaseTemporary(sketch);
+            m_Panel.SetActive(wasActive);
+        }
+    }
+
+    /// <summary>
+    /// The pieces sketched in one part: a kind of piece (its shader and the kind of texture it samples) costs its
+    /// pipeline on its first drawing and next to nothing after, so the kinds met first are dealt to the parts in
+    /// turn, each with every piece of its kind: no part is left with the few dear kinds that come after many pieces
+    /// of one cheap kind.
+    /// </summary>
+    internal static List<SceneRenderer> SketchPart(IReadOnlyList<SceneRenderer> renderers, int part)
+    {
+        List<(Shader?, Type?)> kinds = [];
+        List<SceneRenderer> pieces = [];
+        foreach (var renderer in renderers)
+        {
+            var material = renderer.SharedMaterial;
+            var kind = (material?.Shader, material?.GetTexture(MAIN_TEXTURE)?.GetType());
+            var index = kinds.IndexOf(kind);
+            if (index < 0)
+            {
+                index = kinds.Count;
+                kinds.Add(kind);
+            }
+            if (index % SKETCH_PARTS == part)
+                pieces.Add(renderer);
+        }
+        return pieces;
     }
 
     public void OnLoadingScreenHidden()

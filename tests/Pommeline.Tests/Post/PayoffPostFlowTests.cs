@@ -1,4 +1,6 @@
 using Engine.Input;
+using Engine.Rendering;
+using Engine.Rendering.Components;
 using Pommeline.Boutique;
 using Pommeline.Boutique.Phone;
 using Pommeline.Boutique.Progression;
@@ -156,10 +158,10 @@ public sealed class PayoffPostFlowTests : IDisposable
         });
 
     /// <summary>
-    /// Under its loading screen the payoff post makes its text, its payoff and hashtags, the photo's upload and its
-    /// panel's picture each on a frame of its own, once its pages are on the device (or its wait for them reached its
-    /// bound); the first hashtag's pill stands on the sign the text drew for it, and no touch is handled while the
-    /// post is still loading.
+    /// Under its loading screen the payoff post makes its text, its payoff and hashtags, the photo's upload, the
+    /// sketches of its panel and its panel's picture each on a frame of its own, once its pages are on the device (or
+    /// its wait for them reached its bound); every piece the picture draws was sketched first, the first hashtag's
+    /// pill stands on the sign the text drew for it, and no touch is handled while the post is still loading.
     /// </summary>
     [Fact]
     public void The_payoff_post_makes_each_piece_on_a_frame_of_its_own_under_its_loading_screen() =>
@@ -179,6 +181,32 @@ public sealed class PayoffPostFlowTests : IDisposable
             var pages = "no page checked";
             var pagesBefore = "the text came on the first frame the post was found";
             var touchedWhileLoading = false;
+            // Every piece the panel's picture draws was drawn into a texture on a frame before, so that the
+            // picture's frame builds no pipeline of its own.
+            var screenshotLayer = Layers.Index(ClientSocialPostView.PARAMETER_SCREENSHOT);
+            var sketched = new HashSet<SceneRenderer>();
+            var (pieces, unsketched) = (0, (string?)null);
+            ClientSocialPostView? drawn = null;
+            void Sketched(Camera camera)
+            {
+                if (drawn is not { m_Panel: { } panel } || camera != drawn.m_Camera || unsketched is not null)
+                    return;
+                var drawing = panel
+                    .GetAllInChildren<SceneRenderer>()
+                    .Where(renderer => renderer.Owner.Layer == screenshotLayer)
+                    .ToList();
+                if (drawn.m_Texture is null)
+                {
+                    sketched.UnionWith(drawing);
+                    return;
+                }
+                pieces = drawing.Count;
+                unsketched = string.Join(
+                    ", ",
+                    drawing.Where(renderer => !sketched.Contains(renderer)).Select(renderer => renderer.Owner.Name)
+                );
+            }
+            DebugShapes.Drawing += Sketched;
             Assert.True(
                 game.Host.RunFramesUntil(
                     () =>
@@ -186,6 +214,7 @@ public sealed class PayoffPostFlowTests : IDisposable
                         var frame = Engine.Time.FrameTime.FrameCount;
                         if (SceneObject.FindComponent<ClientSocialPostView>() is not { } post)
                             return false;
+                        drawn = post;
                         touchedWhileLoading |= post.IsLoading && TouchManagerHandles();
                         var mesh = post.m_Layout!.PostData!.MessageTextMesh!;
                         if (text is null && mesh.Text.Contains('#'))
@@ -218,12 +247,71 @@ public sealed class PayoffPostFlowTests : IDisposable
                 ),
                 $"view {flow.CurrentView?.Key}"
             );
+            DebugShapes.Drawing -= Sketched;
             var order = $"text on frame {text}, payoff {payoff}, photo {sent}, picture {pictured}";
             Assert.True(text < payoff && payoff < sent && sent < pictured, order);
             Assert.True(pill.Length == 0, pill);
             Assert.True(pages.Length == 0, pages);
+            Assert.True(pieces > 0, "the panel's picture drew none of its pieces");
+            Assert.True(unsketched == "", $"drawn first on the picture's frame: {unsketched}");
             Assert.False(touchedWhileLoading, "a touch was handled while the post was still loading");
             game.AssertNoErrors();
+        });
+
+    /// <summary>
+    /// A sketch of the panel that throws is logged once for each of its frames and passed over: the loading screen
+    /// still lifts, the post opens, and the pieces the sketch took onto the picture's layer are back on their own.
+    /// </summary>
+    [Fact]
+    public void A_sketch_that_throws_is_logged_once_a_frame_and_the_post_still_opens() =>
+        FreshRun.Invoke(typeof(PayoffPostFlowTests), nameof(SketchThrows), m_Folder);
+
+    static void SketchThrows(string folder) =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
+        {
+            const string BROKEN = "sketch broken on purpose";
+            using var game = new BoutiqueFlowTests.Game(folder);
+            var (flow, _) = ServedWithPhoto(game);
+            game.Expect(BROKEN);
+            ClientSocialPostView? drawn = null;
+            void Break(Camera camera)
+            {
+                if (drawn is { IsLoading: true, m_Texture: null } && camera == drawn.m_Camera)
+                    throw new InvalidOperationException(BROKEN);
+            }
+            DebugShapes.Drawing += Break;
+            try
+            {
+                Assert.True(
+                    game.Host.RunFramesUntil(
+                        () =>
+                        {
+                            if (!drawn.IsAlive())
+                                drawn = SceneObject.FindComponent<ClientSocialPostView>();
+                            if (BoutiqueIdle.IsPanelWaiting())
+                                BoutiqueIdle.ReadPanel(game.Host);
+                            return flow.CurrentView is ClientSocialPostView { State: View.eStateId.OPENED }
+                                && !flow.IsBusy;
+                        },
+                        3000
+                    ),
+                    $"view {flow.CurrentView?.Key}, loading {drawn?.IsLoading}, sketch errors {Broken()}"
+                );
+            }
+            finally
+            {
+                DebugShapes.Drawing -= Break;
+            }
+            Assert.Equal(ClientSocialPostView.SKETCH_PARTS, Broken());
+            var screenshotLayer = Layers.Index(ClientSocialPostView.PARAMETER_SCREENSHOT);
+            var stranded = drawn!
+                .m_Panel!.GetAllInChildren<SceneRenderer>()
+                .Where(renderer => renderer.Owner.Layer == screenshotLayer)
+                .Select(renderer => renderer.Owner.Name);
+            Assert.Empty(stranded);
+            game.AssertNoErrors();
+
+            int Broken() => game.Errors.Count(error => error.Contains(BROKEN, StringComparison.Ordinal));
         });
 
     // Empty where every page of the post is on the device, or the post's wait for them reached its bound; else which

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using Engine.Math;
 using Engine.Rendering.Device;
@@ -708,6 +709,11 @@ public sealed partial class Texture2D : Texture
     }
 
     /// <summary>Whether every pixel's alpha is full, sixteen bytes at a time.</summary>
+    /// <remarks>
+    /// Meets a photo's megabytes on its first call: compiled optimised at once, and so ahead with the rest of the
+    /// type's code, rather than first in the runtime's quick, slow form and then again mid-loop on the main thread.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool AlphaIsFull(ReadOnlySpan<byte> pixels)
     {
         var i = 0;
