@@ -1,4 +1,3 @@
-using System.Reflection;
 using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Pommeline.Scenes.ChoosePicture;
@@ -24,13 +23,13 @@ public sealed class PicturePagesTests : IDisposable
             using var game = new BoutiqueFlowTests.Game(folder);
             game.ToIdleBoutiqueUndrawn();
             // Built asleep as the flow builds it over the dress-up, then told to come as the flashes start.
+            Scene? asleep = null;
+            void OnBuilt(Scene scene) => asleep = scene.Name == ChoosePictureScene.NAME ? scene : asleep;
+            SceneLoader.SceneBuilt += OnBuilt;
             var load = SceneLoader.BuildAhead(ChoosePictureScene.NAME);
             Waiting.Until(() => load.IsBuilt, () => game.Host.Step(), "the pictures built ahead");
-            // The scene built ahead is out of reach until it wakes, as nothing else should find it asleep.
-            var asleep = (Scene)
-                typeof(SceneLoad)
-                    .GetProperty("Asleep", BindingFlags.NonPublic | BindingFlags.Instance)!
-                    .GetValue(load)!;
+            SceneLoader.SceneBuilt -= OnBuilt;
+            Assert.NotNull(asleep);
             var pages = PagesAhead
                 .Of(asleep.Roots[0], includeInactive: true)
                 .Where(page => !page.IsReadable && !page.IsOnDevice)
