@@ -46,23 +46,27 @@ public sealed class PicturePagesTests : IDisposable
             HashSet<Texture2D>? before = null;
             load.Wake();
             // Read between frames: each frame run drew no page of the screen's that was not on the device before it.
-            game.Host.RunFramesUntil(
-                () =>
-                {
-                    if (before is not null)
+            Assert.True(
+                game.Host.RunFramesUntil(
+                    () =>
                     {
-                        late.AddRange(
-                            pages
-                                .Where(page =>
-                                    page.LastDrawnFrame == Engine.Time.FrameTime.FrameCount && !before.Contains(page)
-                                )
-                                .Select(page => page.Name)
-                        );
-                    }
-                    before = pages.Where(page => page.IsOnDevice).ToHashSet();
-                    return load.IsDone && pages.TrueForAll(page => page.LastDrawnFrame >= 0);
-                },
-                600
+                        if (before is not null)
+                        {
+                            late.AddRange(
+                                pages
+                                    .Where(page =>
+                                        page.LastDrawnFrame == Engine.Time.FrameTime.FrameCount
+                                        && !before.Contains(page)
+                                    )
+                                    .Select(page => page.Name)
+                            );
+                        }
+                        before = pages.Where(page => page.IsOnDevice).ToHashSet();
+                        return load.IsDone && pages.TrueForAll(page => page.LastDrawnFrame >= 0);
+                    },
+                    600
+                ),
+                "the pictures drew all their pages"
             );
             Assert.True(
                 late.Count == 0,
