@@ -340,8 +340,8 @@ public class CameraController : Subject, ITouchable
         Array.Clear(m_Kept);
         for (var i = 0; i < m_Spans.Count; i++)
         {
-            m_Blocked[2 * i] = Blocked(m_Spans[i], 0);
-            m_Blocked[2 * i + 1] = Blocked(m_Spans[i], 1);
+            for (var side = 0; side < 2; side++)
+                m_Blocked[2 * i + side] = Blocked(m_Spans[i], side);
         }
         var place = x;
         for (var i = 0; i < m_Spans.Count; i++)
