@@ -7,10 +7,10 @@ namespace Benchmarks;
 /// <summary>
 /// Where the long frames of the changes of screen go: each frame of the run that is longer than twice the floor is
 /// split at the ends of the frame's stages and at each scene's building and waking; with BENCHMARKS_TRACE_CHANGES
-/// set, also with its passes, uploads, reads from the device and programs compiled, each timed. Each frame also
-/// gives the main thread's processor time ("cpu"), which a crowded machine inflates far less than the wall clock,
-/// and the collections that ran in it, how many of them full, with the time they held the game's threads.
-/// A profile only.
+/// set, also with its passes, uploads, reads from the device, programs compiled and textures deleted, each timed.
+/// Each frame also gives the main thread's processor time ("cpu"), which a crowded machine inflates far less than
+/// the wall clock, and the collections that ran in it, how many of them full, with the time they held the game's
+/// threads. A profile only.
 /// </summary>
 static partial class Scenarios
 {

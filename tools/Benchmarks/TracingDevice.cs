@@ -127,7 +127,13 @@ sealed class TracingDevice(IGraphicsDevice inner, Action finish) : IGraphicsDevi
 
     public void SetSampling(int texture, sSampling sampling) => inner.SetSampling(texture, sampling);
 
-    public void DeleteTexture(int texture) => inner.DeleteTexture(texture);
+    public void DeleteTexture(int texture)
+    {
+        // Named before it goes, while the name can still be found.
+        if (Tracing)
+            m_Log.Append(FormattableString.Invariant($"  delete texture {NameOf(texture)}\n"));
+        inner.DeleteTexture(texture);
+    }
 
     public int CreateRenderTarget(int width, int height, sSampling sampling, out int texture)
     {

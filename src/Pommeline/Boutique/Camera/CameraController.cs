@@ -63,6 +63,10 @@ public class CameraController : Subject, ITouchable
 
     TouchableComponent? m_TouchableComponent;
     bool[] m_Kept = [];
+
+    // Each span's stretches of the view's middle blocked by its left edge, then its right: the searches below test
+    // each one for every candidate place, over a view whose size does not change while they run.
+    (float From, float To)[] m_Blocked = [];
     readonly List<(float Min, float Max, bool Low)> m_Spans = [];
     Engine.Rendering.Components.Camera? m_MainCamera;
     bool m_UseMomentum;
@@ -329,8 +333,16 @@ public class CameraController : Subject, ITouchable
             m_Spans.Add(others[i]);
         m_Spans.AddRange(m_KeptWhole);
         if (m_Kept.Length != m_Spans.Count)
+        {
             m_Kept = new bool[m_Spans.Count];
+            m_Blocked = new (float, float)[2 * m_Spans.Count];
+        }
         Array.Clear(m_Kept);
+        for (var i = 0; i < m_Spans.Count; i++)
+        {
+            for (var side = 0; side < 2; side++)
+                m_Blocked[2 * i + side] = Blocked(m_Spans[i], side);
+        }
         var place = x;
         for (var i = 0; i < m_Spans.Count; i++)
         {
@@ -370,7 +382,7 @@ public class CameraController : Subject, ITouchable
         {
             for (var side = 0; m_Kept[i] && side < 2; side++)
             {
-                var (from, to) = Blocked(m_Spans[i], side);
+                var (from, to) = m_Blocked[2 * i + side];
                 best = Nearer(best, from, x, lowest, highest);
                 best = Nearer(best, to, x, lowest, highest);
             }
@@ -386,7 +398,7 @@ public class CameraController : Subject, ITouchable
         {
             for (var side = 0; m_Kept[i] && side < 2; side++)
             {
-                var (from, to) = Blocked(m_Spans[i], side);
+                var (from, to) = m_Blocked[2 * i + side];
                 if (candidate > from + EDGE_SLACK && candidate < to - EDGE_SLACK)
                     return best;
             }

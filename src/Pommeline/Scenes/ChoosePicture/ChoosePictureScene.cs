@@ -98,11 +98,12 @@ public static class ChoosePictureScene
     }
 
     /// <summary>
-    /// Starts decoding on workers the pages of the frames' art that no earlier screen put on the device (the tape
-    /// lies on a page of its own), for the flashes before the photos: the screen's first frame then uploads them
-    /// rather than decoding them itself.
+    /// Has the pages of the frames' art that no earlier screen put on the device (the tape lies on a page of its own)
+    /// go to the device in slices during the flashes before the photos, held there for the screen as any page sent
+    /// ahead is: its first frame would otherwise give the frames' page, well over a thousand texels a side, a cleared
+    /// copy and upload it. The screen opens with no cover, so a page not yet whole there is finished as it is drawn.
     /// </summary>
-    public static void DecodePagesAhead()
+    public static void SendPagesAhead()
     {
         if (Resources.Load<AtlasFile>(PhotoSetScene.POST_ATLAS) is not { Resolutions.Count: > 0 } atlas)
             return;
@@ -112,7 +113,7 @@ public static class ChoosePictureScene
             if (atlas.Find(name) is not { Images.Count: > 0 } sprite || sprite.Images[0].Page >= pages.Count)
                 continue;
             var file = pages[sprite.Images[0].Page].File;
-            Resources.Load<Texture2D>($"{Path.GetDirectoryName(PhotoSetScene.POST_ATLAS)}/{file}")?.DecodeAhead();
+            Resources.Load<Texture2D>($"{Path.GetDirectoryName(PhotoSetScene.POST_ATLAS)}/{file}")?.SendAhead();
         }
     }
 

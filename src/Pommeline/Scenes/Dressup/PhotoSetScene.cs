@@ -426,8 +426,8 @@ public static class PhotoSetScene
     {
         var root = payoff.Child("FlashSequence");
         var sequence = root.Add(new Sequence());
-        // The pictures' screen follows the photos: its art decodes while the flashes play.
-        var marks = new MarkTrack().Call(0f, state.StrikePoses).Call(0f, ChoosePictureScene.DecodePagesAhead);
+        // The pictures' screen follows the photos: its art goes to the device while the flashes play.
+        var marks = new MarkTrack().Call(0f, state.StrikePoses).Call(0f, ChoosePictureScene.SendPagesAhead);
         for (var i = 0; i < FLASH_COUNT; i++)
         {
             var index = i;
