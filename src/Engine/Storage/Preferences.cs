@@ -33,7 +33,7 @@ public static partial class Preferences
         });
     }
 
-    static Task<string?>? m_Writing;
+    static Task<Exception?>? m_Writing;
     static bool m_WritesInBackground;
 
     /// <summary>
@@ -141,7 +141,7 @@ public static partial class Preferences
         // A write still under way could otherwise land after this one, with older values.
         FinishWrite();
         m_Changed = false;
-        return Written(Write(Folder, FilePath, Serialize(m_Entries), m_LoadedClean));
+        return Written(Save(Folder, FilePath, m_Entries, m_LoadedClean));
     }
 
     /// <summary>Writes the store now if anything changed since the last write.</summary>
@@ -183,20 +183,7 @@ public static partial class Preferences
     static void StartWrite(string folder, string path, Dictionary<string, sEntry> entries, bool keepBackup)
     {
         m_Changed = false;
-        m_Writing = Workers.Run(() =>
-        {
-            byte[] bytes;
-            try
-            {
-                bytes = Serialize(entries);
-            }
-            catch (Exception exception)
-            {
-                // Told as a failed write: the changes, cleared when the write began, are pending again.
-                return exception.Message;
-            }
-            return Write(folder, path, bytes, keepBackup);
-        });
+        m_Writing = Workers.Run(() => Save(folder, path, entries, keepBackup));
     }
 
     /// <summary>Waits for a write under way in the background and takes its outcome.</summary>
@@ -210,9 +197,22 @@ public static partial class Preferences
 #pragma warning restore RS0030
     }
 
-    /// <summary>Writes the bytes in place; answers the reason it failed, or none. Safe off the main thread.</summary>
-    static string? Write(string folder, string path, byte[] bytes, bool keepBackup)
+    /// <summary>
+    /// Makes the document of the entries and writes it in place; answers what kept it from the disk, or none. Safe
+    /// off the main thread.
+    /// </summary>
+    static Exception? Save(string folder, string path, Dictionary<string, sEntry> entries, bool keepBackup)
     {
+        byte[] bytes;
+        try
+        {
+            bytes = Serialize(entries);
+        }
+        catch (Exception exception)
+        {
+            // Told as a failed write: the changes, cleared when the write began, are pending again.
+            return exception;
+        }
         try
         {
             // Values bound to the device identifier never reach the disk before it does.
@@ -223,21 +223,30 @@ public static partial class Preferences
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            return exception.Message;
+            return exception;
         }
     }
 
     /// <summary>Takes the outcome of a write on the main thread: a failed one keeps the changes pending.</summary>
-    static bool Written(string? failure)
+    static bool Written(Exception? failure)
     {
-        if (failure is not null)
+        switch (failure)
         {
-            // A full or failing disk would say the same every frame; one line until it recovers is enough.
-            if (!m_LastWriteFailed)
-                Log.Error($"The preferences could not be saved to {FilePath}: {failure}");
-            m_LastWriteFailed = true;
-            m_Changed = true;
-            return false;
+            case null:
+                break;
+            case IOException or UnauthorizedAccessException:
+                // A full or failing disk would say the same every frame; one line until it recovers is enough.
+                if (!m_LastWriteFailed)
+                    Log.Error($"The preferences could not be saved to {FilePath}: {failure.Message}");
+                m_LastWriteFailed = true;
+                m_Changed = true;
+                return false;
+            default:
+                // Entries that make no document are a fault in the data, not the disk's, so no earlier disk
+                // failure may keep it quiet.
+                Log.Exception(failure, $"The preferences document for {FilePath} could not be made");
+                m_Changed = true;
+                return false;
         }
         if (m_LastWriteFailed)
             Log.Info($"The preferences are saved to {FilePath} again.");
