@@ -114,6 +114,8 @@ public static partial class Preferences
     public static void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
+        if (!IsWholeText(value))
+            throw new ArgumentException("A preferences text cannot hold a surrogate out of its pair.", nameof(value));
         Set(key, new sEntry(ePreferenceType.String, 0, 0f, value));
     }
 
@@ -289,11 +291,28 @@ public static partial class Preferences
     static void Set(string key, sEntry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (!IsWholeText(key))
+            throw new ArgumentException("A preferences key cannot hold a surrogate out of its pair.", nameof(key));
         EnsureLoaded();
         if (m_Entries.TryGetValue(key, out var old) && SameValue(old, entry))
             return;
         m_Entries[key] = entry;
         m_Changed = true;
+    }
+
+    // The file's writer turns a surrogate out of its pair into a replacement character: the text would not come
+    // back as set, and two keys that differ only there would come back as one, which reads as a damaged file.
+    static bool IsWholeText(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (!char.IsSurrogate(text[i]))
+                continue;
+            if (!char.IsHighSurrogate(text[i]) || i + 1 == text.Length || !char.IsLowSurrogate(text[i + 1]))
+                return false;
+            i++;
+        }
+        return true;
     }
 
     // Bitwise, so that NaN is equal to itself and -0 differs from 0.

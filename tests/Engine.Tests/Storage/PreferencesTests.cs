@@ -46,6 +46,37 @@ public sealed class PreferencesTests : IDisposable
         Assert.False(Preferences.HasKey("coins"));
     }
 
+    // A surrogate without its pair is written as a replacement character: the text would not come back as set, and
+    // two keys that differ only there would come back as one, which the next start reads as a damaged file.
+    [Fact]
+    public void Text_with_a_surrogate_out_of_its_pair_is_refused_at_set_and_nothing_changes()
+    {
+        (string Key, string Value)[] cases =
+        [
+            ("name", "Zo\uD800"),
+            ("name", "\uDC00Zo"),
+            ("name", "\uDC00\uD800Zo"),
+            ("na\uD800me", "Zoé"),
+            ("\uDFFF", "Zoé"),
+        ];
+        Preferences.SetString("name", "Zoé 🎀");
+        Assert.True(Preferences.Flush());
+
+        foreach (var (key, value) in cases)
+        {
+            var refused = Assert.Throws<ArgumentException>(() => Preferences.SetString(key, value));
+            Assert.Contains("surrogate", refused.Message, StringComparison.Ordinal);
+            if (key != "name")
+                Assert.Throws<ArgumentException>(() => Preferences.SetInt(key, 1));
+        }
+
+        Assert.False(Preferences.HasChanges);
+        Preferences.Reload(m_Folder.Path);
+        Assert.Equal("Zoé 🎀", Preferences.GetString("name"));
+        foreach (var (key, _) in cases)
+            Assert.True(key == "name" || !Preferences.HasKey(key), key);
+    }
+
     [Fact]
     public void Floats_come_back_bit_for_bit()
     {
