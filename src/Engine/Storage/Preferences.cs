@@ -300,6 +300,12 @@ public static partial class Preferences
         m_Changed = true;
     }
 
+    /// <summary>
+    /// Whether the text can be a key or a text value: text from outside (a reply, the platform) is asked first,
+    /// since <see cref="SetString"/> refuses the rest.
+    /// </summary>
+    public static bool CanHold(string text) => IsWholeText(text);
+
     // The file's writer turns a surrogate out of its pair into a replacement character: the text would not come
     // back as set, and two keys that differ only there would come back as one, which reads as a damaged file.
     static bool IsWholeText(string text)
