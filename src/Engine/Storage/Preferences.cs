@@ -18,6 +18,7 @@ public static partial class Preferences
     static bool m_Loaded;
     static bool m_Changed;
     static bool m_LastWriteFailed;
+    static bool m_LastWriteFaulted;
     static bool m_LoadedClean = true;
 
     // Progress is on disk by the end of the frame that changed it (or on its way there, written in the
@@ -147,7 +148,10 @@ public static partial class Preferences
     }
 
     /// <summary>Writes the store now if anything changed since the last write.</summary>
-    /// <returns>Whether every change is on disk; a failed write is logged once, and its changes stay pending.</returns>
+    /// <returns>
+    /// Whether every change is on disk; the changes of a failed write stay pending, and a failure is logged once
+    /// until a write lands: a disk failure by its reason, any other by its stack.
+    /// </returns>
     public static bool FlushIfChanged()
     {
         FinishWrite();
@@ -223,8 +227,9 @@ public static partial class Preferences
             Files.WriteAtomically(path, bytes, keepBackup);
             return null;
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch (Exception exception)
         {
+            // Whatever the cause, the outcome goes back to the main thread, and the changes stay pending there.
             return exception;
         }
     }
@@ -244,15 +249,18 @@ public static partial class Preferences
                 m_Changed = true;
                 return false;
             default:
-                // Entries that make no document are a fault in the data, not the disk's, so no earlier disk
-                // failure may keep it quiet.
-                Log.Exception(failure, $"The preferences document for {FilePath} could not be made");
+                // A fault in the data or the code, not the disk's, so no earlier disk failure may keep it quiet; its
+                // stack once until a write lands is enough, as it would say the same every frame.
+                if (!m_LastWriteFaulted)
+                    Log.Exception(failure, $"The preferences could not be saved to {FilePath}");
+                m_LastWriteFaulted = true;
                 m_Changed = true;
                 return false;
         }
         if (m_LastWriteFailed)
             Log.Info($"The preferences are saved to {FilePath} again.");
         m_LastWriteFailed = false;
+        m_LastWriteFaulted = false;
         Saved?.Invoke();
         return true;
     }
@@ -268,6 +276,7 @@ public static partial class Preferences
         m_Entries.Clear();
         m_Changed = false;
         m_LastWriteFailed = false;
+        m_LastWriteFaulted = false;
         m_LoadedClean = true;
         m_Loaded = false;
         EnsureLoaded();
@@ -284,6 +293,7 @@ public static partial class Preferences
         m_Entries.Clear();
         m_Changed = false;
         m_LastWriteFailed = false;
+        m_LastWriteFaulted = false;
         m_LoadedClean = true;
         m_Loaded = false;
     }

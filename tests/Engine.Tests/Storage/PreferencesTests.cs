@@ -332,6 +332,27 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(3, Preferences.GetInt("fame"));
     }
 
+    [Fact]
+    public void A_write_failing_other_than_on_the_disk_keeps_the_changes_and_is_told_once_until_a_write_lands()
+    {
+        using var log = new LogCapture();
+        Preferences.SetInt("level", 2);
+        Files.System = new FaultyFileSystem(failAt: 1, diskFault: false);
+        var failed = (Preferences.Flush(), Preferences.Flush());
+        Files.System = LocalFileSystem.Instance;
+
+        Assert.Equal((false, false), failed);
+        Assert.True(Preferences.HasChanges);
+        Assert.Single(log.Errors);
+        Assert.True(Preferences.Flush());
+        Files.System = new FaultyFileSystem(failAt: 1, diskFault: false);
+        Assert.False(Preferences.Flush());
+        Files.System = LocalFileSystem.Instance;
+        Assert.Equal(2, log.Errors.Count);
+        Preferences.Reload(m_Folder.Path);
+        Assert.Equal(2, Preferences.GetInt("level"));
+    }
+
     public static TheoryData<int> WriteOperations()
     {
         using var folder = new TemporaryFolder();
