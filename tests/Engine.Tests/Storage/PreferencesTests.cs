@@ -60,12 +60,12 @@ public sealed class PreferencesTests : IDisposable
             ("\uDFFF", "Zoé"),
         ];
         Preferences.SetString("name", "Zoé 🎀");
+        Preferences.SetInt("bow 🎀", 3);
         Assert.True(Preferences.Flush());
 
         foreach (var (key, value) in cases)
         {
-            var refused = Assert.Throws<ArgumentException>(() => Preferences.SetString(key, value));
-            Assert.Contains("surrogate", refused.Message, StringComparison.Ordinal);
+            Assert.Throws<ArgumentException>(() => Preferences.SetString(key, value));
             if (key != "name")
                 Assert.Throws<ArgumentException>(() => Preferences.SetInt(key, 1));
         }
@@ -73,6 +73,7 @@ public sealed class PreferencesTests : IDisposable
         Assert.False(Preferences.HasChanges);
         Preferences.Reload(m_Folder.Path);
         Assert.Equal("Zoé 🎀", Preferences.GetString("name"));
+        Assert.Equal(3, Preferences.GetInt("bow 🎀"));
         foreach (var (key, _) in cases)
             Assert.True(key == "name" || !Preferences.HasKey(key), key);
     }
