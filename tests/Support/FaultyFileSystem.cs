@@ -4,9 +4,10 @@ namespace Support;
 
 /// <summary>
 /// The local file system with a fault at the n-th operation, counted from 1. From that operation on every call
-/// fails, as after a crash or a dead disk; a failing write still writes half of its bytes.
+/// fails, as after a crash or a dead disk; a failing write still writes half of its bytes. Without
+/// <paramref name="diskFault"/> the fault is a fault of the code under the store rather than the disk's.
 /// </summary>
-public sealed class FaultyFileSystem(int failAt = int.MaxValue) : IFileSystem
+public sealed class FaultyFileSystem(int failAt = int.MaxValue, bool diskFault = true) : IFileSystem
 {
     readonly LocalFileSystem m_Inner = LocalFileSystem.Instance;
 
@@ -64,7 +65,10 @@ public sealed class FaultyFileSystem(int failAt = int.MaxValue) : IFileSystem
 
     void Step()
     {
-        if (++Operations >= failAt)
+        if (++Operations < failAt)
+            return;
+        if (diskFault)
             throw new IOException($"Injected fault at operation {Operations}.");
+        throw new InvalidOperationException($"Injected fault at operation {Operations}.");
     }
 }

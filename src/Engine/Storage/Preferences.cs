@@ -18,6 +18,7 @@ public static partial class Preferences
     static bool m_Loaded;
     static bool m_Changed;
     static bool m_LastWriteFailed;
+    static bool m_LastWriteFaulted;
     static bool m_LoadedClean = true;
 
     // Progress is on disk by the end of the frame that changed it (or on its way there, written in the
@@ -33,7 +34,7 @@ public static partial class Preferences
         });
     }
 
-    static Task<string?>? m_Writing;
+    static Task<Exception?>? m_Writing;
     static bool m_WritesInBackground;
 
     /// <summary>
@@ -114,6 +115,8 @@ public static partial class Preferences
     public static void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
+        if (!IsWholeText(value))
+            throw new ArgumentException("A preferences text cannot hold a surrogate out of its pair.", nameof(value));
         Set(key, new sEntry(ePreferenceType.String, 0, 0f, value));
     }
 
@@ -141,11 +144,14 @@ public static partial class Preferences
         // A write still under way could otherwise land after this one, with older values.
         FinishWrite();
         m_Changed = false;
-        return Written(Write(Folder, FilePath, Serialize(m_Entries), m_LoadedClean));
+        return Written(Save(Folder, FilePath, m_Entries, m_LoadedClean));
     }
 
     /// <summary>Writes the store now if anything changed since the last write.</summary>
-    /// <returns>Whether every change is on disk; a failed write is logged once, and its changes stay pending.</returns>
+    /// <returns>
+    /// Whether every change is on disk; the changes of a failed write stay pending, and a failure is logged once
+    /// until a write lands: a disk failure by its reason, any other by its stack.
+    /// </returns>
     public static bool FlushIfChanged()
     {
         FinishWrite();
@@ -183,20 +189,7 @@ public static partial class Preferences
     static void StartWrite(string folder, string path, Dictionary<string, sEntry> entries, bool keepBackup)
     {
         m_Changed = false;
-        m_Writing = Workers.Run(() =>
-        {
-            byte[] bytes;
-            try
-            {
-                bytes = Serialize(entries);
-            }
-            catch (Exception exception)
-            {
-                // Told as a failed write: the changes, cleared when the write began, are pending again.
-                return exception.Message;
-            }
-            return Write(folder, path, bytes, keepBackup);
-        });
+        m_Writing = Workers.Run(() => Save(folder, path, entries, keepBackup));
     }
 
     /// <summary>Waits for a write under way in the background and takes its outcome.</summary>
@@ -210,9 +203,22 @@ public static partial class Preferences
 #pragma warning restore RS0030
     }
 
-    /// <summary>Writes the bytes in place; answers the reason it failed, or none. Safe off the main thread.</summary>
-    static string? Write(string folder, string path, byte[] bytes, bool keepBackup)
+    /// <summary>
+    /// Makes the document of the entries and writes it in place; answers what kept it from the disk, or none. Safe
+    /// off the main thread.
+    /// </summary>
+    static Exception? Save(string folder, string path, Dictionary<string, sEntry> entries, bool keepBackup)
     {
+        byte[] bytes;
+        try
+        {
+            bytes = Serialize(entries);
+        }
+        catch (Exception exception)
+        {
+            // Told as a failed write: the changes, cleared when the write began, are pending again.
+            return exception;
+        }
         try
         {
             // Values bound to the device identifier never reach the disk before it does.
@@ -221,27 +227,40 @@ public static partial class Preferences
             Files.WriteAtomically(path, bytes, keepBackup);
             return null;
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch (Exception exception)
         {
-            return exception.Message;
+            // Whatever the cause, the outcome goes back to the main thread, and the changes stay pending there.
+            return exception;
         }
     }
 
     /// <summary>Takes the outcome of a write on the main thread: a failed one keeps the changes pending.</summary>
-    static bool Written(string? failure)
+    static bool Written(Exception? failure)
     {
-        if (failure is not null)
+        switch (failure)
         {
-            // A full or failing disk would say the same every frame; one line until it recovers is enough.
-            if (!m_LastWriteFailed)
-                Log.Error($"The preferences could not be saved to {FilePath}: {failure}");
-            m_LastWriteFailed = true;
-            m_Changed = true;
-            return false;
+            case null:
+                break;
+            case IOException or UnauthorizedAccessException:
+                // A full or failing disk would say the same every frame; one line until it recovers is enough.
+                if (!m_LastWriteFailed)
+                    Log.Error($"The preferences could not be saved to {FilePath}: {failure.Message}");
+                m_LastWriteFailed = true;
+                m_Changed = true;
+                return false;
+            default:
+                // A fault in the data or the code, not the disk's, so no earlier disk failure may keep it quiet; its
+                // stack once until a write lands is enough, as it would say the same every frame.
+                if (!m_LastWriteFaulted)
+                    Log.Exception(failure, $"The preferences could not be saved to {FilePath}");
+                m_LastWriteFaulted = true;
+                m_Changed = true;
+                return false;
         }
         if (m_LastWriteFailed)
             Log.Info($"The preferences are saved to {FilePath} again.");
         m_LastWriteFailed = false;
+        m_LastWriteFaulted = false;
         Saved?.Invoke();
         return true;
     }
@@ -257,6 +276,7 @@ public static partial class Preferences
         m_Entries.Clear();
         m_Changed = false;
         m_LastWriteFailed = false;
+        m_LastWriteFaulted = false;
         m_LoadedClean = true;
         m_Loaded = false;
         EnsureLoaded();
@@ -273,6 +293,7 @@ public static partial class Preferences
         m_Entries.Clear();
         m_Changed = false;
         m_LastWriteFailed = false;
+        m_LastWriteFaulted = false;
         m_LoadedClean = true;
         m_Loaded = false;
     }
@@ -280,11 +301,34 @@ public static partial class Preferences
     static void Set(string key, sEntry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (!IsWholeText(key))
+            throw new ArgumentException("A preferences key cannot hold a surrogate out of its pair.", nameof(key));
         EnsureLoaded();
         if (m_Entries.TryGetValue(key, out var old) && SameValue(old, entry))
             return;
         m_Entries[key] = entry;
         m_Changed = true;
+    }
+
+    /// <summary>
+    /// Whether the text can be a key or a text value: text from outside (a reply, the platform) is asked first,
+    /// since <see cref="SetString"/> refuses the rest.
+    /// </summary>
+    public static bool CanHold(string text) => IsWholeText(text);
+
+    // The file's writer turns a surrogate out of its pair into a replacement character: the text would not come
+    // back as set, and two keys that differ only there would come back as one, which reads as a damaged file.
+    static bool IsWholeText(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (!char.IsSurrogate(text[i]))
+                continue;
+            if (!char.IsHighSurrogate(text[i]) || i + 1 == text.Length || !char.IsLowSurrogate(text[i + 1]))
+                return false;
+            i++;
+        }
+        return true;
     }
 
     // Bitwise, so that NaN is equal to itself and -0 differs from 0.

@@ -46,6 +46,38 @@ public sealed class PreferencesTests : IDisposable
         Assert.False(Preferences.HasKey("coins"));
     }
 
+    // A surrogate without its pair is written as a replacement character: the text would not come back as set, and
+    // two keys that differ only there would come back as one, which the next start reads as a damaged file.
+    [Fact]
+    public void Text_with_a_surrogate_out_of_its_pair_is_refused_at_set_and_nothing_changes()
+    {
+        (string Key, string Value)[] cases =
+        [
+            ("name", "Zo\uD800"),
+            ("name", "\uDC00Zo"),
+            ("name", "\uDC00\uD800Zo"),
+            ("na\uD800me", "Zoé"),
+            ("\uDFFF", "Zoé"),
+        ];
+        Preferences.SetString("name", "Zoé 🎀");
+        Preferences.SetInt("bow 🎀", 3);
+        Assert.True(Preferences.Flush());
+
+        foreach (var (key, value) in cases)
+        {
+            Assert.Throws<ArgumentException>(() => Preferences.SetString(key, value));
+            if (key != "name")
+                Assert.Throws<ArgumentException>(() => Preferences.SetInt(key, 1));
+        }
+
+        Assert.False(Preferences.HasChanges);
+        Preferences.Reload(m_Folder.Path);
+        Assert.Equal("Zoé 🎀", Preferences.GetString("name"));
+        Assert.Equal(3, Preferences.GetInt("bow 🎀"));
+        foreach (var (key, _) in cases)
+            Assert.True(key == "name" || !Preferences.HasKey(key), key);
+    }
+
     [Fact]
     public void Floats_come_back_bit_for_bit()
     {
@@ -299,6 +331,27 @@ public sealed class PreferencesTests : IDisposable
         FixtureFiles.Write(Preferences.FilePath, """{"version": 1, "entries": {"fame": {"int": 3}}}""");
         Preferences.Reload(m_Folder.Path);
         Assert.Equal(3, Preferences.GetInt("fame"));
+    }
+
+    [Fact]
+    public void A_write_failing_other_than_on_the_disk_keeps_the_changes_and_is_told_once_until_a_write_lands()
+    {
+        using var log = new LogCapture();
+        Preferences.SetInt("level", 2);
+        Files.System = new FaultyFileSystem(failAt: 1, diskFault: false);
+        var failed = (Preferences.Flush(), Preferences.Flush());
+        Files.System = LocalFileSystem.Instance;
+
+        Assert.Equal((false, false), failed);
+        Assert.True(Preferences.HasChanges);
+        Assert.Single(log.Errors);
+        Assert.True(Preferences.Flush());
+        Files.System = new FaultyFileSystem(failAt: 1, diskFault: false);
+        Assert.False(Preferences.Flush());
+        Files.System = LocalFileSystem.Instance;
+        Assert.Equal(2, log.Errors.Count);
+        Preferences.Reload(m_Folder.Path);
+        Assert.Equal(2, Preferences.GetInt("level"));
     }
 
     public static TheoryData<int> WriteOperations()

@@ -17,6 +17,11 @@ public sealed class DataServerPiecesTests
     public void A_reported_code_that_could_leave_the_cache_folder_is_unknown(string code, string expected) =>
         Assert.Equal(expected, DataServerClientLocale.Sanitize(code));
 
+    // Built here, since an attribute's text cannot carry a surrogate out of its pair.
+    [Fact]
+    public void A_reported_code_that_the_save_cannot_hold_is_unknown() =>
+        Assert.Equal("XX", DataServerClientLocale.Sanitize("F" + '\ud800'));
+
     [Fact]
     public void The_GDPR_answer_is_exact_and_takes_the_country_folders_of_earlier_copies()
     {

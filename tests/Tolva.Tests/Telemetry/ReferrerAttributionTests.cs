@@ -96,6 +96,32 @@ public sealed class ReferrerAttributionTests : IDisposable
         );
     }
 
+    [Fact]
+    public void Details_the_store_cannot_hold_are_not_kept_and_the_service_is_still_let_go() =>
+        Assert.Equal("connect,fetch,disconnect||False", Run(nameof(UnkeptRun)));
+
+    static string UnkeptRun(string folder)
+    {
+        using var world = new SaveWorld(folder);
+        var plugin = new ReferrerStandIn();
+        NativeBridge.Register(GooglePlayInstallReferrerClient.PLUGIN_CLASS, plugin);
+        var client = new GooglePlayTelemetry().InstallReferrerClient;
+        var referrer = "";
+        client.DetailsReceived += details => referrer = details.InstallReferrer;
+
+        client.RequestDetails();
+        plugin.Connected = true;
+        // Native text can hold a surrogate out of its pair, which the store refuses.
+        plugin.Answer = DETAILS.Replace("}", ",\"m_Extra\":\"" + '\udc00' + "\"}");
+        plugin.Listener!.Invoke("OnServiceConnected");
+        return string.Join(
+            "|",
+            string.Join(",", plugin.Calls),
+            referrer,
+            Preferences.HasKey(GooglePlayInstallReferrerClient.REFERRER_DETAILS_KEY)
+        );
+    }
+
     static string LaterRun(string folder)
     {
         using var world = new SaveWorld(folder);

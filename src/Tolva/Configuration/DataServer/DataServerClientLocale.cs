@@ -1,3 +1,4 @@
+using Engine.Storage;
 using Tolva.Persistence.Manager;
 
 namespace Tolva.Configuration.DataServer;
@@ -5,7 +6,7 @@ namespace Tolva.Configuration.DataServer;
 /// <summary>
 /// The country and region the data server last located the player in, kept across launches. Both name folders
 /// of the cache, so a code that could leave its folder (".", "..", rooted, a separator or a character no file name
-/// may hold) is taken as unknown, whether it comes from a reply or from the save.
+/// may hold) or that the save cannot hold is taken as unknown, whether it comes from a reply or from the save.
 /// </summary>
 public sealed class DataServerClientLocale
 {
@@ -70,10 +71,11 @@ public sealed class DataServerClientLocale
             SaveManager.Instance.Save(key, value, true);
     }
 
-    /// <summary>The code as a folder name: itself when it is a plain name, else unknown.</summary>
+    /// <summary>The code as a folder name: itself when it is a plain name the save can hold, else unknown.</summary>
     public static string Sanitize(string? code)
     {
-        if (string.IsNullOrEmpty(code))
+        // A reply's escapes can make a surrogate out of its pair, which the save refuses, and the whole reply with it.
+        if (string.IsNullOrEmpty(code) || !Preferences.CanHold(code))
             return CountryCodes.UNKNOWN;
         if (code is "." or ".." || Path.IsPathRooted(code) || code.IndexOfAny(m_InvalidCharacters) >= 0)
             return CountryCodes.UNKNOWN;

@@ -85,8 +85,13 @@ public sealed class GooglePlayInstallReferrerClient : NativeListener
         var json = GetReferrerDetailsJson();
         if (string.IsNullOrEmpty(json))
             return;
-        Preferences.SetString(REFERRER_DETAILS_KEY, json);
-        Preferences.Flush();
+        if (Preferences.CanHold(json))
+        {
+            Preferences.SetString(REFERRER_DETAILS_KEY, json);
+            Preferences.Flush();
+        }
+        else
+            Log.Warning("The install referrer details hold text the preferences cannot keep, so they are not kept.");
         m_Details = Read(json);
         if (m_Details is not null)
             RaiseDetailsReceived(m_Details);
@@ -135,9 +140,10 @@ public sealed class GooglePlayInstallReferrerClient : NativeListener
         {
             return JsonSerializer.Deserialize<GooglePlayInstallReferrerDetails>(json, m_JsonOptions);
         }
-        catch (JsonException exception)
+        // Text with a surrogate out of its pair cannot be read as a document: the reader refuses it as an argument.
+        catch (Exception exception) when (exception is JsonException or ArgumentException)
         {
-            Log.Warning($"The kept install referrer details are not readable: {exception.Message}");
+            Log.Warning($"The install referrer details are not readable: {exception.Message}");
             return null;
         }
     }
