@@ -58,41 +58,34 @@ public sealed class BlurTransitionDrawingTests
     [Fact]
     public void A_blurred_picture_taken_over_stays_as_drawn_when_the_next_screen_is_pictured()
     {
-        GlContext.Run(_ =>
-        {
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
-            using var target = new RenderTexture(WIDTH, HEIGHT);
-            var transitions = TransitionsOver(host, target, 0f);
-            var layer = Layers.Index(LayerConstants.DEFAULT);
-            var red = Square("Red", Vector3.Zero, Color.Red, layer);
-            host.Step();
-            var hidden = false;
-            transitions.HideScreen(() => hidden = true);
-            Assert.True(host.RunUntil(() => hidden, maxFrames: 60));
-            transitions.ShowScreen(null);
+        OverRed(
+            (host, target, transitions, red, layer) =>
+            {
+                var hidden = false;
+                transitions.HideScreen(() => hidden = true);
+                Assert.True(host.RunUntil(() => hidden, maxFrames: 60));
+                transitions.ShowScreen(null);
 
-            var kept = transitions.TakeOverBlurScreenshot();
-            Assert.NotNull(kept);
-            Assert.Null(transitions.BlurScreenshot);
-            var drawn = Probe.Pixel(kept, kept.Width / 2, kept.Height / 2);
-            Assert.True(drawn.R > 200 && drawn.B < 40, $"kept {drawn}");
+                var kept = transitions.TakeOverBlurScreenshot();
+                Assert.NotNull(kept);
+                Assert.Null(transitions.BlurScreenshot);
+                var drawn = Probe.Pixel(kept, kept.Width / 2, kept.Height / 2);
+                Assert.True(drawn.R > 200 && drawn.B < 40, $"kept {drawn}");
 
-            // The next change pictures another screen into a picture of its own, not over the one kept.
-            red.Destroy();
-            Square("Blue", Vector3.Zero, Color.Blue, layer);
-            host.Step();
-            hidden = false;
-            transitions.HideScreen(() => hidden = true);
-            Assert.True(host.RunUntil(() => hidden, maxFrames: 60));
-            Assert.NotSame(kept, transitions.BlurScreenshot);
-            Assert.Equal(drawn, Probe.Pixel(kept, kept.Width / 2, kept.Height / 2));
+                // The next change pictures another screen into a picture of its own, not over the one kept.
+                red.Destroy();
+                Square("Blue", Vector3.Zero, Color.Blue, layer);
+                host.Step();
+                hidden = false;
+                transitions.HideScreen(() => hidden = true);
+                Assert.True(host.RunUntil(() => hidden, maxFrames: 60));
+                Assert.NotSame(kept, transitions.BlurScreenshot);
+                Assert.Equal(drawn, Probe.Pixel(kept, kept.Width / 2, kept.Height / 2));
 
-            Pommeline.Utilities.CameraUtilities.ReleaseRenderTexture(ref kept);
-            transitions.ShowScreen(null);
-            transitions.HideAllOverlays();
-            transitions.Owner.Destroy();
-        });
+                Pommeline.Utilities.CameraUtilities.ReleaseRenderTexture(ref kept);
+                transitions.ShowScreen(null);
+            }
+        );
     }
 
     [Theory]
@@ -151,6 +144,81 @@ public sealed class BlurTransitionDrawingTests
     [Fact]
     public void A_fade_over_a_still_draws_into_the_pictures_made_ahead_for_it()
     {
+        OverRed(
+            (host, target, transitions, red, layer) =>
+            {
+                // Other drawing tests leave pictures of this size in the class-wide pool, which the tap would take.
+                CameraUtilities.EmptyPool();
+                transitions.MakeStillAhead();
+                Assert.True(host.RunUntil(() => !transitions.IsMakingStillAhead, maxFrames: 60));
+                HashSet<RenderTexture> ahead = [];
+                foreach (var pooled in CameraUtilities.Pool)
+                {
+                    if (pooled.m_RT.IsOnDevice)
+                        ahead.Add(pooled.m_RT);
+                }
+                // The pictures are of the shop as it stands at the tap, not as it stood when they were made.
+                red.Destroy();
+                Square("Blue", Vector3.Zero, Color.Blue, layer);
+
+                transitions.HideScreenOverStill(null);
+                var still = transitions.StillQuad!.Material!.GetTexture(SceneTransitionManager.MAIN_TEXTURE);
+                var faded = transitions.BlurScreenshot;
+                Assert.NotSame(still, faded);
+                Assert.True(still is RenderTexture made && ahead.Contains(made), "the still was made on the tap");
+                Assert.True(faded is not null && ahead.Contains(faded), "the faded picture was made on the tap");
+                host.RunFor(transitions.m_TimeForFade / 2f);
+                var midway = Probe.Pixel(target, WIDTH / 2, HEIGHT / 2);
+                Assert.InRange(midway.B, 150, 245);
+                Assert.True(midway.R < 20, $"midway {midway}");
+
+                // Once the still has gone back to the pool, the faded picture still held is drawn into again: made
+                // ahead once more, nothing new is made for the next change.
+                Assert.True(host.RunUntil(() => !transitions.IsStill, maxFrames: 60));
+                var waiting = OnDevice(still!.Width, still.Height);
+                transitions.MakeStillAhead();
+                Assert.True(host.RunUntil(() => !transitions.IsMakingStillAhead, maxFrames: 60));
+                Assert.Equal(waiting, OnDevice(still.Width, still.Height));
+            }
+        );
+    }
+
+    [Fact]
+    public void A_tap_while_the_pictures_are_made_ahead_makes_no_more_of_them()
+    {
+        OverRed(
+            (host, target, transitions, red, layer) =>
+            {
+                CameraUtilities.EmptyPool();
+                transitions.MakeStillAhead();
+                host.Step();
+
+                // The tap takes what is made so far; the rest, counted before it, is no longer wanted.
+                var hidden = false;
+                transitions.HideScreenOverStill(() => hidden = true);
+                HashSet<RenderTexture> known = [transitions.BlurScreenshot!];
+                foreach (var pooled in CameraUtilities.Pool)
+                    known.Add(pooled.m_RT);
+                if (
+                    transitions.StillQuad!.Material!.GetTexture(SceneTransitionManager.MAIN_TEXTURE)
+                    is RenderTexture still
+                )
+                    known.Add(still);
+                Assert.True(host.RunUntil(() => hidden, maxFrames: 60));
+                host.RunFor(0.1f);
+                Assert.All(CameraUtilities.Pool, pooled => Assert.Contains(pooled.m_RT, known));
+
+                transitions.ShowScreen(null);
+            }
+        );
+    }
+
+    /// <summary>
+    /// Runs a test on real OpenGL over a red square that fills the main camera's view, drawn once into the target, with
+    /// the transitions' manager up over it; the manager's overlays and the manager go after it.
+    /// </summary>
+    static void OverRed(Action<HeadlessHost, RenderTexture, SceneTransitionManager, SceneObject, int> test)
+    {
         GlContext.Run(_ =>
         {
             using var log = new LogGuard();
@@ -160,72 +228,7 @@ public sealed class BlurTransitionDrawingTests
             var layer = Layers.Index(LayerConstants.DEFAULT);
             var red = Square("Red", Vector3.Zero, Color.Red, layer);
             host.Step();
-            // Other drawing tests leave pictures of this size in the class-wide pool, which the tap would take.
-            CameraUtilities.EmptyPool();
-            transitions.MakeStillAhead();
-            Assert.True(host.RunUntil(() => !transitions.IsMakingStillAhead, maxFrames: 60));
-            HashSet<RenderTexture> ahead = [];
-            foreach (var pooled in CameraUtilities.Pool)
-            {
-                if (pooled.m_RT.IsOnDevice)
-                    ahead.Add(pooled.m_RT);
-            }
-            // The pictures are of the shop as it stands at the tap, not as it stood when they were made.
-            red.Destroy();
-            Square("Blue", Vector3.Zero, Color.Blue, layer);
-
-            transitions.HideScreenOverStill(null);
-            var still = transitions.StillQuad!.Material!.GetTexture(SceneTransitionManager.MAIN_TEXTURE);
-            var faded = transitions.BlurScreenshot;
-            Assert.NotSame(still, faded);
-            Assert.True(still is RenderTexture made && ahead.Contains(made), "the still was made on the tap");
-            Assert.True(faded is not null && ahead.Contains(faded), "the faded picture was made on the tap");
-            host.RunFor(transitions.m_TimeForFade / 2f);
-            var midway = Probe.Pixel(target, WIDTH / 2, HEIGHT / 2);
-            Assert.InRange(midway.B, 150, 245);
-            Assert.True(midway.R < 20, $"midway {midway}");
-
-            // Once the still has gone back to the pool, the faded picture still held is drawn into again: made
-            // ahead once more, nothing new is made for the next change.
-            Assert.True(host.RunUntil(() => !transitions.IsStill, maxFrames: 60));
-            var waiting = OnDevice(still!.Width, still.Height);
-            transitions.MakeStillAhead();
-            Assert.True(host.RunUntil(() => !transitions.IsMakingStillAhead, maxFrames: 60));
-            Assert.Equal(waiting, OnDevice(still.Width, still.Height));
-
-            transitions.HideAllOverlays();
-            transitions.Owner.Destroy();
-        });
-    }
-
-    [Fact]
-    public void A_tap_while_the_pictures_are_made_ahead_makes_no_more_of_them()
-    {
-        GlContext.Run(_ =>
-        {
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
-            using var target = new RenderTexture(WIDTH, HEIGHT);
-            var transitions = TransitionsOver(host, target, 0f);
-            Square("Red", Vector3.Zero, Color.Red, Layers.Index(LayerConstants.DEFAULT));
-            host.Step();
-            CameraUtilities.EmptyPool();
-            transitions.MakeStillAhead();
-            host.Step();
-
-            // The tap takes what is made so far; the rest, counted before it, is no longer wanted.
-            var hidden = false;
-            transitions.HideScreenOverStill(() => hidden = true);
-            HashSet<RenderTexture> known = [transitions.BlurScreenshot!];
-            foreach (var pooled in CameraUtilities.Pool)
-                known.Add(pooled.m_RT);
-            if (transitions.StillQuad!.Material!.GetTexture(SceneTransitionManager.MAIN_TEXTURE) is RenderTexture still)
-                known.Add(still);
-            Assert.True(host.RunUntil(() => hidden, maxFrames: 60));
-            host.RunFor(0.1f);
-            Assert.All(CameraUtilities.Pool, pooled => Assert.Contains(pooled.m_RT, known));
-
-            transitions.ShowScreen(null);
+            test(host, target, transitions, red, layer);
             transitions.HideAllOverlays();
             transitions.Owner.Destroy();
         });

@@ -7,15 +7,11 @@ using Pommeline.Tests.Boutique;
 namespace Pommeline.Tests.Dressup.Payoff;
 
 /// <summary>The three pictures' pages on the device of a drawn game, sent while the flashes before them play.</summary>
-public sealed class PicturePagesTests : IDisposable
+public sealed class PicturePagesTests() : FreshFolderTest("pommeline-picture-pages-")
 {
-    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-picture-pages-").FullName;
-
-    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
-
     [Fact]
     public void The_pictures_first_frame_finds_the_frames_pages_on_the_device() =>
-        FreshRun.Invoke(typeof(PicturePagesTests), nameof(FirstFrame), m_Folder);
+        FreshRun.Invoke(typeof(PicturePagesTests), nameof(FirstFrame), Folder);
 
     static void FirstFrame(string folder) =>
         Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
