@@ -35,8 +35,9 @@ public sealed partial class ProgramEndTests : IDisposable
             // left behind.
             Assert.DoesNotContain(run.Endpoint, File.Exists);
         }
-        // A damaged or half-written file warns as it is read; the machine's own warnings (no sound card, no network)
-        // come in the first start as well.
+        // A damaged or half-written file warns as it is read; the machine's own warnings (no sound card) come in the
+        // first start as well. The data server's answer is left out: it comes when the network answers, which on a
+        // busy machine can be after one start has stopped and before the other has.
         var known = Warnings(first.Log).ToHashSet();
         Assert.DoesNotContain(Warnings(again.Log), line => !known.Contains(line));
     }
@@ -121,7 +122,11 @@ public sealed partial class ProgramEndTests : IDisposable
                 || line.StartsWith("[Error]", StringComparison.Ordinal)
                 || line.StartsWith("[Exception]", StringComparison.Ordinal)
             )
+            .Where(line => !NetworkAnswer().IsMatch(line))
             .Select(line => line.Replace(m_Folder, "DATA", StringComparison.Ordinal));
+
+    [GeneratedRegex(@"^\[Warning\] The data server's answer ")]
+    private static partial Regex NetworkAnswer();
 
     // The flow's log names the first view it shows.
     [GeneratedRegex(@"^\[Info\] view (?!none)", RegexOptions.Multiline)]
