@@ -39,15 +39,16 @@ public static class Files
                 RefreshBackup(fileSystem, path);
             fileSystem.Move(temporary, path);
         }
-        catch (IOException)
-        {
-            TryDelete(fileSystem, temporary);
-            throw;
-        }
         catch (UnauthorizedAccessException exception)
         {
             TryDelete(fileSystem, temporary);
             throw new IOException(exception.Message, exception);
+        }
+        catch
+        {
+            // Whatever failed, the disk's fault or not, no half-made temporary file is left beside the real one.
+            TryDelete(fileSystem, temporary);
+            throw;
         }
     }
 

@@ -33,15 +33,22 @@ public sealed class FilesTests : IDisposable
         );
     }
 
-    [Fact]
-    public void A_failed_write_leaves_the_old_file_and_no_temporary_one()
+    [Theory]
+    [InlineData(nameof(IOException))]
+    [InlineData(nameof(InvalidOperationException))]
+    public void A_failed_write_leaves_the_old_file_and_no_temporary_one(string fault)
     {
         var path = m_Folder.File("save.txt");
         Files.WriteAtomically(path, "old");
-        // Fails at the rename, after the temporary file was written in full.
-        Files.System = new FileSystemWith(move: FileSystemWith.ReadOnly);
+        // Fails at the rename, after the temporary file was written in full: as on a read-only disk (reported as
+        // the disk's fault), or from the code under the store.
+        Files.System =
+            fault == nameof(IOException)
+                ? new FileSystemWith(move: FileSystemWith.ReadOnly)
+                : new FileSystemWith(move: (_, _) => throw new InvalidOperationException("not the disk"));
 
-        Assert.Throws<IOException>(() => Files.WriteAtomically(path, "new"));
+        var thrown = Assert.ThrowsAny<Exception>(() => Files.WriteAtomically(path, "new"));
+        Assert.Equal(fault, thrown.GetType().Name);
 
         Assert.Equal("old", File.ReadAllText(path));
         Assert.False(File.Exists(path + Files.TEMPORARY_SUFFIX));
