@@ -24,6 +24,7 @@ public static class Files
     /// backup that cannot be refreshed is only warned about, the new file is put in place all the same.
     /// </summary>
     /// <exception cref="IOException">The write failed; the file at <paramref name="path"/> is as it was.</exception>
+    /// <remarks>A failure that is not the disk's comes out as it was thrown; whatever fails, no temporary file is left.</remarks>
     public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes, bool keepBackup = false)
     {
         var fileSystem = System;
@@ -46,7 +47,7 @@ public static class Files
         }
         catch
         {
-            // Whatever failed, the disk's fault or not, no half-made temporary file is left beside the real one.
+            // Whatever failed, the disk's fault or not, no temporary file is left beside the real one.
             TryDelete(fileSystem, temporary);
             throw;
         }

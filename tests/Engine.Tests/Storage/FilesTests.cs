@@ -40,8 +40,8 @@ public sealed class FilesTests : IDisposable
     {
         var path = m_Folder.File("save.txt");
         Files.WriteAtomically(path, "old");
-        // Fails at the rename, after the temporary file was written in full: as on a read-only disk (reported as
-        // the disk's fault), or from the code under the store.
+        // Fails at the rename, after the temporary file was written in full: as on a read-only disk (refused access,
+        // which comes back as the disk's IOException), or from the code under the store.
         Files.System =
             fault == nameof(IOException)
                 ? new FileSystemWith(move: FileSystemWith.ReadOnly)
