@@ -52,6 +52,10 @@ public sealed class BoutiqueFlowTests : IDisposable
     }
 
     [Fact]
+    public void Behind_the_loading_screen_the_clients_are_placed_a_frame_before_the_rest_of_the_shop_is_set_up() =>
+        Run(nameof(ClientsPlacedAhead));
+
+    [Fact]
     public void The_phone_keeps_to_the_screen_s_lower_right_corner_at_both_ends_of_the_shop_and_flies_where_seen() =>
         Run(nameof(PhoneInItsCorner));
 
@@ -618,6 +622,48 @@ public sealed class BoutiqueFlowTests : IDisposable
         Assert.Same(pool, character.Owner.Parent);
         Assert.Same(stage, elsewhere.Owner.Parent);
         Assert.False(anchor.HasCharacter);
+        game.AssertNoErrors();
+    }
+
+    static void ClientsPlacedAhead(string folder)
+    {
+        using var game = new Game(folder);
+        game.Host.Launch();
+        Shell.StartRoad.SkipMovies(game.Host);
+        var manager = FlowManager.Instance;
+        int? placed = null;
+        int? loaded = null;
+        Assert.True(
+            game.Host.RunUntil(
+                () =>
+                {
+                    var covered =
+                        manager.LoadingScreen is { } screen
+                        && screen.IsAlive()
+                        && screen.Owner.IsActiveInHierarchy
+                        && !screen.IsBusy;
+                    var frame = Engine.Time.FrameTime.FrameCount;
+                    var context = SceneObject.FindComponents<BoutiqueContext>().FirstOrDefault();
+                    if (placed is null && context is { ClientController.ActiveAnchors.Count: > 0 })
+                    {
+                        Assert.True(covered, "The clients were placed with the loading screen away.");
+                        placed = frame;
+                    }
+                    if (loaded is null && manager.CurrentView is BoutiqueView)
+                    {
+                        Assert.True(covered, "The boutique was set up with the loading screen away.");
+                        loaded = frame;
+                    }
+                    return manager.CurrentView?.Key == "BOUTIQUE" && !manager.IsBusy;
+                },
+                1800
+            )
+        );
+        Assert.True(loaded > placed, $"Clients placed at frame {placed}, the boutique set up at {loaded}.");
+        var request = Assert.Single(RequestManager.Instance.GetActiveRequests());
+        var boutique = SceneObject.FindComponents<BoutiqueContext>().Single();
+        Assert.Same(request, Assert.Single(boutique.ClientController!.ActiveAnchors).Request);
+        game.WaitForIdle();
         game.AssertNoErrors();
     }
 

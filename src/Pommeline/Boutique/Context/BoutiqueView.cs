@@ -1,5 +1,6 @@
 #pragma warning disable CA1050 // The flow description and the states name the boutique's view without a namespace.
 
+using System.Collections;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
 using Pommeline.Analytics.Trackers;
@@ -37,6 +38,35 @@ public class BoutiqueView : View
 
     /// <summary>The tapped client the boutique closes for; none otherwise.</summary>
     public ClientAnchor? TransitionClient => m_TransitionClient;
+
+    /// <summary>
+    /// Behind the loading screen the clients are placed, dressed, a frame before the view is loaded and the rest of the
+    /// shop is set up, so that no frame of the change carries the whole setting up; the loading screen hides both.
+    /// </summary>
+    public override void OnViewLoading(IReadOnlyDictionary<string, object?> parameters)
+    {
+        base.OnViewLoading(parameters);
+        var context = Owner.Get<BoutiqueContext>();
+        if (!context.IsAlive() || !IsCovered())
+            return;
+        context.PlaceClients();
+        StartLoading();
+        StartRoutine(StopLoadingNextFrame());
+    }
+
+    IEnumerator StopLoadingNextFrame()
+    {
+        yield return null;
+        StopLoading();
+    }
+
+    // The flow's loading screen stands over the screen, shown and still.
+    static bool IsCovered() =>
+        !FlowManager.IsInstanceNull
+        && FlowManager.Instance.LoadingScreen is { } screen
+        && screen.IsAlive()
+        && screen.Owner.IsActiveInHierarchy
+        && !screen.IsBusy;
 
     /// <summary>The ads shown from the boutique are tracked while it is open.</summary>
     public override void OnViewLoaded(IReadOnlyDictionary<string, object?> parameters)
