@@ -634,14 +634,10 @@ public sealed class BoutiqueFlowTests : IDisposable
         int? placed = null;
         int? loaded = null;
         Assert.True(
-            game.Host.RunUntil(
+            game.Host.RunFramesUntil(
                 () =>
                 {
-                    var covered =
-                        manager.LoadingScreen is { } screen
-                        && screen.IsAlive()
-                        && screen.Owner.IsActiveInHierarchy
-                        && !screen.IsBusy;
+                    var covered = manager.IsLoadingScreenStill;
                     var frame = Engine.Time.FrameTime.FrameCount;
                     var context = SceneObject.FindComponents<BoutiqueContext>().FirstOrDefault();
                     if (placed is null && context is { ClientController.ActiveAnchors.Count: > 0 })

@@ -1,6 +1,5 @@
 #pragma warning disable CA1050 // The flow description and the states name the boutique's view without a namespace.
 
-using System.Collections;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
 using Pommeline.Analytics.Trackers;
@@ -47,26 +46,11 @@ public class BoutiqueView : View
     {
         base.OnViewLoading(parameters);
         var context = Owner.Get<BoutiqueContext>();
-        if (!context.IsAlive() || !IsCovered())
+        if (!context.IsAlive() || FlowManager.IsInstanceNull || !FlowManager.Instance.IsLoadingScreenStill)
             return;
         context.PlaceClients();
-        StartLoading();
-        StartRoutine(StopLoadingNextFrame());
+        HoldLoadingOneFrame();
     }
-
-    IEnumerator StopLoadingNextFrame()
-    {
-        yield return null;
-        StopLoading();
-    }
-
-    // The flow's loading screen stands over the screen, shown and still.
-    static bool IsCovered() =>
-        !FlowManager.IsInstanceNull
-        && FlowManager.Instance.LoadingScreen is { } screen
-        && screen.IsAlive()
-        && screen.Owner.IsActiveInHierarchy
-        && !screen.IsBusy;
 
     /// <summary>The ads shown from the boutique are tracked while it is open.</summary>
     public override void OnViewLoaded(IReadOnlyDictionary<string, object?> parameters)
