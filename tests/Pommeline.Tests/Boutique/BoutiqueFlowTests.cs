@@ -659,6 +659,9 @@ public sealed class BoutiqueFlowTests : IDisposable
         var request = Assert.Single(RequestManager.Instance.GetActiveRequests());
         var boutique = SceneObject.FindComponents<BoutiqueContext>().Single();
         Assert.Same(request, Assert.Single(boutique.ClientController!.ActiveAnchors).Request);
+        // The shop places its clients once for its life: asked again, none comes in twice.
+        boutique.PlaceClients();
+        Assert.Same(request, Assert.Single(boutique.ClientController!.ActiveAnchors).Request);
         game.WaitForIdle();
         game.AssertNoErrors();
     }

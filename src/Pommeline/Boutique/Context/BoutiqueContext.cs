@@ -93,7 +93,6 @@ public class BoutiqueContext : FlowContext
             TolvaInternetReachability.Instance.RegisterCallback(OnInternetStatusChanged);
         TakeCompletedRequest(parameters);
         PlaceClients();
-        m_HasPlacedClients = false;
         if (m_UpgradeController.IsAlive())
             m_UpgradeController.Initialize();
         if (m_PayoffOverlay.IsAlive())
@@ -105,6 +104,7 @@ public class BoutiqueContext : FlowContext
     /// <summary>
     /// Places the waiting clients, dressed, and frames the shop and its hints on them. Behind the loading screen the
     /// view does it a frame before the rest of the setting up; otherwise it is a step of <see cref="Initialize"/>.
+    /// It places them once for the boutique's life: a second call would bring every client in again.
     /// </summary>
     public void PlaceClients()
     {
