@@ -28,26 +28,11 @@ public sealed class DressUpView : View
     public override void OnViewLoading(IReadOnlyDictionary<string, object?> parameters)
     {
         base.OnViewLoading(parameters);
-        if (!m_Context.IsAlive() || !IsCovered())
+        if (!m_Context.IsAlive() || FlowManager.IsInstanceNull || !FlowManager.Instance.IsLoadingScreenStill)
             return;
         m_Context.BringClient(parameters);
-        StartLoading();
-        StartRoutine(StopLoadingNextFrame());
+        HoldLoadingOneFrame();
     }
-
-    IEnumerator StopLoadingNextFrame()
-    {
-        yield return null;
-        StopLoading();
-    }
-
-    // The flow's loading screen stands over the screen, shown and still.
-    static bool IsCovered() =>
-        !FlowManager.IsInstanceNull
-        && FlowManager.Instance.LoadingScreen is { } screen
-        && screen.IsAlive()
-        && screen.Owner.IsActiveInHierarchy
-        && !screen.IsBusy;
 
     public override void OnViewLoaded(IReadOnlyDictionary<string, object?> parameters)
     {

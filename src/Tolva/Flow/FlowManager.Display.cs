@@ -70,6 +70,10 @@ public sealed partial class FlowManager
         }
     }
 
+    /// <summary>Whether the loading screen stands over the screen, shown and still: what is set up now is hidden.</summary>
+    public bool IsLoadingScreenStill =>
+        m_LoadingScreen.IsAlive() && m_LoadingScreen.Owner.IsActiveInHierarchy && !m_LoadingScreen.IsBusy;
+
     /// <summary>The template the loading screen is made from, on the first change that asks for it.</summary>
     public LoadingScreen? LoadingScreenTemplate
     {

@@ -37,7 +37,8 @@ public sealed class BoutiqueFlowTests : IDisposable
 
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
-    object? Run(string scenario) => FreshRun.Invoke(typeof(BoutiqueFlowTests), scenario, m_Folder);
+    object? Run(string scenario, params object?[] arguments) =>
+        FreshRun.Invoke(typeof(BoutiqueFlowTests), scenario, [m_Folder, .. arguments]);
 
     [Fact]
     public void Dragging_moves_the_camera_against_the_finger_then_it_glides_and_never_leaves_the_shop() =>
@@ -49,6 +50,23 @@ public sealed class BoutiqueFlowTests : IDisposable
         Run(nameof(SaveClientAtMissingAnchor));
         var placedAt = (string)Run(nameof(OpenBoutique))!;
         Assert.StartsWith("Anchor_0", placedAt);
+    }
+
+    /// <summary>
+    /// The changes to the shop under the loading screen: the first start's, after the movies, with the tutorial's
+    /// client; and a served client's, from her pictures to a shop where three wait, the next among them.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 3)]
+    public void Behind_the_loading_screen_the_clients_are_placed_a_frame_before_the_rest_of_the_shop_is_set_up(
+        bool fromThePictures,
+        int waiting
+    )
+    {
+        if (fromThePictures)
+            ServedShop.SixClients.CopyTo(m_Folder);
+        Run(nameof(ClientsPlacedAhead), fromThePictures, waiting);
     }
 
     [Fact]
@@ -619,6 +637,103 @@ public sealed class BoutiqueFlowTests : IDisposable
         Assert.Same(stage, elsewhere.Owner.Parent);
         Assert.False(anchor.HasCharacter);
         game.AssertNoErrors();
+    }
+
+    static void ClientsPlacedAhead(string folder, bool fromThePictures, int waiting)
+    {
+        using var game = new Game(folder);
+        if (fromThePictures)
+            ServeOneFromThePictures(game.Host);
+        else
+        {
+            game.Host.Launch();
+            Shell.StartRoad.SkipMovies(game.Host);
+        }
+        var manager = FlowManager.Instance;
+        int? placed = null;
+        int? loaded = null;
+        Assert.True(
+            game.Host.RunFramesUntil(
+                () =>
+                {
+                    var covered = manager.IsLoadingScreenStill;
+                    var frame = Engine.Time.FrameTime.FrameCount;
+                    var context = SceneObject.FindComponents<BoutiqueContext>().FirstOrDefault();
+                    if (placed is null && context is { ClientController.ActiveAnchors.Count: > 0 })
+                    {
+                        Assert.True(covered, "The clients were placed with the loading screen away.");
+                        placed = frame;
+                    }
+                    if (loaded is null && manager.CurrentView is BoutiqueView)
+                    {
+                        Assert.True(covered, "The boutique was set up with the loading screen away.");
+                        loaded = frame;
+                    }
+                    // Back from the pictures, the shop goes on to the served client's post over it.
+                    return loaded is not null && !manager.IsBusy;
+                },
+                1800
+            )
+        );
+        Assert.True(loaded > placed, $"Clients placed at frame {placed}, the boutique set up at {loaded}.");
+        var boutique = SceneObject.FindComponents<BoutiqueContext>().Single();
+        var requests = RequestManager.Instance.GetActiveRequests();
+        void AssertEachClientOnce()
+        {
+            var anchors = boutique.ClientController!.ActiveAnchors;
+            Assert.Equal(waiting, anchors.Count);
+            Assert.Equal(waiting, requests.Count);
+            Assert.Equal(requests.ToHashSet(), anchors.Select(anchor => anchor.Request!).ToHashSet());
+            Assert.Equal(waiting, anchors.Select(anchor => anchor.Name).Distinct().Count());
+        }
+        AssertEachClientOnce();
+        // The shop places its clients once for its life: asked again, none comes in twice.
+        boutique.PlaceClients();
+        AssertEachClientOnce();
+        // Served, the client's post stands over the shop, which stays short of idle under it.
+        if (!fromThePictures)
+            game.WaitForIdle();
+        game.AssertNoErrors();
+    }
+
+    /// <summary>
+    /// From the start, opens the dress-up with the first waiting client, dresses her as asked, serves her and picks
+    /// the second of her pictures, which goes on to the shop.
+    /// </summary>
+    static void ServeOneFromThePictures(HeadlessHost host)
+    {
+        var request = Dressup.DressupScreen.StartOpening(host);
+        var manager = FlowManager.Instance;
+        Assert.True(host.RunFramesUntil(() => manager.CurrentView?.Key == "DRESS_UP" && !manager.IsBusy, 900));
+        var view = (DressUpView)manager.CurrentView!;
+        var context = view.m_Context!;
+        Dressup.DressupScreen.Dress(context.Character!, request);
+        var ready = context.m_DressUpProgressionVisuals!.m_ReadyButton!;
+        Assert.True(
+            host.RunFramesUntil(
+                () => ready.Owner.IsActiveInHierarchy && ready.IsEnabled && TouchManager.Instance.IsHandlingTouches,
+                900
+            ),
+            "the ready button never lit"
+        );
+        Dressup.DressupScreen.Click(host, ready.Owner);
+        var next = view.Owner.GetInChildren<DressupPayoffController>(true)!.m_NextButton!;
+        Assert.True(
+            host.RunFramesUntil(() => next.IsEnabled && TouchManager.Instance.IsHandlingTouches, 900),
+            "the photo's next button never came"
+        );
+        Dressup.DressupScreen.Click(host, next.Owner);
+        Assert.True(
+            host.RunFramesUntil(
+                () =>
+                    manager.CurrentView is DressUpPayoffView
+                    && !manager.IsBusy
+                    && TouchManager.Instance.IsHandlingTouches,
+                900
+            ),
+            "the pictures never came"
+        );
+        Dressup.DressupScreen.Click(host, ((DressUpPayoffView)manager.CurrentView!).m_PictureButtons[1]!.Owner);
     }
 
     static string OpenBoutique(string folder)

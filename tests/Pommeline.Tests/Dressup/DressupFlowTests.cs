@@ -200,11 +200,7 @@ public sealed class DressupFlowTests
                 {
                     if (SceneObject.FindComponents<DressUpView>().FirstOrDefault() is { m_Context: { } context })
                     {
-                        var covered =
-                            manager.LoadingScreen is { } screen
-                            && screen.IsAlive()
-                            && screen.Owner.IsActiveInHierarchy
-                            && !screen.IsBusy;
+                        var covered = manager.IsLoadingScreenStill;
                         var frame = Engine.Time.FrameTime.FrameCount;
                         if (
                             onStage is null

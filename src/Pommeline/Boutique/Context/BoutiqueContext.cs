@@ -36,6 +36,7 @@ public class BoutiqueContext : FlowContext
     List<ClientAnchor> m_NewClients = [];
     BaseUpgrade? m_PayoffUpgrade;
     bool m_HasJustUpgraded;
+    bool m_HasPlacedClients;
     RequestData? m_CompletedRequest;
 
     public CameraController? CameraController => m_CameraController;
@@ -91,6 +92,25 @@ public class BoutiqueContext : FlowContext
         if (!TolvaInternetReachability.IsInstanceNull)
             TolvaInternetReachability.Instance.RegisterCallback(OnInternetStatusChanged);
         TakeCompletedRequest(parameters);
+        PlaceClients();
+        if (m_UpgradeController.IsAlive())
+            m_UpgradeController.Initialize();
+        if (m_PayoffOverlay.IsAlive())
+            m_PayoffOverlay.Initialize(m_ClientController.IsAlive() ? m_ClientController.FadeOutClients : null);
+        if (m_ClientController.IsAlive())
+            m_ClientController.ToggleButtons(false);
+    }
+
+    /// <summary>
+    /// Places the waiting clients, dressed, and frames the shop and its hints on them. Behind the loading screen the
+    /// view does it a frame before the rest of the setting up; otherwise it is a step of <see cref="Initialize"/>.
+    /// It places them once for the boutique's life: a second call would bring every client in again.
+    /// </summary>
+    public void PlaceClients()
+    {
+        if (m_HasPlacedClients)
+            return;
+        m_HasPlacedClients = true;
         if (m_ClientController.IsAlive())
             m_NewClients = m_ClientController.Initialize();
         if (m_CameraController.IsAlive())
@@ -112,12 +132,6 @@ public class BoutiqueContext : FlowContext
         }
         if (m_HintController.IsAlive() && m_ClientController.IsAlive())
             m_HintController.Initialize(m_ClientController.ActiveAnchors);
-        if (m_UpgradeController.IsAlive())
-            m_UpgradeController.Initialize();
-        if (m_PayoffOverlay.IsAlive())
-            m_PayoffOverlay.Initialize(m_ClientController.IsAlive() ? m_ClientController.FadeOutClients : null);
-        if (m_ClientController.IsAlive())
-            m_ClientController.ToggleButtons(false);
     }
 
     public override void StartFlow()

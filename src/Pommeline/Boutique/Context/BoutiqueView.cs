@@ -38,6 +38,20 @@ public class BoutiqueView : View
     /// <summary>The tapped client the boutique closes for; none otherwise.</summary>
     public ClientAnchor? TransitionClient => m_TransitionClient;
 
+    /// <summary>
+    /// Behind the loading screen the clients are placed, dressed, a frame before the view is loaded and the rest of the
+    /// shop is set up, so that no frame of the change carries the whole setting up; the loading screen hides both.
+    /// </summary>
+    public override void OnViewLoading(IReadOnlyDictionary<string, object?> parameters)
+    {
+        base.OnViewLoading(parameters);
+        var context = Owner.Get<BoutiqueContext>();
+        if (!context.IsAlive() || FlowManager.IsInstanceNull || !FlowManager.Instance.IsLoadingScreenStill)
+            return;
+        context.PlaceClients();
+        HoldLoadingOneFrame();
+    }
+
     /// <summary>The ads shown from the boutique are tracked while it is open.</summary>
     public override void OnViewLoaded(IReadOnlyDictionary<string, object?> parameters)
     {

@@ -1,3 +1,4 @@
+using System.Collections;
 using Tolva.Foundation.Observers;
 using Tolva.Telemetry;
 
@@ -55,6 +56,22 @@ public class View : SubjectObserver
     public void StartLoading() => IsLoading = true;
 
     public void StopLoading() => IsLoading = false;
+
+    /// <summary>
+    /// Holds the view loading for one frame more, so that the flow loads it on the next: a view splits its setting
+    /// up over two frames this way, while something covers both.
+    /// </summary>
+    protected void HoldLoadingOneFrame()
+    {
+        StartLoading();
+        StartRoutine(StopLoadingNextFrame());
+    }
+
+    IEnumerator StopLoadingNextFrame()
+    {
+        yield return null;
+        StopLoading();
+    }
 
     protected override void Wake()
     {
