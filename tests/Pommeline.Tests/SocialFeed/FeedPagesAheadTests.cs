@@ -1,5 +1,6 @@
 using Engine.Input;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Pommeline.Boutique;
@@ -147,7 +148,7 @@ public sealed class FeedPagesAheadTests : IDisposable
                 () => game.Host.Step(),
                 "the feed and the post built ahead in the idle shop"
             );
-            // So are the shop's still and faded pictures the feed comes in over.
+            // So are the shop's still and faded pictures the feed comes in over, and the shaders it draws with.
             var transitions = SceneTransitionManager.Instance;
             Waiting.Until(
                 () => !transitions.IsMakingStillAhead,
@@ -164,6 +165,7 @@ public sealed class FeedPagesAheadTests : IDisposable
             // The clients were served with no photo: the feed finds no picture for their posts.
             game.Expect("Screenshots");
             var decodedInFrame = Texture2D.PagesDecodedInFrame;
+            var shadersCompiled = Shader.VariantsCompiled;
             Assert.True(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
             // A second tap on the phone while the feed is on its way is let pass: the feed opens once, whole.
             Assert.False(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
@@ -185,6 +187,7 @@ public sealed class FeedPagesAheadTests : IDisposable
             // Nor is a page decoded in a frame: the feed's own, drawn by its panel and by the shop behind it alike,
             // stays on the device while the panel is off for its bounce.
             Assert.Equal(decodedInFrame, Texture2D.PagesDecodedInFrame);
+            Assert.Equal(shadersCompiled, Shader.VariantsCompiled);
             // The post built for the shop is the feed's as well: neither is built again on the feed's frames.
             Assert.DoesNotContain(FeedScene.NAME, built);
             Assert.DoesNotContain(PostScene.NAME, built);

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Pommeline.Core.Benchmarks;
 using Pommeline.TopBar;
@@ -12,6 +13,9 @@ public partial class SceneTransitionManager
 {
     /// <summary>Behind everything the main camera draws, so that what it still draws live stays in front.</summary>
     public const float STILL_QUAD_Z = 1000f;
+
+    // What the still is copied through when it is not blurred.
+    const string STILL_COPY_SHADER = "Unlit/Texture";
 
     RenderTexture? m_StillRenderTexture;
     Camera? m_StilledCamera;
@@ -116,12 +120,13 @@ public partial class SceneTransitionManager
     /// <summary>
     /// Makes the still picture and the blurred one of the shop's closing for the feed ahead, into the screenshots'
     /// pool, one on each of the frames after this one: made on the tap, the software renderer cleared their memory in
-    /// that frame, on its main thread. Does nothing for pictures already waiting there.
+    /// that frame, on its main thread. Does nothing for pictures already waiting there. The shaders named, those of
+    /// the screen that follows, compile then too, one a frame after the pictures, and so does the still's own copy.
     /// </summary>
-    public void MakeStillAhead()
+    public void MakeStillAhead(IReadOnlyList<string>? shaders = null)
     {
         StopMakingAhead();
-        m_MakingAhead = HasComponents ? StartRoutine(MakeStillTargets()) : null;
+        m_MakingAhead = HasComponents ? StartRoutine(MakeStillTargets(shaders ?? [])) : null;
     }
 
     /// <summary>Whether the pictures asked for by <see cref="MakeStillAhead"/> are still being made.</summary>
@@ -133,7 +138,7 @@ public partial class SceneTransitionManager
         m_MakingAhead = null;
     }
 
-    IEnumerator MakeStillTargets()
+    IEnumerator MakeStillTargets(IReadOnlyList<string> shaders)
     {
         // The frame that asks is often a screen's first, which has the least room.
         yield return null;
@@ -153,6 +158,15 @@ public partial class SceneTransitionManager
             yield return null;
         if (!plain && !fadeHeld)
             CameraUtilities.PoolAhead(blurred.Width, blurred.Height, 0, format, 1);
+        // A variant compiles on the first draw that wants it, a few milliseconds each on a software renderer: the
+        // still's plain copy compiled on the tap, and the feed's clipped posts on the frame it came in.
+        yield return null;
+        Shader.Find(STILL_COPY_SHADER)?.CompileAhead();
+        foreach (var name in shaders)
+        {
+            yield return null;
+            Shader.Find(name)?.CompileAhead();
+        }
         m_MakingAhead = null;
     }
 
