@@ -133,6 +133,7 @@ public static class CodeAhead
                 )
                     continue;
                 CompileClosedWithNested(closed, done);
+                CompileTaskUse(closed, done);
                 foreach (var argument in closed.GetGenericArguments())
                 {
                     if (argument.IsValueType && !argument.ContainsGenericParameters)
@@ -141,6 +142,38 @@ public static class CodeAhead
             }
             catch (Exception) { }
         }
+    }
+
+    // The starts of work on a worker for its result, generic over the result, and the task factory's start they go
+    // through.
+    static readonly MethodInfo[] TASK_STARTS =
+    [
+        .. Array.FindAll(
+            typeof(Workers).GetMethods(BindingFlags.Public | BindingFlags.Static),
+            start =>
+                start.Name == nameof(Workers.Run)
+                && start.IsGenericMethodDefinition
+                && start.GetParameters()[0].ParameterType.GetGenericArguments()[0].IsGenericMethodParameter
+        ),
+        .. Array.FindAll(
+            typeof(TaskFactory).GetMethods(BindingFlags.Public | BindingFlags.Instance),
+            start =>
+                start.Name == nameof(TaskFactory.StartNew)
+                && start.IsGenericMethodDefinition
+                && start.GetParameters() is [{ ParameterType.Name: "Func`1" }, _, _, _]
+        ),
+    ];
+
+    // A task of a structure (a picture's decode) is started on a worker and read through its awaiter, code of their
+    // own for that structure that a walk of the task's type does not meet.
+    static void CompileTaskUse(Type closed, HashSet<Type> done)
+    {
+        if (closed.GetGenericTypeDefinition() != typeof(Task<>))
+            return;
+        var result = closed.GetGenericArguments()[0];
+        Compile(typeof(TaskAwaiter<>).MakeGenericType(result), done);
+        foreach (var start in TASK_STARTS)
+            Prepare(start.MakeGenericMethod(result));
     }
 
     // A closed generic type and its enumerator and the like, which a walk of the closed type passes over as open
