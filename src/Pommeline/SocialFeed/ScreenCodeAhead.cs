@@ -118,7 +118,26 @@ public static class ScreenCodeAhead
             CodeAhead.Compile(type, done);
             CodeAhead.CompileFieldTypes(type, done);
         }
+        // The device lets the shop's pictures go as the feed comes in: the first render target it deletes.
+        if (Engine.Rendering.Renderer.Device is { } device)
+        {
+            CodeAhead.Compile(device.GetType(), done);
+            CodeAhead.CompileFieldTypes(device.GetType(), done);
+        }
         SortNewestFirst();
+        SortHits();
+    }
+
+    // The phone's tap is often the first to land on two colliders, whose hits are sorted by distance: the sort's
+    // code for a hit is compiled as it runs, so two hits are sorted here.
+    static void SortHits()
+    {
+        try
+        {
+            List<Engine.Physics.sRaycastHit> hits = [default, default];
+            hits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        }
+        catch (Exception) { }
     }
 
     // The feed's posts are sorted by their photos' dates: the sort's code for a date key is compiled as it runs,
