@@ -14,9 +14,6 @@ public partial class SceneTransitionManager
     /// <summary>Behind everything the main camera draws, so that what it still draws live stays in front.</summary>
     public const float STILL_QUAD_Z = 1000f;
 
-    // What the still is copied through when it is not blurred.
-    const string STILL_COPY_SHADER = "Unlit/Texture";
-
     RenderTexture? m_StillRenderTexture;
     Camera? m_StilledCamera;
     int m_StilledLayers;
@@ -121,7 +118,8 @@ public partial class SceneTransitionManager
     /// Makes the still picture and the blurred one of the shop's closing for the feed ahead, into the screenshots'
     /// pool, one on each of the frames after this one: made on the tap, the software renderer cleared their memory in
     /// that frame, on its main thread. Does nothing for pictures already waiting there. The shaders named, those of
-    /// the screen that follows, compile then too, one a frame after the pictures, and so does the still's own copy.
+    /// the screen that follows, compile then too, one a frame after the pictures, and so does the blit's, which the
+    /// still is copied through.
     /// </summary>
     public void MakeStillAhead(IReadOnlyList<string>? shaders = null)
     {
@@ -159,9 +157,10 @@ public partial class SceneTransitionManager
         if (!plain && !fadeHeld)
             CameraUtilities.PoolAhead(blurred.Width, blurred.Height, 0, format, 1);
         // A variant compiles on the first draw that wants it, a few milliseconds each on a software renderer: the
-        // still's plain copy compiled on the tap, and the feed's clipped posts on the frame it came in.
+        // still's copy, plain or halved for the blur, compiled on the tap, and the feed's clipped posts on the frame
+        // it came in.
         yield return null;
-        Shader.Find(STILL_COPY_SHADER)?.CompileAhead();
+        Shader.Find(Camera.BLIT_SHADER)?.CompileAhead();
         foreach (var name in shaders)
         {
             yield return null;
