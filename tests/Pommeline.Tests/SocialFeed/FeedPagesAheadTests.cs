@@ -20,7 +20,8 @@ namespace Pommeline.Tests.SocialFeed;
 /// <summary>
 /// The feed's pages go to the device, and the feed and its post are built asleep, while the shop waits for the
 /// player with the phone at hand, so the feed's coming in after the tap has no decode or building to wait for; the
-/// shop closing to a client gives the pages back, and the open feed gives back the shop's until the shop follows it.
+/// shop closing to a client gives the pages back and stops making the rest ahead, and the open feed gives back the
+/// shop's until the shop follows it.
 /// </summary>
 public sealed class FeedPagesAheadTests : IDisposable
 {
@@ -40,6 +41,13 @@ public sealed class FeedPagesAheadTests : IDisposable
     {
         FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 2);
         FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(CloseToAClient), m_Folder);
+    }
+
+    [Fact]
+    public void A_client_tapped_as_the_shop_turns_idle_stops_the_feed_s_still_and_shaders_being_made_ahead()
+    {
+        FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 2);
+        FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(TapAClientAtOnce), m_Folder);
     }
 
     [Fact]
@@ -124,6 +132,29 @@ public sealed class FeedPagesAheadTests : IDisposable
             );
             // Nothing on the way to the dress-up draws them: held, they would stay on the device for half a minute.
             Assert.All(pages, page => Assert.False(page.IsOnDevice));
+            game.AssertNoErrors();
+        });
+
+    static void TapAClientAtOnce(string folder) =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
+        {
+            using var game = new BoutiqueFlowTests.Game(folder);
+            var client = game.ToIdleBoutiqueUndrawn().ClientController!.ActiveAnchors[0];
+            var transitions = SceneTransitionManager.Instance;
+            Assert.True(transitions.IsMakingStillAhead, "the idle shop had made the feed's still already");
+            game.Click(client.m_CharacterButton!.Owner.Position);
+            Assert.Equal(ClientAnchor.GO_TO_CLIENT_POPUP_ACTION, FlowManager.Instance.LastUsedActionKey);
+            // Made on the client's way to her popup, the pictures would only be held, and each shader compiled held
+            // up one of the frames she flies in.
+            Waiting.Until(
+                () => FlowManager.Instance.CurrentView?.Key == "CLIENT_POPUP" && !FlowManager.Instance.IsBusy,
+                () =>
+                {
+                    Assert.False(transitions.IsMakingStillAhead, "the feed's still made ahead under the client's tap");
+                    game.Host.Step();
+                },
+                "the client's popup opened"
+            );
             game.AssertNoErrors();
         });
 

@@ -130,7 +130,11 @@ public partial class SceneTransitionManager
     /// <summary>Whether the pictures asked for by <see cref="MakeStillAhead"/> are still being made.</summary>
     public bool IsMakingStillAhead => m_MakingAhead is { IsRunning: true };
 
-    void StopMakingAhead()
+    /// <summary>
+    /// Stops the making ahead of <see cref="MakeStillAhead"/>, for a change that does not close under the still: what
+    /// is left of it would only be held, its compiles on the change's own frames.
+    /// </summary>
+    public void StopMakingAhead()
     {
         StopRoutine(m_MakingAhead);
         m_MakingAhead = null;
