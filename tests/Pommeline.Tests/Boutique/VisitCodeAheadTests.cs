@@ -65,7 +65,7 @@ public sealed class VisitCodeAheadTests
         var before = JitInfo.GetCompiledMethodCount(currentThread: true);
         reading.Start();
         var compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
-        Assert.True(SpinWait.SpinUntil(() => reading.m_Reading!.IsCompleted, TimeSpan.FromMinutes(1)));
+        Assert.True(SpinWait.SpinUntil(() => reading.m_Reading!.IsCompleted, Waiting.PATIENCE));
         before = JitInfo.GetCompiledMethodCount(currentThread: true);
         var page = reading.Read();
         compiled += JitInfo.GetCompiledMethodCount(currentThread: true) - before;

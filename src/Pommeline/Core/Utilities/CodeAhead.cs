@@ -144,25 +144,24 @@ public static class CodeAhead
         }
     }
 
-    // The starts of work on a worker for its result, generic over the result, and the task factory's start they go
+    // The start of work on a worker for its result, generic over the result, and the task factory's start it goes
     // through.
     static readonly MethodInfo[] TASK_STARTS =
     [
-        .. Array.FindAll(
-            typeof(Workers).GetMethods(BindingFlags.Public | BindingFlags.Static),
-            start =>
-                start.Name == nameof(Workers.Run)
-                && start.IsGenericMethodDefinition
-                && start.GetParameters()[0].ParameterType.GetGenericArguments()[0].IsGenericMethodParameter
-        ),
-        .. Array.FindAll(
-            typeof(TaskFactory).GetMethods(BindingFlags.Public | BindingFlags.Instance),
-            start =>
-                start.Name == nameof(TaskFactory.StartNew)
-                && start.IsGenericMethodDefinition
-                && start.GetParameters() is [{ ParameterType.Name: "Func`1" }, _, _, _]
+        StartOf(typeof(Workers), nameof(Workers.Run)),
+        StartOf(
+            typeof(TaskFactory),
+            nameof(TaskFactory.StartNew),
+            typeof(CancellationToken),
+            typeof(TaskCreationOptions),
+            typeof(TaskScheduler)
         ),
     ];
+
+    // The public start generic over its one result whose parameters are the work that makes it and those given.
+    static MethodInfo StartOf(Type owner, string name, params Type[] after) =>
+        owner.GetMethod(name, 1, [typeof(Func<>).MakeGenericType(Type.MakeGenericMethodParameter(0)), .. after])
+        ?? throw new MissingMethodException(owner.FullName, name);
 
     // A task of a structure (a picture's decode) is started on a worker and read through its awaiter, code of their
     // own for that structure that a walk of the task's type does not meet.
