@@ -28,7 +28,12 @@ public static class ScreenCodeAhead
     /// Starts the compiling once a process; later calls do nothing. A copy of the game loaded to be let go again
     /// compiles nothing ahead: the worker would hold the copy's types, and so the whole copy, until it was through.
     /// </summary>
-    public static void Start() => CodeAhead.StartOnce(ref m_Started, Compile);
+    public static void Start()
+    {
+        // The device is the main thread's: the worker is given only its type.
+        var device = Engine.Rendering.Renderer.Device?.GetType();
+        CodeAhead.StartOnce(ref m_Started, () => CompileScreens(device));
+    }
 
     // Code outside those namespaces that the feed's and the post's openings are the first to reach: the shop's
     // closing behind the fade, the tweens of the fade itself, the decoding of the posts' pictures, the list of the
@@ -96,7 +101,7 @@ public static class ScreenCodeAhead
         typeof(Core.Characters.Dressing.sMaterialInfo),
     ];
 
-    static void Compile()
+    static void CompileScreens(Type? device)
     {
         Type[] types =
         [
@@ -119,10 +124,10 @@ public static class ScreenCodeAhead
             CodeAhead.CompileFieldTypes(type, done);
         }
         // The device lets the shop's pictures go as the feed comes in: the first render target it deletes.
-        if (Engine.Rendering.Renderer.Device is { } device)
+        if (device is not null)
         {
-            CodeAhead.Compile(device.GetType(), done);
-            CodeAhead.CompileFieldTypes(device.GetType(), done);
+            CodeAhead.Compile(device, done);
+            CodeAhead.CompileFieldTypes(device, done);
         }
         SortNewestFirst();
         SortHits();
@@ -132,12 +137,8 @@ public static class ScreenCodeAhead
     // code for a hit is compiled as it runs, so two hits are sorted here.
     static void SortHits()
     {
-        try
-        {
-            List<Engine.Physics.sRaycastHit> hits = [default, default];
-            hits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        }
-        catch (Exception) { }
+        List<Engine.Physics.sRaycastHit> hits = [default, default];
+        hits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
     }
 
     // The feed's posts are sorted by their photos' dates: the sort's code for a date key is compiled as it runs,
