@@ -67,7 +67,8 @@ public sealed class Shader
 
     /// <summary>
     /// The variants compiled on the device since the process began: each held up the draw that first wanted it for
-    /// as long as its compiling took, a few milliseconds on a software renderer.
+    /// as long as its compiling took, a few milliseconds on a software renderer. One that failed to compile is
+    /// counted too, since its compiling held the draw up all the same.
     /// </summary>
     public static int VariantsCompiled { get; private set; }
 
