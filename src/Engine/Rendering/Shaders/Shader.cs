@@ -209,16 +209,14 @@ public sealed class Shader
     public static bool IsGlobalKeywordEnabled(string keyword) => m_GlobalKeywords.Contains(keyword);
 
     /// <summary>
-    /// Compiles on the device in use the variant that a material with no keywords of its own draws with, and those
-    /// of the shader's further programs, ahead of the first draw that wants them; with no device, nothing is done.
+    /// Compiles on the device in use the variant that a material with no keywords of its own draws with, ahead of the
+    /// first draw that wants it; with no device, nothing is done. This program's alone: each of the further
+    /// <see cref="Programs"/> is compiled by a call of its own, so that a caller can give each compile a frame.
     /// </summary>
     public void CompileAhead()
     {
-        if (Renderer.Device is not { } device)
-            return;
-        GetVariant(device, m_NoKeywords);
-        foreach (var program in m_Programs)
-            program.GetVariant(device, m_NoKeywords);
+        if (Renderer.Device is { } device)
+            GetVariant(device, m_NoKeywords);
     }
 
     public override string ToString() => Name;

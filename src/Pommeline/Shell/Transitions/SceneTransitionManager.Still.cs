@@ -118,8 +118,8 @@ public partial class SceneTransitionManager
     /// Makes the still picture and the blurred one of the shop's closing for the feed ahead, into the screenshots'
     /// pool, one on each of the frames after this one: made on the tap, the software renderer cleared their memory in
     /// that frame, on its main thread. Does nothing for pictures already waiting there. The shaders named, those of
-    /// the screen that follows, compile then too, one a frame after the pictures, and so does the blit's, which the
-    /// still is copied through.
+    /// the screen that follows, compile then too, one program a frame after the pictures, and so does the blit's,
+    /// which the still is copied through.
     /// </summary>
     public void MakeStillAhead(IReadOnlyList<string>? shaders = null)
     {
@@ -127,7 +127,10 @@ public partial class SceneTransitionManager
         m_MakingAhead = HasComponents ? StartRoutine(MakeStillTargets(shaders ?? [])) : null;
     }
 
-    /// <summary>Whether the pictures asked for by <see cref="MakeStillAhead"/> are still being made.</summary>
+    /// <summary>
+    /// Whether the pictures asked for by <see cref="MakeStillAhead"/> are still being made, or its shaders still wait
+    /// to be compiled.
+    /// </summary>
     public bool IsMakingStillAhead => m_MakingAhead is { IsRunning: true };
 
     /// <summary>
@@ -163,12 +166,17 @@ public partial class SceneTransitionManager
         // A variant compiles on the first draw that wants it, a few milliseconds each on a software renderer: the
         // still's copy, plain or halved for the blur, compiled on the tap, and the feed's clipped posts on the frame
         // it came in.
-        yield return null;
-        Shader.Find(Camera.BLIT_SHADER)?.CompileAhead();
-        foreach (var name in shaders)
+        foreach (var name in (string[])[Camera.BLIT_SHADER, .. shaders])
         {
+            if (Shader.Find(name) is not { } shader)
+                continue;
             yield return null;
-            Shader.Find(name)?.CompileAhead();
+            shader.CompileAhead();
+            foreach (var program in shader.Programs)
+            {
+                yield return null;
+                program.CompileAhead();
+            }
         }
         m_MakingAhead = null;
     }
