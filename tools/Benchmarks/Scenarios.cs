@@ -193,6 +193,7 @@ static partial class Scenarios
         var compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         var compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         var decoded = Engine.Rendering.Textures.Texture2D.PagesDecodedInFrame;
+        var shaders = Engine.Rendering.Shaders.Shader.VariantsCompiled;
         double? comingIn = null;
         var worst = 0.0;
         var pictures = Environment.GetEnvironmentVariable("BENCHMARKS_OPENING_PICTURES");
@@ -217,6 +218,8 @@ static partial class Scenarios
                 Figures.Report("feed.open.frames", Engine.Time.FrameTime.FrameCount - frames);
                 // Each page decoded by the frame that first draws it holds that frame up.
                 Figures.Report("feed.open.decoded", Engine.Rendering.Textures.Texture2D.PagesDecodedInFrame - decoded);
+                // So does each shader variant compiled by the draw that first wanted it.
+                Figures.Report("feed.open.shaders", Engine.Rendering.Shaders.Shader.VariantsCompiled - shaders);
                 // Code reached for the first time compiles on the frame that reaches it, on the main thread.
                 Figures.Report(
                     "feed.open.compiled",

@@ -134,6 +134,7 @@ static class Table
             Row("  the worst of them", "10.feed.open.worst", none, double.NaN),
             Row("  the main thread's processor time over them", "10.feed.open.cpu", none, double.NaN),
             Row("  pages decoded by the frames that drew them", "10.feed.open.decoded", none, double.NaN, ""),
+            Row("  shader variants compiled over them", "10.feed.open.shaders", none, double.NaN, ""),
             Row("  methods compiled on the main thread over them", "10.feed.open.compiled", none, double.NaN, ""),
             Row("  the main thread's time compiling them", "10.feed.open.compiling", none, double.NaN),
             Row("  until it stands open, its coming in played", "10.feed.open.whole", none, double.NaN),

@@ -28,7 +28,12 @@ public static class ScreenCodeAhead
     /// Starts the compiling once a process; later calls do nothing. A copy of the game loaded to be let go again
     /// compiles nothing ahead: the worker would hold the copy's types, and so the whole copy, until it was through.
     /// </summary>
-    public static void Start() => CodeAhead.StartOnce(ref m_Started, Compile);
+    public static void Start()
+    {
+        // The device is the main thread's: the worker is given only its type.
+        var device = Engine.Rendering.Renderer.Device?.GetType();
+        CodeAhead.StartOnce(ref m_Started, () => CompileScreens(device));
+    }
 
     // Code outside those namespaces that the feed's and the post's openings are the first to reach: the shop's
     // closing behind the fade, the tweens of the fade itself, the decoding of the posts' pictures, the list of the
@@ -96,7 +101,7 @@ public static class ScreenCodeAhead
         typeof(Core.Characters.Dressing.sMaterialInfo),
     ];
 
-    static void Compile()
+    static void CompileScreens(Type? device)
     {
         Type[] types =
         [
@@ -118,7 +123,22 @@ public static class ScreenCodeAhead
             CodeAhead.Compile(type, done);
             CodeAhead.CompileFieldTypes(type, done);
         }
+        // The device lets the shop's pictures go as the feed comes in: the first render target it deletes.
+        if (device is not null)
+        {
+            CodeAhead.Compile(device, done);
+            CodeAhead.CompileFieldTypes(device, done);
+        }
         SortNewestFirst();
+        SortHits();
+    }
+
+    // The phone's tap is often the first to land on two colliders, whose hits are sorted by distance: the sort's
+    // code for a hit is compiled as it runs, so two hits are sorted here.
+    static void SortHits()
+    {
+        List<Engine.Physics.sRaycastHit> hits = [default, default];
+        hits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
     }
 
     // The feed's posts are sorted by their photos' dates: the sort's code for a date key is compiled as it runs,

@@ -28,6 +28,9 @@ public sealed class SocialFeedView : View
     public const string FOCUS_LOST_CALLBACK_PARAMETER_KEY = "FOCUS_LOST_CALLBACK";
     public const string CLOSE_POSHPOST = "CLOSE_POSHPOST";
 
+    /// <summary>The shaders the feed's first frames draw with that the shop before it does not.</summary>
+    public static readonly IReadOnlyList<string> SHADERS = [PostScene.CLIP_SHADER];
+
     public SocialFeedBuilder? m_FeedBuilder;
     public List<SocialFeedScrollBar?> m_Scrollbar = [];
     public SceneObject? m_BounceObject;

@@ -1,4 +1,5 @@
 using System.Runtime;
+using Engine.Hosting;
 using Pommeline.Analytics.Trackers;
 using Pommeline.Boutique;
 using Pommeline.Core.Characters.Motion;
@@ -35,6 +36,42 @@ public sealed class VisitCodeAheadTests
                 total += value;
             return m_Weights.TryGetValue(new sCell(0, 1), out var weight) ? total + weight : total;
         }
+    }
+
+    // A picture read on a worker, as a decode is: its task, of a structure, is started there and read once done.
+    sealed class Reading
+    {
+        public readonly record struct sPage(int Width, int Height);
+
+        public Task<sPage>? m_Reading;
+
+        public void Start() => m_Reading = Workers.Run(static () => new sPage(2, 3));
+
+        public sPage Read() => m_Reading!.GetAwaiter().GetResult();
+    }
+
+    /// <summary>
+    /// A field's task of a structure is started on a worker and read through its awaiter, code of their own for that
+    /// structure: compiled ahead with the type that holds it, neither compiles anything more on the calling thread.
+    /// </summary>
+    [Fact]
+    public void A_task_of_a_structure_started_on_a_worker_and_read_compiles_nothing_more()
+    {
+        VisitCodeAhead.Compile(typeof(Reading));
+        // The workers themselves are long in use by the time the game reads a picture.
+        VisitCodeAhead.Compile(typeof(Workers));
+
+        var reading = new Reading();
+        var before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        reading.Start();
+        var compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+        Assert.True(SpinWait.SpinUntil(() => reading.m_Reading!.IsCompleted, Waiting.PATIENCE));
+        before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        var page = reading.Read();
+        compiled += JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+
+        Assert.Equal(new Reading.sPage(2, 3), page);
+        Assert.True(compiled == 0, $"{compiled} methods compiled when first used");
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using Engine.Input;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Pommeline.Boutique;
@@ -19,7 +20,8 @@ namespace Pommeline.Tests.SocialFeed;
 /// <summary>
 /// The feed's pages go to the device, and the feed and its post are built asleep, while the shop waits for the
 /// player with the phone at hand, so the feed's coming in after the tap has no decode or building to wait for; the
-/// shop closing to a client gives the pages back, and the open feed gives back the shop's until the shop follows it.
+/// shop closing to a client gives the pages back and stops making the rest ahead, and the open feed gives back the
+/// shop's until the shop follows it.
 /// </summary>
 public sealed class FeedPagesAheadTests : IDisposable
 {
@@ -39,6 +41,13 @@ public sealed class FeedPagesAheadTests : IDisposable
     {
         FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 2);
         FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(CloseToAClient), m_Folder);
+    }
+
+    [Fact]
+    public void A_client_tapped_as_the_shop_turns_idle_stops_the_feed_s_still_and_shaders_being_made_ahead()
+    {
+        FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 2);
+        FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(TapAClientAtOnce), m_Folder);
     }
 
     [Fact]
@@ -126,6 +135,29 @@ public sealed class FeedPagesAheadTests : IDisposable
             game.AssertNoErrors();
         });
 
+    static void TapAClientAtOnce(string folder) =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
+        {
+            using var game = new BoutiqueFlowTests.Game(folder);
+            var client = game.ToIdleBoutiqueUndrawn().ClientController!.ActiveAnchors[0];
+            var transitions = SceneTransitionManager.Instance;
+            Assert.True(transitions.IsMakingStillAhead, "the idle shop had made the feed's still already");
+            game.Click(client.m_CharacterButton!.Owner.Position);
+            Assert.Equal(ClientAnchor.GO_TO_CLIENT_POPUP_ACTION, FlowManager.Instance.LastUsedActionKey);
+            // Made on the client's way to her popup, the pictures would only be held, and each shader compiled held
+            // up one of the frames she flies in.
+            Waiting.Until(
+                () => FlowManager.Instance.CurrentView?.Key == "CLIENT_POPUP" && !FlowManager.Instance.IsBusy,
+                () =>
+                {
+                    Assert.False(transitions.IsMakingStillAhead, "the feed's still made ahead under the client's tap");
+                    game.Host.Step();
+                },
+                "the client's popup opened"
+            );
+            game.AssertNoErrors();
+        });
+
     static void OpenFromTheIdleShop(string folder) =>
         Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
         {
@@ -147,7 +179,7 @@ public sealed class FeedPagesAheadTests : IDisposable
                 () => game.Host.Step(),
                 "the feed and the post built ahead in the idle shop"
             );
-            // So are the shop's still and faded pictures the feed comes in over.
+            // So are the shop's still and faded pictures the feed comes in over, and the shaders it draws with.
             var transitions = SceneTransitionManager.Instance;
             Waiting.Until(
                 () => !transitions.IsMakingStillAhead,
@@ -164,6 +196,7 @@ public sealed class FeedPagesAheadTests : IDisposable
             // The clients were served with no photo: the feed finds no picture for their posts.
             game.Expect("Screenshots");
             var decodedInFrame = Texture2D.PagesDecodedInFrame;
+            var shadersCompiled = Shader.VariantsCompiled;
             Assert.True(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
             // A second tap on the phone while the feed is on its way is let pass: the feed opens once, whole.
             Assert.False(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
@@ -185,6 +218,7 @@ public sealed class FeedPagesAheadTests : IDisposable
             // Nor is a page decoded in a frame: the feed's own, drawn by its panel and by the shop behind it alike,
             // stays on the device while the panel is off for its bounce.
             Assert.Equal(decodedInFrame, Texture2D.PagesDecodedInFrame);
+            Assert.Equal(shadersCompiled, Shader.VariantsCompiled);
             // The post built for the shop is the feed's as well: neither is built again on the feed's frames.
             Assert.DoesNotContain(FeedScene.NAME, built);
             Assert.DoesNotContain(PostScene.NAME, built);

@@ -17,6 +17,9 @@ public sealed class Camera : Component
 {
     public const string MAIN_TAG = "MainCamera";
 
+    /// <summary>The shader <see cref="Blit"/> copies through when it is given no material.</summary>
+    public const string BLIT_SHADER = "Unlit/Texture";
+
     internal static readonly ComponentRegistry<Camera> m_Registry = new();
     static readonly Mesh m_BlitQuad = new("Blit")
     {
@@ -166,9 +169,9 @@ public sealed class Camera : Component
         {
             if (m_BlitMaterial is null)
             {
-                if (Shader.Find("Unlit/Texture") is not { } shader)
+                if (Shader.Find(BLIT_SHADER) is not { } shader)
                 {
-                    Log.Error("Blit needs the shader \"Unlit/Texture\".");
+                    Log.Error($"Blit needs the shader \"{BLIT_SHADER}\".");
                     return;
                 }
                 m_BlitMaterial = new Material(shader, "Blit");

@@ -36,6 +36,8 @@ public sealed class Shader
     readonly List<Shader> m_Programs = [];
     IGraphicsDevice? m_Device;
 
+    static readonly HashSet<string> m_NoKeywords = [];
+
     /// <summary>
     /// Makes a shader from its source text, as a file under <see cref="Root"/> would hold it. A line
     /// <c>#include "Name"</c> takes in the text that <paramref name="include"/> gives for that name.
@@ -62,6 +64,13 @@ public sealed class Shader
     internal static int GlobalKeywordsVersion { get; private set; }
 
     public string Name { get; }
+
+    /// <summary>
+    /// The variants compiled on the device since the process began: each held up the draw that first wanted it for
+    /// as long as its compiling took, a few milliseconds on a software renderer. One that failed to compile is
+    /// counted too, since its compiling held the draw up all the same.
+    /// </summary>
+    public static int VariantsCompiled { get; private set; }
 
     /// <summary>The keywords this shader has variants for, in the order declared.</summary>
     public IReadOnlyList<string> Keywords => m_Keywords;
@@ -199,6 +208,17 @@ public sealed class Shader
 
     public static bool IsGlobalKeywordEnabled(string keyword) => m_GlobalKeywords.Contains(keyword);
 
+    /// <summary>
+    /// Compiles on the device in use the variant that a material with no keywords of its own draws with, ahead of the
+    /// first draw that wants it; with no device, nothing is done. This program's alone: each of the further
+    /// <see cref="Programs"/> is compiled by a call of its own, so that a caller can give each compile a frame.
+    /// </summary>
+    public void CompileAhead()
+    {
+        if (Renderer.Device is { } device)
+            GetVariant(device, m_NoKeywords);
+    }
+
     public override string ToString() => Name;
 
     /// <summary>
@@ -230,6 +250,7 @@ public sealed class Shader
             defines.Append("#define ").Append(keyword).Append('\n');
         try
         {
+            VariantsCompiled++;
             var handle = device.CreateProgram(Stage("VERTEX", defines), Stage("FRAGMENT", defines));
             program = new ShaderProgram(this, handle, device.GetUniforms(handle));
         }

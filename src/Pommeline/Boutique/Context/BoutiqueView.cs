@@ -131,6 +131,10 @@ public class BoutiqueView : View
         )
         {
             SocialFeedView.GiveUpPagesAhead();
+            // The still and the shaders made ahead are the feed's; her flight to the popup starts no transition that
+            // would stop their making, which would fall on its frames.
+            if (!SceneTransitionManager.IsInstanceNull)
+                SceneTransitionManager.Instance.StopMakingAhead();
             m_ClientRequestTransition.StartTransition(m_TransitionClient, base.StartClosingSequence);
         }
         else if (lastAction == BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION && CanBlur())

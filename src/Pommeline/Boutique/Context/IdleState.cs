@@ -28,7 +28,7 @@ public class IdleState : BoutiqueState
             SocialFeed.SocialFeedView.SendPagesAhead();
             // The shop closes for the feed under pictures of itself, which are made while it waits.
             if (!SceneTransitionManager.IsInstanceNull)
-                SceneTransitionManager.Instance.MakeStillAhead();
+                SceneTransitionManager.Instance.MakeStillAhead(SocialFeed.SocialFeedView.SHADERS);
         }
     }
 

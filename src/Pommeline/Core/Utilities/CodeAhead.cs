@@ -133,6 +133,7 @@ public static class CodeAhead
                 )
                     continue;
                 CompileClosedWithNested(closed, done);
+                CompileTaskUse(closed, done);
                 foreach (var argument in closed.GetGenericArguments())
                 {
                     if (argument.IsValueType && !argument.ContainsGenericParameters)
@@ -141,6 +142,37 @@ public static class CodeAhead
             }
             catch (Exception) { }
         }
+    }
+
+    // The start of work on a worker for its result, generic over the result, and the task factory's start it goes
+    // through.
+    static readonly MethodInfo[] TASK_STARTS =
+    [
+        StartOf(typeof(Workers), nameof(Workers.Run)),
+        StartOf(
+            typeof(TaskFactory),
+            nameof(TaskFactory.StartNew),
+            typeof(CancellationToken),
+            typeof(TaskCreationOptions),
+            typeof(TaskScheduler)
+        ),
+    ];
+
+    // The public start generic over its one result whose parameters are the work that makes it and those given.
+    static MethodInfo StartOf(Type owner, string name, params Type[] after) =>
+        owner.GetMethod(name, 1, [typeof(Func<>).MakeGenericType(Type.MakeGenericMethodParameter(0)), .. after])
+        ?? throw new MissingMethodException(owner.FullName, name);
+
+    // A task of a structure (a picture's decode) is started on a worker and read through its awaiter, code of their
+    // own for that structure that a walk of the task's type does not meet.
+    static void CompileTaskUse(Type closed, HashSet<Type> done)
+    {
+        if (closed.GetGenericTypeDefinition() != typeof(Task<>))
+            return;
+        var result = closed.GetGenericArguments()[0];
+        Compile(typeof(TaskAwaiter<>).MakeGenericType(result), done);
+        foreach (var start in TASK_STARTS)
+            Prepare(start.MakeGenericMethod(result));
     }
 
     // A closed generic type and its enumerator and the like, which a walk of the closed type passes over as open

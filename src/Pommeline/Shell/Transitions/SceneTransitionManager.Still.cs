@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Pommeline.Core.Benchmarks;
 using Pommeline.TopBar;
@@ -116,24 +117,33 @@ public partial class SceneTransitionManager
     /// <summary>
     /// Makes the still picture and the blurred one of the shop's closing for the feed ahead, into the screenshots'
     /// pool, one on each of the frames after this one: made on the tap, the software renderer cleared their memory in
-    /// that frame, on its main thread. Does nothing for pictures already waiting there.
+    /// that frame, on its main thread. Does nothing for pictures already waiting there. The shaders named, those of
+    /// the screen that follows, compile then too, one program a frame after the pictures, and so does the blit's,
+    /// which the still is copied through.
     /// </summary>
-    public void MakeStillAhead()
+    public void MakeStillAhead(IReadOnlyList<string>? shaders = null)
     {
         StopMakingAhead();
-        m_MakingAhead = HasComponents ? StartRoutine(MakeStillTargets()) : null;
+        m_MakingAhead = HasComponents ? StartRoutine(MakeStillTargets(shaders ?? [])) : null;
     }
 
-    /// <summary>Whether the pictures asked for by <see cref="MakeStillAhead"/> are still being made.</summary>
+    /// <summary>
+    /// Whether the pictures asked for by <see cref="MakeStillAhead"/> are still being made, or its shaders still wait
+    /// to be compiled.
+    /// </summary>
     public bool IsMakingStillAhead => m_MakingAhead is { IsRunning: true };
 
-    void StopMakingAhead()
+    /// <summary>
+    /// Stops the making ahead of <see cref="MakeStillAhead"/>, for a change that does not close under the still: what
+    /// is left of it would only be held, its compiles on the change's own frames.
+    /// </summary>
+    public void StopMakingAhead()
     {
         StopRoutine(m_MakingAhead);
         m_MakingAhead = null;
     }
 
-    IEnumerator MakeStillTargets()
+    IEnumerator MakeStillTargets(IReadOnlyList<string> shaders)
     {
         // The frame that asks is often a screen's first, which has the least room.
         yield return null;
@@ -153,6 +163,21 @@ public partial class SceneTransitionManager
             yield return null;
         if (!plain && !fadeHeld)
             CameraUtilities.PoolAhead(blurred.Width, blurred.Height, 0, format, 1);
+        // A variant compiles on the first draw that wants it, a few milliseconds each on a software renderer: the
+        // still's copy, plain or halved for the blur, compiled on the tap, and the feed's clipped posts on the frame
+        // it came in.
+        foreach (var name in (string[])[Camera.BLIT_SHADER, .. shaders])
+        {
+            if (Shader.Find(name) is not { } shader)
+                continue;
+            yield return null;
+            shader.CompileAhead();
+            foreach (var program in shader.Programs)
+            {
+                yield return null;
+                program.CompileAhead();
+            }
+        }
         m_MakingAhead = null;
     }
 
