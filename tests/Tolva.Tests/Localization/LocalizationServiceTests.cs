@@ -1,3 +1,4 @@
+using com.tolva.saving.cloud;
 using Engine.Hosting;
 using Engine.Text;
 using SkiaSharp;
@@ -6,6 +7,7 @@ using Tolva.Localization.Configurations;
 using Tolva.Localization.Interop;
 using Tolva.Localization.Locales;
 using Tolva.Localization.Services;
+using Tolva.Tests.Persistence.Manager;
 
 namespace Tolva.Tests.Localization;
 
@@ -158,6 +160,36 @@ public sealed class LocalizationServiceTests : IDisposable
         Assert.Same(everything, service.GetFont(Locale.Parse("ja-JP")!, c));
         Assert.Same(everything, service.GetFont(Locale.Parse("ja-JP")!, null));
         Assert.Null(service.GetFont(Locale.Parse("ko")!, a));
+    }
+
+    [Fact]
+    public void A_start_long_after_the_cloud_read_reads_the_chosen_locale_once()
+    {
+        var folder = Directory.CreateTempSubdirectory("tolva-locale-").FullName;
+        try
+        {
+            var set = (List<string>)FreshRun.Invoke(typeof(LocalizationServiceTests), nameof(ReturningStart), folder)!;
+            Assert.Equal(["Locale set: \"fr\"."], set);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // A returning player's start: the cloud read was over in an earlier run, so its handler runs as the service
+    // is made, straight after loading chose the locale from the same saved choice.
+    static List<string> ReturningStart(string folder)
+    {
+        using var world = new SaveWorld(folder);
+        using var log = new LogCapture(eLogLevel.Info);
+        UserPreferences.SaveStore = new MemorySaveStore();
+        world.Start().Save(CloudSaving.READ_HAS_OCCURRED_SAVE_KEY, true);
+
+        var service = new LocalizationService(null, new SystemLocale { ID = "fr" });
+
+        Assert.Equal("fr", service.Locale!.ID);
+        return [.. log.Messages.Where(line => line.StartsWith("Locale set", StringComparison.Ordinal))];
     }
 
     static string Xml(params (string Key, string Value)[] entries) =>
