@@ -114,6 +114,8 @@ public sealed class NativeMovieTests : EngineTest, IDisposable
         var overlay = Overlay();
         var sound = overlay.Owner.Get<Engine.Audio.AudioSource>()!.Clip!;
         Assert.Equal("TolvaSplashScreen", sound.Name);
+        // Read from its file as it plays: the movie's first frame does not wait for the whole sound to be read.
+        Assert.True(sound.IsMapped);
         // A tap on the movie shows its skip button rather than ending it.
         Assert.False(overlay.IsSkipShown);
         Tap(new Vector2(683, 384));
