@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Engine.Audio;
 using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
@@ -75,8 +76,34 @@ static class BakedLoaders
     /// <summary>The image's size from its header alone, or null when the file is not an image.</summary>
     static (int Width, int Height)? ImageSize(string file)
     {
+        if (PngSize(file) is { } size)
+            return size;
         using var codec = SKCodec.Create(file);
         return codec is null ? null : (codec.Info.Width, codec.Info.Height);
+    }
+
+    static ReadOnlySpan<byte> PNG_SIGNATURE => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+
+    /// <summary>
+    /// A PNG's size as its first chunk gives it, straight after the signature; null for any other file. The drawing
+    /// library's decoder, which tells the size of any kind of image, sets itself up whole to tell it, and each page
+    /// loaded pays for that on the main thread: the kit's pages alone took about 2 ms of the game's start so.
+    /// </summary>
+    static (int Width, int Height)? PngSize(string file)
+    {
+        Span<byte> header = stackalloc byte[24];
+        using (var handle = File.OpenHandle(file))
+        {
+            if (RandomAccess.Read(handle, header, 0) < header.Length)
+                return null;
+        }
+        if (!header[..8].SequenceEqual(PNG_SIGNATURE) || !header.Slice(12, 4).SequenceEqual("IHDR"u8))
+            return null;
+        var (width, height) = (
+            BinaryPrimitives.ReadInt32BigEndian(header.Slice(16, 4)),
+            BinaryPrimitives.ReadInt32BigEndian(header.Slice(20, 4))
+        );
+        return width > 0 && height > 0 ? (width, height) : null;
     }
 
     /// <summary>A ramp has its layout beside it.</summary>

@@ -45,6 +45,33 @@ public class BakedLoaderTests : EngineTest
     }
 
     [Fact]
+    public void An_image_takes_its_size_from_its_header_and_a_file_that_is_no_image_is_refused()
+    {
+        var png = new Texture2D(3, 2).EncodeToPng();
+        var jpeg = new Texture2D(5, 4).EncodeToJpg();
+        Write("art/Wide.png", png);
+        Write("art/Photo.jpg", jpeg);
+        // A JPEG under a PNG's name is still read for what it is.
+        Write("art/Named.png", jpeg);
+        Write("art/Cut.png", png[..20]);
+        Write("art/Text.png", "not a picture at all, only words"u8.ToArray());
+        Engine.Resources.Resources.Root = m_Root;
+        ExpectError("could not be read");
+        (int, int)? Size(string path) =>
+            Engine.Resources.Resources.Load<Texture2D>(path) is { } texture ? (texture.Width, texture.Height) : null;
+
+        Assert.Equal(
+            [(3, 2), (5, 4), (5, 4), null, null],
+            new[] { "art/Wide", "art/Photo", "art/Named", "art/Cut", "art/Text" }.Select(Size)
+        );
+        Assert.Equal(
+            2,
+            ExpectedErrors.Count(error => error.Contains("is not a PNG or JPEG image", StringComparison.Ordinal))
+        );
+        Assert.Equal(2, ExpectedErrors.Count);
+    }
+
+    [Fact]
     public void A_sound_loads_as_the_same_clip_each_time_named_after_its_file()
     {
         Write("Audio/SFX/Pop.wav", new AudioClip("ignored", new float[480], 1, 48000).ToWav());
