@@ -162,14 +162,32 @@ public sealed class LocalizationServiceTests : IDisposable
         Assert.Null(service.GetFont(Locale.Parse("ko")!, a));
     }
 
-    [Fact]
-    public void A_start_long_after_the_cloud_read_reads_the_chosen_locale_once()
+    // The restored choice is what the cloud read brings back after the service is made; with none the read was
+    // over in an earlier run, so its handler runs as the service is made, straight after loading chose the locale
+    // from the same saved choice.
+    public static TheoryData<string?, string, string[], string[]> CloudReads =>
+        new()
+        {
+            { null, "fr", ["Locale set: \"fr\"."], [] },
+            { "fr", "fr", ["Locale set: \"fr\"."], [] },
+            { "en", "en", ["Locale set: \"fr\".", "Locale set: \"en\"."], ["en"] },
+        };
+
+    [Theory]
+    [MemberData(nameof(CloudReads))]
+    public void The_cloud_read_reads_a_locale_again_only_when_its_choice_differs(
+        string? restored,
+        string locale,
+        string[] set,
+        string[] announced
+    )
     {
         var folder = Directory.CreateTempSubdirectory("tolva-locale-").FullName;
         try
         {
-            var set = (List<string>)FreshRun.Invoke(typeof(LocalizationServiceTests), nameof(ReturningStart), folder)!;
-            Assert.Equal(["Locale set: \"fr\"."], set);
+            var seen =
+                (List<string>)FreshRun.Invoke(typeof(LocalizationServiceTests), nameof(CloudRead), folder, restored)!;
+            Assert.Equal([$"Locale: {locale}", .. set, .. announced.Select(id => $"Updated: {id}")], seen);
         }
         finally
         {
@@ -177,19 +195,35 @@ public sealed class LocalizationServiceTests : IDisposable
         }
     }
 
-    // A returning player's start: the cloud read was over in an earlier run, so its handler runs as the service
-    // is made, straight after loading chose the locale from the same saved choice.
-    static List<string> ReturningStart(string folder)
+    static List<string> CloudRead(string folder, string? restored)
     {
         using var world = new SaveWorld(folder);
         using var log = new LogCapture(eLogLevel.Info);
-        UserPreferences.SaveStore = new MemorySaveStore();
-        world.Start().Save(CloudSaving.READ_HAS_OCCURRED_SAVE_KEY, true);
+        UserPreferences.SaveStore = new SavedLocaleStore();
+        var saves = world.Start();
+        if (restored is null)
+            saves.Save(CloudSaving.READ_HAS_OCCURRED_SAVE_KEY, true);
 
         var service = new LocalizationService(null, new SystemLocale { ID = "fr" });
+        var updated = new List<string>();
+        service.LocaleUpdated += locale => updated.Add($"Updated: {locale.ID}");
+        if (restored is not null)
+        {
+            var choice = new TableKey.KeyValue
+            {
+                KeyName = UserPreferences.Keys.PREFERRED_LOCALE,
+                Type = nameof(TableKey.KeyValue.eType.STRING),
+                Value = restored,
+            };
+            new CloudSaving().ReadSuccess(new TableKey("Player", [choice]));
+        }
 
-        Assert.Equal("fr", service.Locale!.ID);
-        return [.. log.Messages.Where(line => line.StartsWith("Locale set", StringComparison.Ordinal))];
+        return
+        [
+            $"Locale: {service.Locale!.ID}",
+            .. log.Messages.Where(line => line.StartsWith("Locale set", StringComparison.Ordinal)),
+            .. updated,
+        ];
     }
 
     static string Xml(params (string Key, string Value)[] entries) =>
