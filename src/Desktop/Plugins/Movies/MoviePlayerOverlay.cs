@@ -356,8 +356,10 @@ public sealed class MoviePlayerOverlay : Component
         m_PausedByFocus = false;
         if (m_Player.IsAlive())
             m_Player.Stop();
+        // The clip is let go with the movie, so its file is not held mapped for the rest of the session; the
+        // setter stops the source first.
         if (m_Sound.IsAlive())
-            m_Sound.Stop();
+            m_Sound.Clip = null;
         Show(false);
     }
 

@@ -123,6 +123,9 @@ public sealed class NativeMovieTests : EngineTest, IDisposable
 
         Assert.True(StepUntil(() => m_Flow.CurrentViewNode?.Key == "AFTER"));
         Assert.Equal([MoviePlayerController.COMPLETED_MESSAGE], m_Messages);
+        // The player that stays for the next movie holds no clip, so the sound's file is not kept mapped.
+        Assert.Same(overlay, Overlay());
+        Assert.Null(overlay.Owner.Get<Engine.Audio.AudioSource>()!.Clip);
         using var movie = MovieFile.Open(Path.Join(m_Root, "NativeMoviePlayer", "TolvaSplashScreen.mp4"));
         Assert.InRange(movie.Length, 3.0, 4.0);
         Assert.Equal(movie.Length, sound.Length, 2);
