@@ -141,7 +141,8 @@ public sealed class AudioClip
 
     /// <summary>
     /// Reads a 16-bit RIFF wave file in place: its header now, its samples from the file as they are played, so a
-    /// long piece of music takes memory only for the stretch that plays. Any other kind of wave file is read
+    /// long piece of music takes memory only for the stretch that plays. The file stays mapped until the clip is
+    /// collected, so a player done with it lets go of its every reference. Any other kind of wave file is read
     /// whole, as <see cref="FromWav"/> reads it.
     /// </summary>
     /// <exception cref="InvalidDataException">The file is not a wave file.</exception>

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Engine.Audio;
 using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
@@ -50,6 +51,9 @@ static class BakedLoaders
     {
         var (width, height) =
             ImageSize(file) ?? throw new InvalidDataException($"\"{file}\" is not a PNG or JPEG image.");
+        // Refused here, or its first draw would fail in every frame after.
+        if (Texture2D.SizeRefusal(width, height) is { } refusal)
+            throw new InvalidDataException($"\"{file}\" is refused: {refusal}.");
         var texture = Texture2D.Deferred(width, height, () => File.ReadAllBytes(file));
         texture.Name = Path.GetFileNameWithoutExtension(file);
         var atlas = AtlasOf(file);
@@ -75,8 +79,51 @@ static class BakedLoaders
     /// <summary>The image's size from its header alone, or null when the file is not an image.</summary>
     static (int Width, int Height)? ImageSize(string file)
     {
+        if (PngSize(file) is { } size)
+            return size;
         using var codec = SKCodec.Create(file);
         return codec is null ? null : (codec.Info.Width, codec.Info.Height);
+    }
+
+    static ReadOnlySpan<byte> PNG_SIGNATURE => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+
+    // The last chunk of every PNG: no data, its type and its checksum.
+    static ReadOnlySpan<byte> PNG_END =>
+        [0, 0, 0, 0, (byte)'I', (byte)'E', (byte)'N', (byte)'D', 0xAE, 0x42, 0x60, 0x82];
+
+    const int PNG_HEADER_BYTES = 33;
+    const int PNG_HEADER_DATA_BYTES = 13;
+
+    /// <summary>
+    /// A PNG's size as its first chunk gives it, straight after the signature, when the file also ends as a whole
+    /// PNG does; null for any other file, which the decoder then judges. This spares each page loaded the decoder,
+    /// which sets itself up whole to tell a size.
+    /// </summary>
+    static (int Width, int Height)? PngSize(string file)
+    {
+        Span<byte> header = stackalloc byte[24];
+        Span<byte> end = stackalloc byte[PNG_END.Length];
+        using (var handle = File.OpenHandle(file))
+        {
+            var length = RandomAccess.GetLength(handle);
+            if (
+                length < PNG_HEADER_BYTES + PNG_END.Length
+                || RandomAccess.Read(handle, header, 0) < header.Length
+                || RandomAccess.Read(handle, end, length - end.Length) < end.Length
+            )
+                return null;
+        }
+        if (
+            !header[..8].SequenceEqual(PNG_SIGNATURE)
+            || BinaryPrimitives.ReadInt32BigEndian(header.Slice(8, 4)) != PNG_HEADER_DATA_BYTES
+            || !header.Slice(12, 4).SequenceEqual("IHDR"u8)
+            || !end.SequenceEqual(PNG_END)
+        )
+            return null;
+        return (
+            BinaryPrimitives.ReadInt32BigEndian(header.Slice(16, 4)),
+            BinaryPrimitives.ReadInt32BigEndian(header.Slice(20, 4))
+        );
     }
 
     /// <summary>A ramp has its layout beside it.</summary>

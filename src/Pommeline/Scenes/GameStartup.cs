@@ -1,6 +1,7 @@
 using com.tolva.saving.cloud;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Resources.Baked;
 using Engine.Text;
 using Pommeline.Boutique.Progression;
 using Pommeline.Core.Startup;
@@ -13,6 +14,7 @@ using Pommeline.Scenes.ClientPopup;
 using Pommeline.Scenes.DebugMenu;
 using Pommeline.Scenes.Dressup;
 using Pommeline.Scenes.Feed;
+using Pommeline.Scenes.Kit;
 using Pommeline.Scenes.Payoff;
 using Pommeline.Scenes.Post;
 using Pommeline.Scenes.Settings;
@@ -56,6 +58,9 @@ public static class GameStartup
 
     public static void Register()
     {
+        // The splash draws from the kit's pages first, and finding them takes their atlas: it is read on a worker
+        // while the rest registers.
+        Resources.Preload<AtlasFile>(KitArt.ATLAS);
         InitializationScene.Register();
         ShellScenes.Register();
         VideoScenes.Register();

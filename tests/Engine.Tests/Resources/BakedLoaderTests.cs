@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Engine.Audio;
 using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
@@ -42,6 +43,43 @@ public class BakedLoaderTests : EngineTest
         Assert.Equal("Grey", Engine.Resources.Resources.Load<AtlasFile>("art/grey/greydata")!.Name);
         // A plain load of any type still reads JSON as text.
         Assert.IsType<TextAsset>(Engine.Resources.Resources.Load<object>("art/Tops/TopsData"));
+    }
+
+    [Fact]
+    public void An_image_takes_its_size_from_its_header_and_a_file_that_is_no_whole_image_within_bounds_is_refused()
+    {
+        var png = new Texture2D(3, 2).EncodeToPng();
+        var jpeg = new Texture2D(5, 4).EncodeToJpg();
+        var huge = png.ToArray();
+        BinaryPrimitives.WriteInt32BigEndian(huge.AsSpan(16, 4), 9000);
+        (string Name, byte[] Bytes, (int, int)? Size)[] images =
+        [
+            ("Wide.png", png, (3, 2)),
+            ("Photo.jpg", jpeg, (5, 4)),
+            // A JPEG under a PNG's name is still read for what it is.
+            ("Named.png", jpeg, (5, 4)),
+            ("Cut.png", png[..20], null),
+            // Cut just after its header, it would load and then fail at each draw.
+            ("Header.png", png[..33], null),
+            ("Huge.png", huge, null),
+            ("Text.png", "not a picture at all, only words"u8.ToArray(), null),
+        ];
+        foreach (var (name, bytes, _) in images)
+            Write("art/" + name, bytes);
+        Engine.Resources.Resources.Root = m_Root;
+        ExpectError("could not be read");
+        (int, int)? Size(string name) =>
+            Engine.Resources.Resources.Load<Texture2D>("art/" + Path.GetFileNameWithoutExtension(name)) is { } texture
+                ? (texture.Width, texture.Height)
+                : null;
+
+        Assert.Equal(images.Select(image => image.Size), images.Select(image => Size(image.Name)));
+        Assert.Equal(images.Count(image => image.Size is null), ExpectedErrors.Count);
+        Assert.Equal(
+            3,
+            ExpectedErrors.Count(error => error.Contains("is not a PNG or JPEG image", StringComparison.Ordinal))
+        );
+        Assert.Contains(ExpectedErrors, error => error.Contains("9000 × 2, beyond", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using com.tolva.saving.cloud;
 using Engine.Hosting;
 using Engine.Text;
 using SkiaSharp;
@@ -6,6 +7,7 @@ using Tolva.Localization.Configurations;
 using Tolva.Localization.Interop;
 using Tolva.Localization.Locales;
 using Tolva.Localization.Services;
+using Tolva.Tests.Persistence.Manager;
 
 namespace Tolva.Tests.Localization;
 
@@ -158,6 +160,70 @@ public sealed class LocalizationServiceTests : IDisposable
         Assert.Same(everything, service.GetFont(Locale.Parse("ja-JP")!, c));
         Assert.Same(everything, service.GetFont(Locale.Parse("ja-JP")!, null));
         Assert.Null(service.GetFont(Locale.Parse("ko")!, a));
+    }
+
+    // The restored choice is what the cloud read brings back after the service is made; with none the read was
+    // over in an earlier run, so its handler runs as the service is made, straight after loading chose the locale
+    // from the same saved choice.
+    public static TheoryData<string?, string, string[], string[]> CloudReads =>
+        new()
+        {
+            { null, "fr", ["Locale set: \"fr\"."], [] },
+            { "fr", "fr", ["Locale set: \"fr\"."], [] },
+            { "en", "en", ["Locale set: \"fr\".", "Locale set: \"en\"."], ["en"] },
+        };
+
+    [Theory]
+    [MemberData(nameof(CloudReads))]
+    public void The_cloud_read_reads_a_locale_again_only_when_its_choice_differs(
+        string? restored,
+        string locale,
+        string[] set,
+        string[] announced
+    )
+    {
+        var folder = Directory.CreateTempSubdirectory("tolva-locale-").FullName;
+        try
+        {
+            var seen =
+                (List<string>)FreshRun.Invoke(typeof(LocalizationServiceTests), nameof(CloudRead), folder, restored)!;
+            Assert.Equal([$"Locale: {locale}", .. set, .. announced.Select(id => $"Updated: {id}")], seen);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    static List<string> CloudRead(string folder, string? restored)
+    {
+        using var world = new SaveWorld(folder);
+        using var log = new LogCapture(eLogLevel.Info);
+        UserPreferences.SaveStore = new SavedLocaleStore();
+        var saves = world.Start();
+        if (restored is null)
+            saves.Save(CloudSaving.READ_HAS_OCCURRED_SAVE_KEY, true);
+
+        var service = new LocalizationService(null, new SystemLocale { ID = "fr" });
+        var updated = new List<string>();
+        service.LocaleUpdated += locale => updated.Add($"Updated: {locale.ID}");
+        if (restored is not null)
+        {
+            var choice = new TableKey.KeyValue
+            {
+                KeyName = UserPreferences.Keys.PREFERRED_LOCALE,
+                Type = nameof(TableKey.KeyValue.eType.STRING),
+                Value = restored,
+            };
+            new CloudSaving().ReadSuccess(new TableKey("Player", [choice]));
+        }
+
+        return
+        [
+            $"Locale: {service.Locale!.ID}",
+            .. log.Messages.Where(line => line.StartsWith("Locale set", StringComparison.Ordinal)),
+            .. updated,
+        ];
     }
 
     static string Xml(params (string Key, string Value)[] entries) =>

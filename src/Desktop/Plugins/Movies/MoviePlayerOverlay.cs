@@ -356,8 +356,10 @@ public sealed class MoviePlayerOverlay : Component
         m_PausedByFocus = false;
         if (m_Player.IsAlive())
             m_Player.Stop();
+        // The clip is let go with the movie, so its file is not held mapped for the rest of the session; the
+        // setter stops the source first.
         if (m_Sound.IsAlive())
-            m_Sound.Stop();
+            m_Sound.Clip = null;
         Show(false);
     }
 
@@ -368,11 +370,13 @@ public sealed class MoviePlayerOverlay : Component
             m_Buttons.SetActive(shown);
     }
 
+    // The sound is read from its file as it plays, as the longer baked sounds are: read whole, it held up the
+    // movie's first frame on the main thread while its file was read and every sample of it copied.
     static AudioClip? LoadSound(string path)
     {
         try
         {
-            return AudioClip.FromWav(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path));
+            return AudioClip.MapWav(Path.GetFileNameWithoutExtension(path), path);
         }
         catch (Exception exception)
             when (exception

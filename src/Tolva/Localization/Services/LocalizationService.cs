@@ -63,7 +63,7 @@ public sealed class LocalizationService : ILocalizationService
         // A language restored from the cloud is applied as soon as the read is over, or now when it already is.
         // Without a save manager there are no saves to read from the cloud.
         if (!SaveManager.IsInstanceNull)
-            CloudSaving.ReadComplete += Refresh;
+            CloudSaving.ReadComplete += OnCloudReadComplete;
     }
 
     public event Action<Locale> LocaleUpdated
@@ -166,20 +166,46 @@ public sealed class LocalizationService : ILocalizationService
         Refresh();
     }
 
-    /// <summary>The first of the saved preference, the system locale and the default that has a supported locale.</summary>
+    /// <summary>Assigns the locale chosen (see <see cref="Choose"/>), if any.</summary>
     void Refresh()
     {
         var preferred = m_UserPreferences.PreferredLocale;
+        if (Choose(preferred) is not { } choice)
+            return;
+        // The choice of the first run stays until the player picks another language.
+        if (preferred is null)
+            m_UserPreferences.PreferredLocale = choice.Supported;
+        Assign(choice.Candidate);
+    }
+
+    /// <summary>
+    /// The first of the saved preference, the system locale and the default that has a supported locale, and that
+    /// locale.
+    /// </summary>
+    (Locale Candidate, Locale Supported)? Choose(Locale? preferred)
+    {
         foreach (var candidate in (ReadOnlySpan<Locale?>)[preferred, SystemLocale, DefaultLocale])
         {
-            if (candidate is null || GetSupportedLocale(candidate) is not { } supported)
-                continue;
-            // The choice of the first run stays until the player picks another language.
-            if (preferred is null)
-                m_UserPreferences.PreferredLocale = supported;
-            Assign(candidate);
-            return;
+            if (candidate is not null && GetSupportedLocale(candidate) is { } supported)
+                return (candidate, supported);
         }
+        return null;
+    }
+
+    // A read that leaves the saved choice on the locale in place keeps the texts already read: on a returning
+    // player's start the read was over in an earlier run, so this runs as the service is made, straight after
+    // loading chose from the same saved choice, and reading the locale's files again would only put off the
+    // first screen.
+    void OnCloudReadComplete()
+    {
+        if (
+            m_Locale is { } current
+            && m_UserPreferences.PreferredLocale is { } preferred
+            && Choose(preferred) is { } choice
+            && choice.Supported.ID == current.ID
+        )
+            return;
+        Refresh();
     }
 
     Locale? GetSupportedLocale(Locale candidate)

@@ -114,6 +114,8 @@ public sealed class NativeMovieTests : EngineTest, IDisposable
         var overlay = Overlay();
         var sound = overlay.Owner.Get<Engine.Audio.AudioSource>()!.Clip!;
         Assert.Equal("TolvaSplashScreen", sound.Name);
+        // Read from its file as it plays: the movie's first frame does not wait for the whole sound to be read.
+        Assert.True(sound.IsMapped);
         // A tap on the movie shows its skip button rather than ending it.
         Assert.False(overlay.IsSkipShown);
         Tap(new Vector2(683, 384));
@@ -121,6 +123,9 @@ public sealed class NativeMovieTests : EngineTest, IDisposable
 
         Assert.True(StepUntil(() => m_Flow.CurrentViewNode?.Key == "AFTER"));
         Assert.Equal([MoviePlayerController.COMPLETED_MESSAGE], m_Messages);
+        // The player that stays for the next movie holds no clip, so the sound's file is not kept mapped.
+        Assert.Same(overlay, Overlay());
+        Assert.Null(overlay.Owner.Get<Engine.Audio.AudioSource>()!.Clip);
         using var movie = MovieFile.Open(Path.Join(m_Root, "NativeMoviePlayer", "TolvaSplashScreen.mp4"));
         Assert.InRange(movie.Length, 3.0, 4.0);
         Assert.Equal(movie.Length, sound.Length, 2);
