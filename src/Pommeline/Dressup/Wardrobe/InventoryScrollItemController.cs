@@ -21,9 +21,16 @@ public class InventoryScrollItemController : ScrollItemController
     /// <summary>The category whose shelves are listed.</summary>
     public eClothingCategory CurrentCategory { get; set; } = eClothingCategory.NONE;
 
-    // The list parks a shelf past each end of the cabinet's opening. The base hides the one below; the one above
-    // would stand over the sky above the cabinet, so it is put away while it is wholly past the opening's top.
+    // The list parks a shelf past each end of the cabinet's opening. The one above would stand over the sky above
+    // the cabinet, so it is put away while it is wholly past the opening's top. The one below stands behind the
+    // cabinet's base, which hides it whole, and is put away too: drawn there, every pixel of it is drawn over.
     readonly List<SceneObject> m_PutAway = [];
+
+    /// <summary>
+    /// How far below the opening's foot a shelf's box must end to be put away: its art reaches a few units past
+    /// the box (a tile bouncing more), and the base is opaque from just under its top edge.
+    /// </summary>
+    public const float BELOW_CLEARANCE = 8f;
     Vector3 m_LastShelfPosition;
 
     public const string CLIP_SHADER = "Tolva Studios/Clip Height Alpha";
@@ -95,6 +102,7 @@ public class InventoryScrollItemController : ScrollItemController
         if (!m_BeginClippingPoint.IsAlive())
             return;
         var top = m_BeginClippingPoint.Position.Y;
+        var hidden = m_EndClippingPoint.IsAlive() ? m_EndClippingPoint.Position.Y - BELOW_CLEARANCE : float.MinValue;
         // Room for every shelf, so that a shelf put away while a finger drags the list takes none.
         m_PutAway.EnsureCapacity(m_ItemContainers.Count);
         foreach (var container in m_ItemContainers)
@@ -108,13 +116,14 @@ public class InventoryScrollItemController : ScrollItemController
                 continue;
             if (m_Gathered.Add(shelf))
                 shelf.GetAllInChildren(m_ShelfRenderers, includeInactive: true);
-            var pastTop = area.Bounds.Min.Y >= top;
-            if (pastTop && shelf.IsActive)
+            var bounds = area.Bounds;
+            var outside = bounds.Min.Y >= top || bounds.Max.Y <= hidden;
+            if (outside && shelf.IsActive)
             {
                 shelf.SetActive(false);
                 m_PutAway.Add(shelf);
             }
-            else if (!pastTop && m_PutAway.Remove(shelf))
+            else if (!outside && m_PutAway.Remove(shelf))
                 shelf.SetActive(true);
         }
         ClipShelves(top);

@@ -494,6 +494,60 @@ public sealed class WardrobeTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
     }
 
     [Fact]
+    public void On_every_frame_of_drags_either_way_a_shelf_is_drawn_just_while_it_reaches_into_the_opening() =>
+        fresh.Invoke(typeof(WardrobeTests), nameof(ShelvesDrawnInOpening));
+
+    static void ShelvesDrawnInOpening()
+    {
+        using var stage = new Stage();
+        stage.Open(eClothingCategory.SHIRT);
+        var list = stage.Inventory.ScrollController!;
+        var top = list.m_BeginClippingPoint!.Position.Y;
+        var behindBase = list.m_EndClippingPoint!.Position.Y - InventoryScrollItemController.BELOW_CLEARANCE;
+        var (putAwayBelow, shownAcrossFoot) = (0, 0);
+        void Check(string when)
+        {
+            foreach (var container in list.ItemContainersParent.Children)
+            {
+                if (container.Get<Tolva.Input.Lists.ItemContainer>() is not { Item: { } shelf } || !shelf.IsAlive())
+                    continue;
+                var box = container.Get<Engine.Physics.Collider>()!.Bounds;
+                var reaches = box.Min.Y < top && box.Max.Y > behindBase;
+                Assert.True(
+                    reaches == shelf.IsActive,
+                    $"{when}: {shelf.Name} from {box.Min.Y} to {box.Max.Y} is {(shelf.IsActive ? "drawn" : "put away")}, the opening from {top} down to {behindBase}"
+                );
+                putAwayBelow += !reaches && box.Max.Y <= behindBase ? 1 : 0;
+                shownAcrossFoot += reaches && box.Min.Y < behindBase ? 1 : 0;
+            }
+        }
+        var middle = stage.Inventory.Owner.Position;
+        var (low, high) = (middle + new Vector3(0f, -200f, -5f), middle + new Vector3(0f, 150f, -5f));
+        foreach (
+            var (from, to) in (ReadOnlySpan<(Vector3, Vector3)>)[(low, high), (low, high), (high, low), (high, low)]
+        )
+        {
+            InputEvents.PushMouseDown(stage.ScreenOf(from));
+            stage.Loop.Step();
+            for (var i = 1; i <= 30; i++)
+            {
+                InputEvents.PushMouseMove(stage.ScreenOf(Vector3.Lerp(from, to, i / 30f)));
+                stage.Loop.Step();
+                Check($"step {i} of a drag to {to.Y}");
+            }
+            InputEvents.PushMouseUp(stage.ScreenOf(to));
+            for (var frame = 0; frame < 90; frame++)
+            {
+                stage.Loop.Step();
+                Check($"frame {frame} of the glide to {to.Y}");
+            }
+        }
+        // Both sides of the rule were met: shelves wholly behind the base, and shelves across its top edge.
+        Assert.True(putAwayBelow > 0 && shownAcrossFoot > 0, $"{putAwayBelow} put away, {shownAcrossFoot} across");
+        Assert.Empty(stage.Errors);
+    }
+
+    [Fact]
     public void Shelves_list_new_rewards_then_earned_ones_by_rank_then_subtypes_then_locked_ones_by_rank() =>
         fresh.Invoke(typeof(WardrobeTests), nameof(Groups));
 
