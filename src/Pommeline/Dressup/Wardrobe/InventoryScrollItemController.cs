@@ -24,7 +24,8 @@ public class InventoryScrollItemController : ScrollItemController
     // The list parks a shelf past each end of the cabinet's opening. The one above would stand over the sky above
     // the cabinet, so it is put away while it is wholly past the opening's top. The one below stands behind the
     // cabinet's base, which hides it whole, and is put away too: drawn there, every pixel of it is drawn over.
-    readonly List<SceneObject> m_PutAway = [];
+    // A shelf the list lets go of while put away stays in the set until the list is given new shelves.
+    readonly HashSet<SceneObject> m_PutAway = [];
 
     /// <summary>
     /// How far below the opening's foot a shelf's box must end to be put away: its art reaches a few units past
@@ -65,6 +66,7 @@ public class InventoryScrollItemController : ScrollItemController
             m_Gathered.Clear();
             m_ShelfRenderers.Clear();
             m_Cut.Clear();
+            m_PutAway.Clear();
             if (value is null)
                 return;
             var sprites = new List<TolvaSprite>();
@@ -84,6 +86,8 @@ public class InventoryScrollItemController : ScrollItemController
                     _ = sprite.MeshRenderer;
                 shelf.GetAllInChildren(m_ShelfRenderers, includeInactive: true);
             }
+            // Room for every shelf, so that a shelf put away while a finger drags the list takes none.
+            m_PutAway.EnsureCapacity(m_Gathered.Count);
             if (m_BeginClippingPoint.IsAlive())
                 ClipShelves(m_BeginClippingPoint.Position.Y);
         }
@@ -103,8 +107,6 @@ public class InventoryScrollItemController : ScrollItemController
             return;
         var top = m_BeginClippingPoint.Position.Y;
         var hidden = m_EndClippingPoint.IsAlive() ? m_EndClippingPoint.Position.Y - BELOW_CLEARANCE : float.MinValue;
-        // Room for every shelf, so that a shelf put away while a finger drags the list takes none.
-        m_PutAway.EnsureCapacity(m_ItemContainers.Count);
         foreach (var container in m_ItemContainers)
         {
             if (
@@ -115,7 +117,10 @@ public class InventoryScrollItemController : ScrollItemController
             )
                 continue;
             if (m_Gathered.Add(shelf))
+            {
                 shelf.GetAllInChildren(m_ShelfRenderers, includeInactive: true);
+                m_PutAway.EnsureCapacity(m_Gathered.Count);
+            }
             var bounds = area.Bounds;
             var outside = bounds.Min.Y >= top || bounds.Max.Y <= hidden;
             if (outside && shelf.IsActive)
