@@ -8,6 +8,7 @@ using Tolva.Foundation.Constants;
 using Tolva.Input.Lists;
 using Tolva.Input.Lists.Controllers;
 using Tolva.Input.Lists.Data;
+using Tolva.Sprites.Effects.Motion;
 using Tolva.Sprites.Meshes;
 
 namespace Pommeline.Dressup.Wardrobe;
@@ -21,9 +22,19 @@ public class InventoryScrollItemController : ScrollItemController
     /// <summary>The category whose shelves are listed.</summary>
     public eClothingCategory CurrentCategory { get; set; } = eClothingCategory.NONE;
 
-    // The list parks a shelf past each end of the cabinet's opening. The base hides the one below; the one above
-    // would stand over the sky above the cabinet, so it is put away while it is wholly past the opening's top.
-    readonly List<SceneObject> m_PutAway = [];
+    // The list parks a shelf past each end of the cabinet's opening. The one above would stand over the sky above
+    // the cabinet, so it is put away while its art is wholly past the opening's top. The one below stands behind
+    // the cabinet's base, and is put away too while its art is wholly below the opening's foot: the base's drawn
+    // edge stands a few units above the foot, so every pixel of it would be drawn over.
+    // A shelf the list lets go of while put away stays in the set until the list is given new shelves.
+    readonly HashSet<SceneObject> m_PutAway = [];
+
+    // How far the shelves' art reaches above and below a shelf's origin, in the shelf's own units: well past its
+    // box, as the new mark tilted across a tile's top corner stands highest, and higher still while its tile
+    // bounces. Measured as the shelves are gathered, hidden pieces and the bounce's swell included.
+    float m_ArtTop;
+    float m_ArtFoot;
+    readonly List<BouncyScale> m_Bounces = [];
     Vector3 m_LastShelfPosition;
 
     public const string CLIP_SHADER = "Tolva Studios/Clip Height Alpha";
@@ -58,6 +69,8 @@ public class InventoryScrollItemController : ScrollItemController
             m_Gathered.Clear();
             m_ShelfRenderers.Clear();
             m_Cut.Clear();
+            m_PutAway.Clear();
+            (m_ArtTop, m_ArtFoot) = (0f, 0f);
             if (value is null)
                 return;
             var sprites = new List<TolvaSprite>();
@@ -75,8 +88,10 @@ public class InventoryScrollItemController : ScrollItemController
                 shelf.GetAllInChildren(sprites, includeInactive: true);
                 foreach (var sprite in sprites)
                     _ = sprite.MeshRenderer;
-                shelf.GetAllInChildren(m_ShelfRenderers, includeInactive: true);
+                Gather(shelf);
             }
+            // Room for every shelf, so that a shelf put away while a finger drags the list takes none.
+            m_PutAway.EnsureCapacity(m_Gathered.Count);
             if (m_BeginClippingPoint.IsAlive())
                 ClipShelves(m_BeginClippingPoint.Position.Y);
         }
@@ -95,29 +110,65 @@ public class InventoryScrollItemController : ScrollItemController
         if (!m_BeginClippingPoint.IsAlive())
             return;
         var top = m_BeginClippingPoint.Position.Y;
-        // Room for every shelf, so that a shelf put away while a finger drags the list takes none.
-        m_PutAway.EnsureCapacity(m_ItemContainers.Count);
+        var foot = m_EndClippingPoint.IsAlive() ? m_EndClippingPoint.Position.Y : float.MinValue;
         foreach (var container in m_ItemContainers)
         {
-            if (
-                !container.IsAlive()
-                || container.Get<ItemContainer>() is not { Item: { } shelf }
-                || !shelf.IsAlive()
-                || container.Get<Engine.Physics.Collider>() is not { } area
-            )
+            if (!container.IsAlive() || container.Get<ItemContainer>() is not { Item: { } shelf } || !shelf.IsAlive())
                 continue;
             if (m_Gathered.Add(shelf))
-                shelf.GetAllInChildren(m_ShelfRenderers, includeInactive: true);
-            var pastTop = area.Bounds.Min.Y >= top;
-            if (pastTop && shelf.IsActive)
+            {
+                Gather(shelf);
+                m_PutAway.EnsureCapacity(m_Gathered.Count);
+            }
+            var at = shelf.Position.Y;
+            var scale = shelf.LossyScale.Y;
+            var outside = at + m_ArtFoot * scale >= top || at + m_ArtTop * scale <= foot;
+            if (outside && shelf.IsActive)
             {
                 shelf.SetActive(false);
                 m_PutAway.Add(shelf);
             }
-            else if (!pastTop && m_PutAway.Remove(shelf))
+            else if (!outside && m_PutAway.Remove(shelf))
                 shelf.SetActive(true);
         }
         ClipShelves(top);
+    }
+
+    /// <summary>Takes in a shelf's renderers, to be cut at the top, and widens the art's reach to hold them.</summary>
+    void Gather(SceneObject shelf)
+    {
+        var first = m_ShelfRenderers.Count;
+        shelf.GetAllInChildren(m_ShelfRenderers, includeInactive: true);
+        m_Bounces.Clear();
+        shelf.GetAllInChildren(m_Bounces, includeInactive: true);
+        var toShelf = shelf.WorldToLocal;
+        for (var i = first; i < m_ShelfRenderers.Count; i++)
+        {
+            var renderer = m_ShelfRenderers[i];
+            var box = renderer.LocalBounds.Transformed(renderer.Owner.LocalToWorld * toShelf);
+            var (low, high) = (box.Min.Y, box.Max.Y);
+            // A bounce scales its object about the object's origin, through every step's scale.
+            foreach (var bounce in m_Bounces)
+            {
+                if (
+                    bounce.m_ItemToScale is not { } item
+                    || !item.IsAlive()
+                    || (renderer.Owner != item && !renderer.Owner.IsChildOf(item))
+                    || item.LocalScale.Y == 0f
+                )
+                    continue;
+                var pivot = Vector3.Transform(item.Position, toShelf).Y;
+                foreach (var step in bounce.m_BounceValues)
+                {
+                    var swell = step.Scale.Y / item.LocalScale.Y;
+                    low = MathF.Min(low, pivot + (box.Min.Y - pivot) * swell);
+                    high = MathF.Max(high, pivot + (box.Max.Y - pivot) * swell);
+                }
+            }
+            m_ArtTop = MathF.Max(m_ArtTop, high);
+            m_ArtFoot = MathF.Min(m_ArtFoot, low);
+        }
+        m_Bounces.Clear();
     }
 
     void ClipShelves(float top)

@@ -15,6 +15,7 @@ using Pommeline.Rewards;
 using Pommeline.Scenes.Wardrobe;
 using Tolva.Flow;
 using Tolva.Input;
+using Tolva.Input.Lists;
 using Tolva.Persistence.Manager;
 using Tolva.Sprites.Effects.Shakes;
 using Tolva.Sprites.Meshes;
@@ -490,6 +491,76 @@ public sealed class WardrobeTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
                 );
             }
         }
+        Assert.Empty(stage.Errors);
+    }
+
+    [Theory]
+    [InlineData(1366, 768)]
+    [InlineData(1024, 768)]
+    public void On_every_frame_of_drags_either_way_a_shelf_is_put_away_only_while_none_of_its_art_would_show(
+        int width,
+        int height
+    ) => fresh.Invoke(typeof(WardrobeTests), nameof(ShelvesPutAwayUnseen), width, height);
+
+    static void ShelvesPutAwayUnseen(int width, int height)
+    {
+        using var stage = new Stage(width, height);
+        // Every rank reached, so that shelves deep in the list hold garments never worn, each under a new mark.
+        for (var rank = 2; FameManager.Instance.DEBUG_SetLevel(rank, setPayoffRank: true); rank++) { }
+        stage.Open(eClothingCategory.SHIRT);
+        var list = stage.Inventory.ScrollController!;
+        var top = list.m_BeginClippingPoint!.Position.Y;
+        var baseTop = stage.Inventory.Owner.FindChild("CabinetBase")!.GetRendererBounds().Max.Y;
+        var renderers = new List<SceneRenderer>();
+        var (behindBase, markedBehindBase) = (0, 0);
+        void Check(string when)
+        {
+            foreach (var container in list.ItemContainersParent.Children)
+            {
+                if (container.Get<ItemContainer>() is not { Item: { } shelf } || !shelf.IsAlive() || shelf.IsActive)
+                    continue;
+                renderers.Clear();
+                shelf.GetAllInChildren(renderers, includeInactive: true);
+                var (foot, head) = (float.MaxValue, float.MinValue);
+                foreach (var renderer in renderers)
+                    (foot, head) = (MathF.Min(foot, renderer.Bounds.Min.Y), MathF.Max(head, renderer.Bounds.Max.Y));
+                Assert.True(
+                    head <= baseTop || foot >= top,
+                    $"{when}: {shelf.Name} is put away with its art from {foot} to {head}, the opening from {top} down to the base's top at {baseTop}"
+                );
+                if (head > baseTop)
+                    continue;
+                behindBase++;
+                // Its new mark, across a tile's top corner, is the piece that reaches highest.
+                var marked = shelf
+                    .GetAllInChildren<InventoryContainer>(includeInactive: true)
+                    .Any(tile => tile.m_NewTag is { } mark && mark.IsActive);
+                markedBehindBase += marked ? 1 : 0;
+            }
+        }
+        var middle = stage.Inventory.Owner.Position;
+        var (low, high) = (middle + new Vector3(0f, -200f, -5f), middle + new Vector3(0f, 150f, -5f));
+        foreach (
+            var (from, to) in (ReadOnlySpan<(Vector3, Vector3)>)[(low, high), (low, high), (high, low), (high, low)]
+        )
+        {
+            InputEvents.PushMouseDown(stage.ScreenOf(from));
+            stage.Loop.Step();
+            for (var i = 1; i <= 30; i++)
+            {
+                InputEvents.PushMouseMove(stage.ScreenOf(Vector3.Lerp(from, to, i / 30f)));
+                stage.Loop.Step();
+                Check($"step {i} of a drag to {to.Y}");
+            }
+            InputEvents.PushMouseUp(stage.ScreenOf(to));
+            for (var frame = 0; frame < 90; frame++)
+            {
+                stage.Loop.Step();
+                Check($"frame {frame} of the glide to {to.Y}");
+            }
+        }
+        // Shelves were put away behind the base, new marks and all, so the art that reaches highest was held to.
+        Assert.True(markedBehindBase > 0, $"{behindBase} put away behind the base, {markedBehindBase} with a new mark");
         Assert.Empty(stage.Errors);
     }
 
