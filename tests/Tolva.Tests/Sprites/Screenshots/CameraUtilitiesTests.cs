@@ -185,6 +185,22 @@ public sealed class CameraUtilitiesTests : EngineTest
     }
 
     [Fact]
+    public void An_object_with_two_renderers_gets_its_own_layer_back()
+    {
+        var badge = Square("Badge", null, Vector3.Zero, 40);
+        badge.Owner.Layer = 4;
+        badge.Owner.Add(new MeshRenderer { SharedMaterial = badge.SharedMaterial });
+        RenderTexture? rt = null;
+        CameraUtilities.TakeScreenshot(
+            ref rt,
+            new CameraUtilityParams(ShotCamera(), "Badge") { RootObject = badge.Owner, PowerOfTwo = ePot.NONE }
+        );
+
+        Assert.NotNull(rt);
+        Assert.Equal(4, badge.Owner.Layer);
+    }
+
+    [Fact]
     public void An_area_under_one_unit_logs_the_error_and_puts_everything_back_without_a_shot()
     {
         ExpectError("Width or Height of rendertexture is 0. Aborting.");
