@@ -55,7 +55,7 @@ public sealed class PostPictureTests(FreshRun.Shared fresh) : IClassFixture<Fres
                     SocialPostLayout.IsWide((float)width / height),
                     view.m_Layout.Transition == view.m_Layout.m_TransitionWide
                 );
-                return (view.m_Layout.PostImageDisplay.Owner.Position, view.m_Layout.ClientProfilePic!.Owner);
+                return new(view.m_Layout.PostImageDisplay.Owner.Position, view.m_Layout.ClientProfilePic!.Owner);
             }
         );
 
@@ -77,17 +77,18 @@ public sealed class PostPictureTests(FreshRun.Shared fresh) : IClassFixture<Fres
                 fixture.Until(() => view.State == View.eStateId.OPENED);
                 fixture.Loop.RunFor(0.5f);
                 var first = (SocialPost)feed.m_ComponentList[0];
-                return (first.m_ImageRenderer!.Owner.Position, null);
+                return new(first.m_ImageRenderer!.Owner.Position, null);
             }
         );
 
-    /// <summary>Draws what <paramref name="show"/> sets up and probes the photo it places, then the header's coral.</summary>
-    static void Drawing(
-        int width,
-        int height,
-        string name,
-        Func<PostFixture, RenderTexture, (Vector3 Photo, SceneObject? Headshot)> show
-    )
+    /// <summary>Where a drawing's photo has its middle, and the headshot it shows, when it shows one.</summary>
+    readonly record struct sShown(Vector3 Photo, SceneObject? Headshot);
+
+    /// <summary>
+    /// Draws what <paramref name="show"/> sets up and probes the photo it places, then the header's coral, then the
+    /// headshot when there is one.
+    /// </summary>
+    static void Drawing(int width, int height, string name, Func<PostFixture, RenderTexture, sShown> show)
     {
         // The drawing device is the process's one; later tests run headless again.
         var device = Renderer.Device;
@@ -102,12 +103,7 @@ public sealed class PostPictureTests(FreshRun.Shared fresh) : IClassFixture<Fres
         }
     }
 
-    static void Draw(
-        int width,
-        int height,
-        string name,
-        Func<PostFixture, RenderTexture, (Vector3 Photo, SceneObject? Headshot)> show
-    )
+    static void Draw(int width, int height, string name, Func<PostFixture, RenderTexture, sShown> show)
     {
         {
             using var fixture = new PostFixture(width, height);

@@ -95,7 +95,6 @@ public static partial class PostScene
             vertices[i + 1] = new Vector3(0.5f * cos, 0.5f * sin, 0f);
             uv[i + 1] = new Vector2(0.5f + 0.5f * cos, 0.5f + 0.5f * sin);
             colours[i + 1] = colour;
-            // Counter-clockwise, as the quad's corners run.
             triangles[i * 3] = 0;
             triangles[i * 3 + 1] = i + 1;
             triangles[i * 3 + 2] = i + 1 < corners ? i + 2 : 1;

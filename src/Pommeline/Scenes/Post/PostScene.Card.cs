@@ -128,7 +128,7 @@ public static partial class PostScene
         return (photo, date);
     }
 
-    /// <summary>Corners of the headshot's round: under the ring's outline they stand within a twentieth of a unit of the circle.</summary>
+    /// <summary>Corners of the headshot's round: its edges stand about a twentieth of a unit inside the circle, hidden under the ring's outline.</summary>
     const int HEADSHOT_CORNERS = 64;
 
     /// <summary>Across the ring's opening.</summary>
@@ -141,9 +141,9 @@ public static partial class PostScene
     {
         var headshotObject = content.Child("Headshot", at: (90, 150, 4.5f));
         // The picture fills the ring's opening, cut round by its mesh, over a disc where it is clear; the ring's
-        // window and its outline hide the corners of the cut. Drawn with the sprites' own shader: one of its own
-        // had the graphics driver build a pipeline for it on the post's first drawing, on the screen and into the
-        // panel's picture alike.
+        // window and its outline hide the corners of the cut. It is drawn with the sprites' own shader: one of its
+        // own would have the graphics driver build a pipeline for it on the post's first drawing, on the screen and
+        // into the panel's picture alike.
         headshotObject.LocalScale = new Vector3(HEADSHOT_SIZE, HEADSHOT_SIZE, 1);
         var headshot = TexturedQuad(
             headshotObject,
