@@ -553,18 +553,16 @@ public sealed class ClientSocialPostView : View
             m_Panel.SetActive(wasActive);
             return;
         }
-        var layer = Layers.Index(PARAMETER_SCREENSHOT);
-        var layers = new int[pieces.Count];
-        var moved = 0;
+        var shot = new CameraUtilityParams(m_Camera, TEXTURE_NAME)
+        {
+            Renderers = pieces,
+            Layer = Layers.Index(PARAMETER_SCREENSHOT),
+        };
         RenderTexture? sketch = null;
         // A drawing that throws still leaves the panel as it found it, its pieces on their own layers.
         try
         {
-            for (; moved < pieces.Count; moved++)
-            {
-                layers[moved] = pieces[moved].Owner.Layer;
-                pieces[moved].Owner.Layer = layer;
-            }
+            shot.SetRendererLayers();
             // Framed on the whole panel, as its picture will be, so that no piece falls outside and goes undrawn.
             CameraUtilities.SetupCamera(m_Camera, CameraUtilities.GetBounds(renderers, null), 1f);
             sketch = RenderTexture.GetTemporary(SKETCH_SIDE, SKETCH_SIDE);
@@ -573,9 +571,7 @@ public sealed class ClientSocialPostView : View
         }
         finally
         {
-            // Backwards, so that an object with two renderers gets its own layer back.
-            for (var i = moved - 1; i >= 0; i--)
-                pieces[i].Owner.Layer = layers[i];
+            shot.ResetRendererLayers();
             m_Camera.m_TargetTexture = null;
             if (sketch is not null)
                 RenderTexture.ReleaseTemporary(sketch);

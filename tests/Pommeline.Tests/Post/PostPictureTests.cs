@@ -55,7 +55,7 @@ public sealed class PostPictureTests(FreshRun.Shared fresh) : IClassFixture<Fres
                     SocialPostLayout.IsWide((float)width / height),
                     view.m_Layout.Transition == view.m_Layout.m_TransitionWide
                 );
-                return view.m_Layout.PostImageDisplay.Owner.Position;
+                return new(view.m_Layout.PostImageDisplay.Owner.Position, view.m_Layout.ClientProfilePic!.Owner);
             }
         );
 
@@ -77,12 +77,18 @@ public sealed class PostPictureTests(FreshRun.Shared fresh) : IClassFixture<Fres
                 fixture.Until(() => view.State == View.eStateId.OPENED);
                 fixture.Loop.RunFor(0.5f);
                 var first = (SocialPost)feed.m_ComponentList[0];
-                return first.m_ImageRenderer!.Owner.Position;
+                return new(first.m_ImageRenderer!.Owner.Position, null);
             }
         );
 
-    /// <summary>Draws what <paramref name="show"/> sets up and probes the photo it places, then the header's coral.</summary>
-    static void Drawing(int width, int height, string name, Func<PostFixture, RenderTexture, Vector3> show)
+    /// <summary>Where a drawing's photo has its middle, and the headshot it shows, when it shows one.</summary>
+    readonly record struct sShown(Vector3 Photo, SceneObject? Headshot);
+
+    /// <summary>
+    /// Draws what <paramref name="show"/> sets up and probes the photo it places, then the header's coral, then the
+    /// headshot when there is one.
+    /// </summary>
+    static void Drawing(int width, int height, string name, Func<PostFixture, RenderTexture, sShown> show)
     {
         // The drawing device is the process's one; later tests run headless again.
         var device = Renderer.Device;
@@ -97,7 +103,7 @@ public sealed class PostPictureTests(FreshRun.Shared fresh) : IClassFixture<Fres
         }
     }
 
-    static void Draw(int width, int height, string name, Func<PostFixture, RenderTexture, Vector3> show)
+    static void Draw(int width, int height, string name, Func<PostFixture, RenderTexture, sShown> show)
     {
         {
             using var fixture = new PostFixture(width, height);
@@ -105,7 +111,7 @@ public sealed class PostPictureTests(FreshRun.Shared fresh) : IClassFixture<Fres
             var camera = Camera.Main!;
             camera.m_TargetTexture = target;
             camera.m_ClearColor = Color.Hex("#FDE7EF");
-            var photo = show(fixture, target);
+            var (photo, headshot) = show(fixture, target);
             fixture.Loop.Step();
             var picture = target.ToTexture2D();
             if (Environment.GetEnvironmentVariable("POMMELINE_PICTURES") is { Length: > 0 } folder)
@@ -118,6 +124,19 @@ public sealed class PostPictureTests(FreshRun.Shared fresh) : IClassFixture<Fres
             var headerY = PostScene.PANEL_Y + 262 * (width < 1366 ? 0.9f : 1f) * PostScene.PANEL_SCALE;
             var header = Pixel(picture, width, height, new Vector3(0, headerY, 0));
             Assert.True(Near(header, Color.Hex("#FF7F7A")), $"The header shows {header}.");
+            if (headshot is null)
+                return;
+            // The headshot file is the photo's teal too: it fills the ring's window, and is cut round there, so
+            // that the corner of its square, past the ring, shows none of it.
+            var face = Pixel(picture, width, height, headshot.Position);
+            Assert.True(Near(face, PHOTO), $"The headshot's middle shows {face}.");
+            var corner = Pixel(
+                picture,
+                width,
+                height,
+                Vector3.Transform(new Vector3(0.47f, 0.47f, 0), headshot.LocalToWorld)
+            );
+            Assert.False(Near(corner, PHOTO), $"The headshot's corner shows {corner}.");
         }
     }
 

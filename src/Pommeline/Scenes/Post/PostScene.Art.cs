@@ -46,19 +46,27 @@ public static partial class PostScene
         return renderer;
     }
 
-    /// <summary>A unit quad with its own material of the shader, showing the texture.</summary>
-    internal static MeshRenderer? TexturedQuad(SceneObject obj, string shaderName, Texture? texture)
+    /// <summary>A unit quad, or the mesh given, with its own material of the shader, showing the texture.</summary>
+    internal static MeshRenderer? TexturedQuad(SceneObject obj, string shaderName, Texture? texture, Mesh? mesh = null)
     {
         obj.Add(
             new MeshFilter
             {
-                Mesh = new Mesh(obj.Name)
-                {
-                    Vertices = [new(-0.5f, -0.5f, 0f), new(-0.5f, 0.5f, 0f), new(0.5f, 0.5f, 0f), new(0.5f, -0.5f, 0f)],
-                    Colors = [Color.White, Color.White, Color.White, Color.White],
-                    UV0 = [new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)],
-                    Triangles = [0, 1, 2, 0, 2, 3],
-                },
+                Mesh =
+                    mesh
+                    ?? new Mesh(obj.Name)
+                    {
+                        Vertices =
+                        [
+                            new(-0.5f, -0.5f, 0f),
+                            new(-0.5f, 0.5f, 0f),
+                            new(0.5f, 0.5f, 0f),
+                            new(0.5f, -0.5f, 0f),
+                        ],
+                        Colors = [Color.White, Color.White, Color.White, Color.White],
+                        UV0 = [new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)],
+                        Triangles = [0, 1, 2, 0, 2, 3],
+                    },
             }
         );
         if (Shader.Find(shaderName) is not { } shader)
@@ -67,6 +75,37 @@ public static partial class PostScene
         material.SetColor(Pommeline.Shell.Transitions.SceneTransitionManager.COLOR_PROPERTY, Color.White);
         material.SetTexture("_MainTex", texture ?? Texture2D.White);
         return obj.Add(new MeshRenderer { SharedMaterial = material });
+    }
+
+    /// <summary>
+    /// A disc one unit across in the colour, made of a fan of corners round its middle, its uv spread over the
+    /// square around it as a unit quad's are.
+    /// </summary>
+    internal static Mesh Disc(string name, Color colour, int corners)
+    {
+        var vertices = new Vector3[corners + 1];
+        var uv = new Vector2[corners + 1];
+        var colours = new Color[corners + 1];
+        var triangles = new int[corners * 3];
+        uv[0] = new Vector2(0.5f, 0.5f);
+        colours[0] = colour;
+        for (var i = 0; i < corners; i++)
+        {
+            var (sin, cos) = MathF.SinCos(MathF.Tau * i / corners);
+            vertices[i + 1] = new Vector3(0.5f * cos, 0.5f * sin, 0f);
+            uv[i + 1] = new Vector2(0.5f + 0.5f * cos, 0.5f + 0.5f * sin);
+            colours[i + 1] = colour;
+            triangles[i * 3] = 0;
+            triangles[i * 3 + 1] = i + 1;
+            triangles[i * 3 + 2] = i + 1 < corners ? i + 2 : 1;
+        }
+        return new Mesh(name)
+        {
+            Vertices = vertices,
+            Colors = colours,
+            UV0 = uv,
+            Triangles = triangles,
+        };
     }
 
     /// <summary>A sprite of the post atlas; with a shader name the sprite gets a material of its own with it.</summary>

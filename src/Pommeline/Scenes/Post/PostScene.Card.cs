@@ -128,7 +128,8 @@ public static partial class PostScene
         return (photo, date);
     }
 
-    const string HEADSHOT_SHADER = "Pommeline/Round Picture";
+    /// <summary>Corners of the headshot's round: its edges stand about a twentieth of a unit inside the circle, hidden under the ring's outline.</summary>
+    const int HEADSHOT_CORNERS = 64;
 
     /// <summary>Across the ring's opening.</summary>
     const float HEADSHOT_SIZE = 90f;
@@ -139,14 +140,23 @@ public static partial class PostScene
     static (MeshRenderer? Headshot, BoundedText Name, BoundedText City) Client(SceneObject content)
     {
         var headshotObject = content.Child("Headshot", at: (90, 150, 4.5f));
-        // The picture fills the ring's opening, cut round, on a soft disc where it is clear.
+        // The picture fills the ring's opening, cut round by its mesh, over a disc where it is clear; the ring's
+        // window and its outline hide the corners of the cut. It is drawn with the sprites' own shader: one of its
+        // own would have the graphics driver build a pipeline for it on the post's first drawing, on the screen and
+        // into the panel's picture alike.
         headshotObject.LocalScale = new Vector3(HEADSHOT_SIZE, HEADSHOT_SIZE, 1);
-        var headshot = TexturedQuad(headshotObject, HEADSHOT_SHADER, Texture2D.Solid(Color.Clear, "Headshot"));
-        if (headshot.IsAlive())
-            headshot.Material?.SetColor(
-                Pommeline.Shell.Transitions.SceneTransitionManager.COLOR_PROPERTY,
-                HEADSHOT_DISC
-            );
+        var headshot = TexturedQuad(
+            headshotObject,
+            SPRITE_SHADER,
+            Texture2D.Solid(Color.Clear, "Headshot"),
+            Disc("Headshot", Color.White, HEADSHOT_CORNERS)
+        );
+        TexturedQuad(
+            headshotObject.Child("Disc", at: (0, 0, 0.1f)),
+            SPRITE_SHADER,
+            Texture2D.White,
+            Disc("HeadshotDisc", HEADSHOT_DISC, HEADSHOT_CORNERS)
+        );
         Sprite(content.Child("HeadshotRing", at: (90, 150, 4)), "HeadshotRing");
         var name = Text(
             content.Child("Name", at: (160, 172, 4)),

@@ -22,33 +22,44 @@ public static partial class CameraUtilities
             return;
         }
         parameters.SetRendererLayers();
-        var moved = parameters.ScreenshotOffset is { } offset ? MoveCaptured(parameters.Renderers!, offset) : null;
-        var area = parameters.ForcedBounds ?? GetBounds(parameters.Renderers!, parameters.BoundsCentre);
-        if (
-            !SetRenderTexture(
-                ref renderTexture,
-                area,
-                parameters.PowerOfTwo,
-                parameters.RenderTexName,
-                parameters.RenderTexFormat,
-                parameters.IsPooled
-            )
-        )
-        {
-            MoveBack(moved, parameters.ScreenshotOffset);
-            parameters.ResetRendererLayers();
-            return;
-        }
-        SetTextureToRenderer(renderTexture!, parameters.TargetRenderer, parameters.RenderTexProperty);
         var camera = parameters.ScreenshotCam;
-        camera.m_TargetTexture = renderTexture;
-        SetupCamera(camera, area, parameters.BoundsMultiplier);
-        SetupRenderer(camera, parameters.TargetRenderer, area, parameters.ResultMultiplier);
-        camera.Render();
-        camera.m_TargetTexture = null;
-        if (MoveBack(moved, parameters.ScreenshotOffset) && parameters.TargetRenderer is { } target)
-            target.Owner.Position -= parameters.ScreenshotOffset!.Value;
-        parameters.ResetRendererLayers();
+        List<SceneObject>? moved = null;
+        var aimed = false;
+        var placed = false;
+        // A shot that throws still leaves every captured object on its own layer and in its place, and the camera
+        // drawing on the screen again.
+        try
+        {
+            moved = parameters.ScreenshotOffset is { } offset ? MoveCaptured(parameters.Renderers!, offset) : null;
+            var area = parameters.ForcedBounds ?? GetBounds(parameters.Renderers!, parameters.BoundsCentre);
+            if (
+                !SetRenderTexture(
+                    ref renderTexture,
+                    area,
+                    parameters.PowerOfTwo,
+                    parameters.RenderTexName,
+                    parameters.RenderTexFormat,
+                    parameters.IsPooled
+                )
+            )
+                return;
+            SetTextureToRenderer(renderTexture!, parameters.TargetRenderer, parameters.RenderTexProperty);
+            camera.m_TargetTexture = renderTexture;
+            aimed = true;
+            SetupCamera(camera, area, parameters.BoundsMultiplier);
+            SetupRenderer(camera, parameters.TargetRenderer, area, parameters.ResultMultiplier);
+            placed = true;
+            camera.Render();
+        }
+        finally
+        {
+            if (aimed)
+                camera.m_TargetTexture = null;
+            // The target was set over the moved objects, so it goes back with them.
+            if (MoveBack(moved, parameters.ScreenshotOffset) && placed && parameters.TargetRenderer is { } target)
+                target.Owner.Position -= parameters.ScreenshotOffset!.Value;
+            parameters.ResetRendererLayers();
+        }
         if (parameters.ConvertedTexture is not null)
             parameters.ConvertedTexture = ConvertTexture(renderTexture!, parameters.ConvertedTexture);
     }

@@ -25,7 +25,10 @@ public sealed class CameraUtilityParams(Camera screenshotCam, string renderTexNa
     Vector3? m_ScreenshotOffset;
     Bounds? m_ForcedBounds;
     CameraUtilities.ePowerOfTwo m_PowerOfTwo = CameraUtilities.ePowerOfTwo.CLOSEST;
-    readonly Dictionary<SceneRenderer, int> m_LayerDictionary = [];
+
+    // Keyed on the object, not the renderer: an object with two renderers would otherwise hand its second the
+    // screenshot layer as the one to go back to.
+    readonly Dictionary<SceneObject, int> m_LayerDictionary = new(ReferenceEqualityComparer.Instance);
 
     public Camera ScreenshotCam
     {
@@ -139,20 +142,19 @@ public sealed class CameraUtilityParams(Camera screenshotCam, string renderTexNa
         m_LayerDictionary.Clear();
         foreach (var renderer in m_Renderers)
         {
-            if (!m_LayerDictionary.TryAdd(renderer, renderer.Owner.Layer))
-                continue;
-            renderer.Owner.Layer = layer;
+            var owner = renderer.Owner;
+            if (m_LayerDictionary.TryAdd(owner, owner.Layer))
+                owner.Layer = layer;
         }
     }
 
     public void ResetRendererLayers()
     {
-        if (m_Renderers is null)
-            return;
-        foreach (var (renderer, layer) in m_LayerDictionary)
+        foreach (var (owner, layer) in m_LayerDictionary)
         {
-            if (renderer.IsAlive())
-                renderer.Owner.Layer = layer;
+            if (owner.IsAlive())
+                owner.Layer = layer;
         }
+        m_LayerDictionary.Clear();
     }
 }

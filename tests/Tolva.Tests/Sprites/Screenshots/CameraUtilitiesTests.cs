@@ -1,5 +1,7 @@
+using System.Reflection;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Device;
 using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Pommeline.Utilities;
@@ -182,6 +184,64 @@ public sealed class CameraUtilitiesTests : EngineTest
         Assert.Equal(new Vector3(100, 10, 0), picture.Owner.Position);
         Assert.Equal(new Vector3(20, 30, 0.5f), picture.Owner.LocalScale);
         Assert.Same(rt, picture.Material!.GetTexture("_MainTex"));
+    }
+
+    [Fact]
+    public void An_object_with_two_renderers_gets_its_own_layer_back()
+    {
+        var badge = Square("Badge", null, Vector3.Zero, 40);
+        badge.Owner.Layer = 4;
+        badge.Owner.Add(new MeshRenderer { SharedMaterial = badge.SharedMaterial });
+        RenderTexture? rt = null;
+        CameraUtilities.TakeScreenshot(
+            ref rt,
+            new CameraUtilityParams(ShotCamera(), "Badge") { RootObject = badge.Owner, PowerOfTwo = ePot.NONE }
+        );
+
+        Assert.NotNull(rt);
+        Assert.Equal(4, badge.Owner.Layer);
+    }
+
+    [Fact]
+    public void A_shot_whose_drawing_throws_leaves_every_object_on_its_own_layer_and_place_and_the_camera_untargeted()
+    {
+        var body = Square("Body", null, new(100, 0, 0), 40);
+        var hat = Square("Hat", body.Owner, new(0, 30, 0), 20);
+        hat.Owner.Layer = 4;
+        var picture = Square("Picture", new SceneObject("Frame"), Vector3.Zero, 1);
+        var camera = ShotCamera();
+        RenderTexture? rt = null;
+        var shot = new CameraUtilityParams(camera, "Lost")
+        {
+            RootObject = body.Owner,
+            ScreenshotOffset = new Vector3(1000, 0, 0),
+            TargetRenderer = picture,
+        };
+        Renderer.Device = DispatchProxy.Create<IGraphicsDevice, LostDevice>();
+        try
+        {
+            var thrown = Assert.Throws<InvalidOperationException>(() => CameraUtilities.TakeScreenshot(ref rt, shot));
+            Assert.Equal(LostDevice.MESSAGE, thrown.Message);
+        }
+        finally
+        {
+            Renderer.Device = null;
+        }
+
+        Assert.Equal(new Vector3(100, 0, 0), body.Owner.Position);
+        Assert.Equal(new Vector3(100, 30, 0), hat.Owner.Position);
+        Assert.Equal((0, 4), (body.Owner.Layer, hat.Owner.Layer));
+        Assert.Null(camera.m_TargetTexture);
+        Assert.Equal(new Vector3(100, 10, 0), picture.Owner.Position);
+    }
+
+    /// <summary>A graphics device that fails every call, as one lost in the middle of a drawing.</summary>
+    public class LostDevice : DispatchProxy
+    {
+        public const string MESSAGE = "the graphics device is lost";
+
+        protected override object? Invoke(MethodInfo? targetMethod, object?[]? args) =>
+            throw new InvalidOperationException(MESSAGE);
     }
 
     [Fact]
