@@ -114,118 +114,129 @@ public sealed class FeedPagesAheadTests : IDisposable
         });
 
     static void CloseToAClient(string folder) =>
-        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
-        {
-            using var game = new BoutiqueFlowTests.Game(folder);
-            var client = game.ToIdleBoutiqueUndrawn().ClientController!.ActiveAnchors[0];
-            var pages = PostScene.Pages();
-            Waiting.Until(
-                () => pages.All(page => page.IsOnDevice),
-                () => game.Host.Step(),
-                "the feed's pages on the device in the idle shop"
-            );
-            game.Click(client.m_CharacterButton!.Owner.Position);
-            Waiting.Until(
-                () => FlowManager.Instance.CurrentView?.Key == "CLIENT_POPUP" && !FlowManager.Instance.IsBusy,
-                () => game.Host.Step(),
-                "the client's popup opened"
-            );
-            // Nothing on the way to the dress-up draws them: held, they would stay on the device for half a minute.
-            Assert.All(pages, page => Assert.False(page.IsOnDevice));
-            game.AssertNoErrors();
-        });
+        Boutique.UpgradeSystem.BoutiqueDrawing.RunInIdleShop(
+            folder,
+            (game, shop) =>
+            {
+                var client = shop.ClientController!.ActiveAnchors[0];
+                var pages = PostScene.Pages();
+                Waiting.Until(
+                    () => pages.All(page => page.IsOnDevice),
+                    () => game.Host.Step(),
+                    "the feed's pages on the device in the idle shop"
+                );
+                game.Click(client.m_CharacterButton!.Owner.Position);
+                Waiting.Until(
+                    () => FlowManager.Instance.CurrentView?.Key == "CLIENT_POPUP" && !FlowManager.Instance.IsBusy,
+                    () => game.Host.Step(),
+                    "the client's popup opened"
+                );
+                // Nothing on the way to the dress-up draws them: held, they would stay on the device for half a minute.
+                Assert.All(pages, page => Assert.False(page.IsOnDevice));
+                game.AssertNoErrors();
+            }
+        );
 
     static void TapAClientAtOnce(string folder) =>
-        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
-        {
-            using var game = new BoutiqueFlowTests.Game(folder);
-            var client = game.ToIdleBoutiqueUndrawn().ClientController!.ActiveAnchors[0];
-            var transitions = SceneTransitionManager.Instance;
-            Assert.True(transitions.IsMakingStillAhead, "the idle shop had made the feed's still already");
-            game.Click(client.m_CharacterButton!.Owner.Position);
-            Assert.Equal(ClientAnchor.GO_TO_CLIENT_POPUP_ACTION, FlowManager.Instance.LastUsedActionKey);
-            // Made on the client's way to her popup, the pictures would only be held, and each shader compiled held
-            // up one of the frames she flies in.
-            Waiting.Until(
-                () => FlowManager.Instance.CurrentView?.Key == "CLIENT_POPUP" && !FlowManager.Instance.IsBusy,
-                () =>
-                {
-                    Assert.False(transitions.IsMakingStillAhead, "the feed's still made ahead under the client's tap");
-                    game.Host.Step();
-                },
-                "the client's popup opened"
-            );
-            game.AssertNoErrors();
-        });
+        Boutique.UpgradeSystem.BoutiqueDrawing.RunInIdleShop(
+            folder,
+            (game, shop) =>
+            {
+                var client = shop.ClientController!.ActiveAnchors[0];
+                var transitions = SceneTransitionManager.Instance;
+                Assert.True(transitions.IsMakingStillAhead, "the idle shop had made the feed's still already");
+                game.Click(client.m_CharacterButton!.Owner.Position);
+                Assert.Equal(ClientAnchor.GO_TO_CLIENT_POPUP_ACTION, FlowManager.Instance.LastUsedActionKey);
+                // Made on the client's way to her popup, the pictures would only be held, and each shader compiled held
+                // up one of the frames she flies in.
+                Waiting.Until(
+                    () => FlowManager.Instance.CurrentView?.Key == "CLIENT_POPUP" && !FlowManager.Instance.IsBusy,
+                    () =>
+                    {
+                        Assert.False(
+                            transitions.IsMakingStillAhead,
+                            "the feed's still made ahead under the client's tap"
+                        );
+                        game.Host.Step();
+                    },
+                    "the client's popup opened"
+                );
+                game.AssertNoErrors();
+            }
+        );
 
     static void OpenFromTheIdleShop(string folder) =>
-        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
-        {
-            using var game = new BoutiqueFlowTests.Game(folder);
-            game.ToIdleBoutiqueUndrawn();
-            var pages = PostScene.Pages();
-            Assert.NotEmpty(pages);
-            // The shop is drawn from here on, which is what sends pages to the device.
-            Waiting.Until(
-                () => pages.All(page => page.IsOnDevice),
-                () => game.Host.Step(),
-                "the feed's pages on the device in the idle shop"
-            );
-            // The feed, and the post it opens, are built asleep while the shop waits: the tap only wakes the feed.
-            Waiting.Until(
-                () =>
-                    FlowManager.Instance.IsBuiltAhead("SOCIAL_FEED")
-                    && FlowManager.Instance.IsBuiltAhead("CLIENT_SOCIAL_POST"),
-                () => game.Host.Step(),
-                "the feed and the post built ahead in the idle shop"
-            );
-            // So are the shop's still and faded pictures the feed comes in over, and the shaders it draws with.
-            var transitions = SceneTransitionManager.Instance;
-            Waiting.Until(
-                () => !transitions.IsMakingStillAhead,
-                () => game.Host.Step(),
-                "the shop's pictures made ahead in the idle shop"
-            );
-            var ahead = CameraUtilities
-                .Pool.Select(pooled => pooled.m_RT)
-                .Where(target => target.IsOnDevice)
-                .ToHashSet();
-            var built = new List<string>();
-            void OnBuilt(Engine.Scenes.Loading.Scene scene) => built.Add(scene.Name);
-            Engine.Scenes.Loading.SceneLoader.SceneBuilt += OnBuilt;
-            // The clients were served with no photo: the feed finds no picture for their posts.
-            game.Expect("Screenshots");
-            var decodedInFrame = Texture2D.PagesDecodedInFrame;
-            var shadersCompiled = Shader.VariantsCompiled;
-            Assert.True(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
-            // A second tap on the phone while the feed is on its way is let pass: the feed opens once, whole.
-            Assert.False(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
-            Waiting.Until(() => transitions.IsStill, () => game.Host.Step(), "the shop's still taken");
-            var still = transitions.StillQuad!.Material!.GetTexture(SceneTransitionManager.MAIN_TEXTURE);
-            Assert.True(still is RenderTexture made && ahead.Contains(made), "the shop's still was made on the tap");
-            Assert.True(
-                transitions.BlurScreenshot is { } faded && ahead.Contains(faded),
-                "the shop's faded picture was made on the tap"
-            );
-            Waiting.Until(
-                () =>
-                    FlowManager.Instance.CurrentView is SocialFeedView { State: View.eStateId.OPENED }
-                    && !FlowManager.Instance.IsBusy,
-                () => game.Host.Step(),
-                "the feed opened"
-            );
-            Engine.Scenes.Loading.SceneLoader.SceneBuilt -= OnBuilt;
-            // Nor is a page decoded in a frame: the feed's own, drawn by its panel and by the shop behind it alike,
-            // stays on the device while the panel is off for its bounce.
-            Assert.Equal(decodedInFrame, Texture2D.PagesDecodedInFrame);
-            Assert.Equal(shadersCompiled, Shader.VariantsCompiled);
-            // The post built for the shop is the feed's as well: neither is built again on the feed's frames.
-            Assert.DoesNotContain(FeedScene.NAME, built);
-            Assert.DoesNotContain(PostScene.NAME, built);
-            Assert.True(FlowManager.Instance.IsBuiltAhead("CLIENT_SOCIAL_POST"));
-            var view = (SocialFeedView)FlowManager.Instance.CurrentView!;
-            Assert.Equal(2, view.m_FeedBuilder!.m_ScrollData!.m_ComponentList.Count);
-            Assert.All(pages, page => Assert.True(page.IsOnDevice));
-            game.AssertNoErrors();
-        });
+        Boutique.UpgradeSystem.BoutiqueDrawing.RunInIdleShop(
+            folder,
+            (game, _) =>
+            {
+                var pages = PostScene.Pages();
+                Assert.NotEmpty(pages);
+                // The shop is drawn from here on, which is what sends pages to the device.
+                Waiting.Until(
+                    () => pages.All(page => page.IsOnDevice),
+                    () => game.Host.Step(),
+                    "the feed's pages on the device in the idle shop"
+                );
+                // The feed, and the post it opens, are built asleep while the shop waits: the tap only wakes the feed.
+                Waiting.Until(
+                    () =>
+                        FlowManager.Instance.IsBuiltAhead("SOCIAL_FEED")
+                        && FlowManager.Instance.IsBuiltAhead("CLIENT_SOCIAL_POST"),
+                    () => game.Host.Step(),
+                    "the feed and the post built ahead in the idle shop"
+                );
+                // So are the shop's still and faded pictures the feed comes in over, and the shaders it draws with.
+                var transitions = SceneTransitionManager.Instance;
+                Waiting.Until(
+                    () => !transitions.IsMakingStillAhead,
+                    () => game.Host.Step(),
+                    "the shop's pictures made ahead in the idle shop"
+                );
+                var ahead = CameraUtilities
+                    .Pool.Select(pooled => pooled.m_RT)
+                    .Where(target => target.IsOnDevice)
+                    .ToHashSet();
+                var built = new List<string>();
+                void OnBuilt(Engine.Scenes.Loading.Scene scene) => built.Add(scene.Name);
+                Engine.Scenes.Loading.SceneLoader.SceneBuilt += OnBuilt;
+                // The clients were served with no photo: the feed finds no picture for their posts.
+                game.Expect("Screenshots");
+                var decodedInFrame = Texture2D.PagesDecodedInFrame;
+                var shadersCompiled = Shader.VariantsCompiled;
+                Assert.True(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
+                // A second tap on the phone while the feed is on its way is let pass: the feed opens once, whole.
+                Assert.False(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
+                Waiting.Until(() => transitions.IsStill, () => game.Host.Step(), "the shop's still taken");
+                var still = transitions.StillQuad!.Material!.GetTexture(SceneTransitionManager.MAIN_TEXTURE);
+                Assert.True(
+                    still is RenderTexture made && ahead.Contains(made),
+                    "the shop's still was made on the tap"
+                );
+                Assert.True(
+                    transitions.BlurScreenshot is { } faded && ahead.Contains(faded),
+                    "the shop's faded picture was made on the tap"
+                );
+                Waiting.Until(
+                    () =>
+                        FlowManager.Instance.CurrentView is SocialFeedView { State: View.eStateId.OPENED }
+                        && !FlowManager.Instance.IsBusy,
+                    () => game.Host.Step(),
+                    "the feed opened"
+                );
+                Engine.Scenes.Loading.SceneLoader.SceneBuilt -= OnBuilt;
+                // Nor is a page decoded in a frame: the feed's own, drawn by its panel and by the shop behind it alike,
+                // stays on the device while the panel is off for its bounce.
+                Assert.Equal(decodedInFrame, Texture2D.PagesDecodedInFrame);
+                Assert.Equal(shadersCompiled, Shader.VariantsCompiled);
+                // The post built for the shop is the feed's as well: neither is built again on the feed's frames.
+                Assert.DoesNotContain(FeedScene.NAME, built);
+                Assert.DoesNotContain(PostScene.NAME, built);
+                Assert.True(FlowManager.Instance.IsBuiltAhead("CLIENT_SOCIAL_POST"));
+                var view = (SocialFeedView)FlowManager.Instance.CurrentView!;
+                Assert.Equal(2, view.m_FeedBuilder!.m_ScrollData!.m_ComponentList.Count);
+                Assert.All(pages, page => Assert.True(page.IsOnDevice));
+                game.AssertNoErrors();
+            }
+        );
 }

@@ -16,71 +16,68 @@ namespace Pommeline.Tests.Tutorial;
 /// The tutorial panel's pages on the device of a drawn game: gone while the panel stays hidden, but for those the
 /// screen draws as well, and there again before its next text shows when that text is told to come.
 /// </summary>
-public sealed class TutorialPagesTests : IDisposable
+public sealed class TutorialPagesTests() : FreshFolderTest("pommeline-tutorial-pages-")
 {
-    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-tutorial-pages-").FullName;
-
-    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
-
     [Fact]
     public void A_hidden_panel_gives_its_own_pages_back_keeps_those_the_shop_draws_and_has_them_sent_before_its_next_text() =>
-        FreshRun.Invoke(typeof(TutorialPagesTests), nameof(HiddenPanel), m_Folder);
+        FreshRun.Invoke(typeof(TutorialPagesTests), nameof(HiddenPanel), Folder);
 
     static void HiddenPanel(string folder) =>
-        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
-        {
-            using var game = new BoutiqueFlowTests.Game(folder);
-            game.ToIdleBoutiqueUndrawn();
-            var manager = VisualFtuxManager.Instance;
-            var panel = manager.Panel!;
-            manager.Show(new VisualFtuxParameters(KEY) { PanelType = VisualFtuxManager.eSubPanelType.ANIMATED });
-            Assert.True(
-                game.Host.RunFramesUntil(() => panel.CurrentPanel!.CurrentState == ShowHideBase.eState.SHOWN, 600),
-                "The panel never came in."
-            );
-            var pages = PagesAhead.Of(panel.Owner).Where(page => !page.IsReadable).ToList();
-            Assert.NotEmpty(pages);
-            Assert.All(pages, page => Assert.True(page.IsOnDevice, page.Name));
+        Boutique.UpgradeSystem.BoutiqueDrawing.RunInIdleShop(
+            folder,
+            (game, _) =>
+            {
+                var manager = VisualFtuxManager.Instance;
+                var panel = manager.Panel!;
+                manager.Show(new VisualFtuxParameters(KEY) { PanelType = VisualFtuxManager.eSubPanelType.ANIMATED });
+                Assert.True(
+                    game.Host.RunFramesUntil(() => panel.CurrentPanel!.CurrentState == ShowHideBase.eState.SHOWN, 600),
+                    "The panel never came in."
+                );
+                var pages = PagesAhead.Of(panel.Owner).Where(page => !page.IsReadable).ToList();
+                Assert.NotEmpty(pages);
+                Assert.All(pages, page => Assert.True(page.IsOnDevice, page.Name));
 
-            manager.Hide();
-            Assert.True(
-                game.Host.RunFramesUntil(() => panel.CurrentPanel!.CurrentState == ShowHideBase.eState.HIDDEN, 600),
-                $"It never hid: {panel.CurrentPanel!.CurrentState}, {panel.CurrentPanel.Owner.IsActive}."
-            );
-            // Its last parts stop drawing a few frames after it counts as hidden.
-            bool Drawn(Texture2D page) => page.LastDrawnFrame >= Engine.Time.FrameTime.FrameCount - 2;
-            Assert.True(game.Host.RunFramesUntil(() => !pages.TrueForAll(Drawn), 600), "It is still drawn.");
-            var own = pages.Where(page => !Drawn(page)).ToList();
-            Assert.NotEmpty(own);
-            Assert.True(
-                game.Host.RunFramesUntil(() => own.TrueForAll(page => !page.IsOnDevice), 600),
-                $"The hidden panel keeps {string.Join(", ", own.Where(page => page.IsOnDevice).Select(page => page.Name))} on the device."
-            );
-            Assert.All(pages.Where(Drawn), page => Assert.True(page.IsOnDevice, page.Name));
+                manager.Hide();
+                Assert.True(
+                    game.Host.RunFramesUntil(() => panel.CurrentPanel!.CurrentState == ShowHideBase.eState.HIDDEN, 600),
+                    $"It never hid: {panel.CurrentPanel!.CurrentState}, {panel.CurrentPanel.Owner.IsActive}."
+                );
+                // Its last parts stop drawing a few frames after it counts as hidden.
+                bool Drawn(Texture2D page) => page.LastDrawnFrame >= Engine.Time.FrameTime.FrameCount - 2;
+                Assert.True(game.Host.RunFramesUntil(() => !pages.TrueForAll(Drawn), 600), "It is still drawn.");
+                var own = pages.Where(page => !Drawn(page)).ToList();
+                Assert.NotEmpty(own);
+                Assert.True(
+                    game.Host.RunFramesUntil(() => own.TrueForAll(page => !page.IsOnDevice), 600),
+                    $"The hidden panel keeps {string.Join(", ", own.Where(page => page.IsOnDevice).Select(page => page.Name))} on the device."
+                );
+                Assert.All(pages.Where(Drawn), page => Assert.True(page.IsOnDevice, page.Name));
 
-            // A text told to come has them decoded on workers, not in the frame that shows it.
-            manager.SendPagesAhead(SceneLoader.GetLoaded(BoutiqueScene.NAME));
-            Waiting.Until(
-                () => own.TrueForAll(page => page.IsOnDevice),
-                () => game.Host.Step(),
-                "the panel's pages sent ahead"
-            );
-            var decodedInFrame = Texture2D.PagesDecodedInFrame;
-            manager.Show(new VisualFtuxParameters(KEY) { PanelType = VisualFtuxManager.eSubPanelType.ANIMATED });
-            Assert.True(
-                game.Host.RunFramesUntil(() => panel.CurrentPanel!.CurrentState == ShowHideBase.eState.SHOWN, 600),
-                "The panel never came in again."
-            );
-            Assert.Equal(decodedInFrame, Texture2D.PagesDecodedInFrame);
+                // A text told to come has them decoded on workers, not in the frame that shows it.
+                manager.SendPagesAhead(SceneLoader.GetLoaded(BoutiqueScene.NAME));
+                Waiting.Until(
+                    () => own.TrueForAll(page => page.IsOnDevice),
+                    () => game.Host.Step(),
+                    "the panel's pages sent ahead"
+                );
+                var decodedInFrame = Texture2D.PagesDecodedInFrame;
+                manager.Show(new VisualFtuxParameters(KEY) { PanelType = VisualFtuxManager.eSubPanelType.ANIMATED });
+                Assert.True(
+                    game.Host.RunFramesUntil(() => panel.CurrentPanel!.CurrentState == ShowHideBase.eState.SHOWN, 600),
+                    "The panel never came in again."
+                );
+                Assert.Equal(decodedInFrame, Texture2D.PagesDecodedInFrame);
 
-            game.AssertNoErrors();
-        });
+                game.AssertNoErrors();
+            }
+        );
 
     // The dress-up's first text shows as the dress-up opens, with nothing shown for long before it: it finds the
     // panel's pages on the device in the first frame that draws them, sent ahead over the dress-up as it loaded.
     [Fact]
     public void The_dress_up_s_first_text_finds_the_panel_s_pages_on_the_device() =>
-        FreshRun.Invoke(typeof(TutorialPagesTests), nameof(FirstText), m_Folder);
+        FreshRun.Invoke(typeof(TutorialPagesTests), nameof(FirstText), Folder);
 
     static void FirstText(string folder) =>
         Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
@@ -133,7 +130,7 @@ public sealed class TutorialPagesTests : IDisposable
 
     [Fact]
     public void A_hidden_panel_keeps_the_pages_that_the_curtain_draws_between_screens() =>
-        FreshRun.Invoke(typeof(TutorialPagesTests), nameof(HiddenOnTheDressup), m_Folder);
+        FreshRun.Invoke(typeof(TutorialPagesTests), nameof(HiddenOnTheDressup), Folder);
 
     static void HiddenOnTheDressup(string folder) =>
         Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>

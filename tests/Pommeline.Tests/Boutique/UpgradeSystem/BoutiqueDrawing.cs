@@ -3,6 +3,7 @@ using Desktop.Window;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
+using Pommeline.Boutique;
 
 namespace Pommeline.Tests.Boutique.UpgradeSystem;
 
@@ -50,6 +51,17 @@ static class BoutiqueDrawing
         lock (m_Windows)
             return open();
     }
+
+    /// <summary>
+    /// Runs the test drawn on a game started on the data folder and brought to its idle shop, handed the game and
+    /// the shop.
+    /// </summary>
+    public static void RunInIdleShop(string folder, Action<BoutiqueFlowTests.Game, BoutiqueContext> test) =>
+        Run(() =>
+        {
+            using var game = new BoutiqueFlowTests.Game(folder);
+            test(game, game.ToIdleBoutiqueUndrawn());
+        });
 
     /// <summary>
     /// Runs a test that draws, on the copy's window, while no other test of the process draws or opens or closes a

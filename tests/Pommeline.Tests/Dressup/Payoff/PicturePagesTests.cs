@@ -14,60 +14,61 @@ public sealed class PicturePagesTests() : FreshFolderTest("pommeline-picture-pag
         FreshRun.Invoke(typeof(PicturePagesTests), nameof(FirstFrame), Folder);
 
     static void FirstFrame(string folder) =>
-        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
-        {
-            using var game = new BoutiqueFlowTests.Game(folder);
-            game.ToIdleBoutiqueUndrawn();
-            // Built asleep as the flow builds it over the dress-up, then told to come as the flashes start.
-            Scene? asleep = null;
-            void OnBuilt(Scene scene) => asleep = scene.Name == ChoosePictureScene.NAME ? scene : asleep;
-            SceneLoader.SceneBuilt += OnBuilt;
-            var load = SceneLoader.BuildAhead(ChoosePictureScene.NAME);
-            Waiting.Until(() => load.IsBuilt, () => game.Host.Step(), "the pictures built ahead");
-            SceneLoader.SceneBuilt -= OnBuilt;
-            Assert.NotNull(asleep);
-            var pages = PagesAhead
-                .Of(asleep.Roots[0], includeInactive: true)
-                .Where(page => !page.IsReadable && !page.IsOnDevice)
-                .ToList();
-            Assert.NotEmpty(pages);
-            ChoosePictureScene.SendPagesAhead();
-            Waiting.Until(
-                () => !pages.Exists(page => page.IsSendingAhead),
-                () => game.Host.Step(),
-                "the pictures' pages sent"
-            );
+        Boutique.UpgradeSystem.BoutiqueDrawing.RunInIdleShop(
+            folder,
+            (game, _) =>
+            {
+                // Built asleep as the flow builds it over the dress-up, then told to come as the flashes start.
+                Scene? asleep = null;
+                void OnBuilt(Scene scene) => asleep = scene.Name == ChoosePictureScene.NAME ? scene : asleep;
+                SceneLoader.SceneBuilt += OnBuilt;
+                var load = SceneLoader.BuildAhead(ChoosePictureScene.NAME);
+                Waiting.Until(() => load.IsBuilt, () => game.Host.Step(), "the pictures built ahead");
+                SceneLoader.SceneBuilt -= OnBuilt;
+                Assert.NotNull(asleep);
+                var pages = PagesAhead
+                    .Of(asleep.Roots[0], includeInactive: true)
+                    .Where(page => !page.IsReadable && !page.IsOnDevice)
+                    .ToList();
+                Assert.NotEmpty(pages);
+                ChoosePictureScene.SendPagesAhead();
+                Waiting.Until(
+                    () => !pages.Exists(page => page.IsSendingAhead),
+                    () => game.Host.Step(),
+                    "the pictures' pages sent"
+                );
 
-            List<string> late = [];
-            HashSet<Texture2D>? before = null;
-            load.Wake();
-            // Read between frames: each frame run drew no page of the screen's that was not on the device before it.
-            Assert.True(
-                game.Host.RunFramesUntil(
-                    () =>
-                    {
-                        if (before is not null)
+                List<string> late = [];
+                HashSet<Texture2D>? before = null;
+                load.Wake();
+                // Read between frames: each frame run drew no page of the screen's that was not on the device before it.
+                Assert.True(
+                    game.Host.RunFramesUntil(
+                        () =>
                         {
-                            late.AddRange(
-                                pages
-                                    .Where(page =>
-                                        page.LastDrawnFrame == Engine.Time.FrameTime.FrameCount
-                                        && !before.Contains(page)
-                                    )
-                                    .Select(page => page.Name)
-                            );
-                        }
-                        before = pages.Where(page => page.IsOnDevice).ToHashSet();
-                        return load.IsDone && pages.TrueForAll(page => page.LastDrawnFrame >= 0);
-                    },
-                    600
-                ),
-                "the pictures drew all their pages"
-            );
-            Assert.True(
-                late.Count == 0,
-                $"The pictures' first frames drew {string.Join(", ", late)} before they were on the device."
-            );
-            game.AssertNoErrors();
-        });
+                            if (before is not null)
+                            {
+                                late.AddRange(
+                                    pages
+                                        .Where(page =>
+                                            page.LastDrawnFrame == Engine.Time.FrameTime.FrameCount
+                                            && !before.Contains(page)
+                                        )
+                                        .Select(page => page.Name)
+                                );
+                            }
+                            before = pages.Where(page => page.IsOnDevice).ToHashSet();
+                            return load.IsDone && pages.TrueForAll(page => page.LastDrawnFrame >= 0);
+                        },
+                        600
+                    ),
+                    "the pictures drew all their pages"
+                );
+                Assert.True(
+                    late.Count == 0,
+                    $"The pictures' first frames drew {string.Join(", ", late)} before they were on the device."
+                );
+                game.AssertNoErrors();
+            }
+        );
 }
