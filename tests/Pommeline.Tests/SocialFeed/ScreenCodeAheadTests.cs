@@ -57,4 +57,23 @@ public sealed class ScreenCodeAheadTests
         Assert.Equal((3, true, 3), (stepped, chosen, counted));
         Assert.True(compiled == 0, $"{compiled} methods compiled again when first called");
     }
+
+    /// <summary>
+    /// A post masks its likes on each frame the feed moves, the frame it comes in the first: compiled ahead with the
+    /// feed's types, that code compiles nothing more on the thread that then runs it.
+    /// </summary>
+    [Fact]
+    public void A_posts_likes_mask_compiled_ahead_compiles_nothing_more_when_called()
+    {
+        ScreenCodeAhead.Compile(typeof(SocialPost));
+        var post = new SocialPost();
+        // The engine's test of an object's life has run on every frame before the feed's.
+        Assert.False(default(Engine.Scenes.SceneObject).IsAlive());
+
+        var before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        post.UpdateLikesMask();
+        var compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+
+        Assert.True(compiled == 0, $"{compiled} methods compiled when a post first masked its likes");
+    }
 }
