@@ -299,7 +299,9 @@ public sealed partial class CharacterDressUp
         m_PendingClothingToPutOn.Remove(characterCache);
         m_Callbacks.Remove(characterCache);
         m_HiddenSprites.Remove(characterCache);
-        foreach (var key in m_MaterialsDictionary.Keys.ToArray())
+        // A dictionary's removals leave its enumeration going: no copy of the keys, whose generic code compiled on
+        // the frame the shop closed for the feed.
+        foreach (var key in m_MaterialsDictionary.Keys)
         {
             if (key.CharacterID == characterCache.InstanceId)
             {
