@@ -178,8 +178,19 @@ public partial class SceneTransitionManager
                 program.CompileAhead();
             }
         }
+        // The device's code that deletes a target compiles as the first is let go, which was the shop's pictures in
+        // the frames the feed came in: a target a pixel across is made and let go here, once a process.
+        if (!m_TargetLetGo && Engine.Rendering.Renderer.Device is not null)
+        {
+            yield return null;
+            m_TargetLetGo = true;
+            using var once = new RenderTexture(1, 1);
+            once.MakeOnDevice();
+        }
         m_MakingAhead = null;
     }
+
+    static bool m_TargetLetGo;
 
     // The still is first brought down to the blurred picture's size; the blur's spread is halved with it, since
     // each of its steps now spans two of the screen's pixels, so that it reaches as far on the screen as before.
