@@ -60,20 +60,26 @@ public sealed class ScreenCodeAheadTests
 
     /// <summary>
     /// A post masks its likes on each frame the feed moves, the frame it comes in the first: compiled ahead with the
-    /// feed's types, that code compiles nothing more on the thread that then runs it.
+    /// feed's types, that code compiles nothing more on the thread that then runs it. In a fresh copy, whose code no
+    /// other test has compiled.
     /// </summary>
     [Fact]
-    public void A_posts_likes_mask_compiled_ahead_compiles_nothing_more_when_called()
+    public void A_posts_likes_mask_compiled_ahead_compiles_nothing_more_when_called() =>
+        Assert.Equal(
+            "0 methods compiled when a post first masked its likes",
+            FreshRun.InvokeAlone(typeof(ScreenCodeAheadTests), nameof(FirstLikesMask))
+        );
+
+    static string FirstLikesMask()
     {
+        // What the game has long compiled by the time of the feed: the test of whether an object is alive.
+        _ = ((Engine.Scenes.EngineObject?)null).IsAlive();
         ScreenCodeAhead.Compile(typeof(SocialPost));
         var post = new SocialPost();
-        // The engine's test of an object's life has run on every frame before the feed's.
-        Assert.False(default(Engine.Scenes.SceneObject).IsAlive());
 
         var before = JitInfo.GetCompiledMethodCount(currentThread: true);
         post.UpdateLikesMask();
         var compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
-
-        Assert.True(compiled == 0, $"{compiled} methods compiled when a post first masked its likes");
+        return $"{compiled} methods compiled when a post first masked its likes";
     }
 }
