@@ -20,6 +20,9 @@ public partial class SceneTransitionManager
     TopBarManager? m_BarLeftOut;
     Routine? m_MakingAhead;
 
+    // Whether the making ahead has let go of its one-pixel target, which it does once a process.
+    static bool m_TargetLetGo;
+
     public SceneRenderer? StillQuad => HasComponents ? m_Components.StillQuad : null;
 
     /// <summary>
@@ -119,7 +122,9 @@ public partial class SceneTransitionManager
     /// pool, one on each of the frames after this one: made on the tap, the software renderer cleared their memory in
     /// that frame, on its main thread. Does nothing for pictures already waiting there. The shaders named, those of
     /// the screen that follows, compile then too, one program a frame after the pictures, and so does the blit's,
-    /// which the still is copied through.
+    /// which the still is copied through. The first time in a process, last, it makes a target a pixel across and lets
+    /// go of it, so that the device's code that deletes a target compiles then rather than as the shop's pictures are
+    /// let go in the feed's first frames.
     /// </summary>
     public void MakeStillAhead(IReadOnlyList<string>? shaders = null)
     {
@@ -189,8 +194,6 @@ public partial class SceneTransitionManager
         }
         m_MakingAhead = null;
     }
-
-    static bool m_TargetLetGo;
 
     // The still is first brought down to the blurred picture's size; the blur's spread is halved with it, since
     // each of its steps now spans two of the screen's pixels, so that it reaches as far on the screen as before.
