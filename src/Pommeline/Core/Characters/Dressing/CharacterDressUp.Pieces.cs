@@ -299,8 +299,8 @@ public sealed partial class CharacterDressUp
         m_PendingClothingToPutOn.Remove(characterCache);
         m_Callbacks.Remove(characterCache);
         m_HiddenSprites.Remove(characterCache);
-        // A dictionary's removals leave its enumeration going: no copy of the keys, whose generic code compiled on
-        // the frame the shop closed for the feed.
+        // Removing from a Dictionary leaves its enumerator valid, so its keys are walked as they are, with no copy:
+        // the copy's generic code compiled on the frame the shop closed for the feed.
         foreach (var key in m_MaterialsDictionary.Keys)
         {
             if (key.CharacterID == characterCache.InstanceId)
