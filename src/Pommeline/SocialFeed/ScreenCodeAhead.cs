@@ -131,6 +131,20 @@ public static class ScreenCodeAhead
         }
         SortNewestFirst();
         SortHits();
+        WalkPair();
+    }
+
+    /// <summary>
+    /// Walks two references as an inline pair, as a post's photos, the payoff's counts and the save buttons are
+    /// walked: the pair's helpers are generic code of this assembly's own, shared by every reference type, and
+    /// compile as they first run, on whichever frame that is.
+    /// </summary>
+    public static void WalkPair()
+    {
+        var letters = 0;
+        foreach (var name in (ReadOnlySpan<string?>)[nameof(WalkPair), null])
+            letters += name?.Length ?? 0;
+        GC.KeepAlive(letters);
     }
 
     // The phone's tap is often the first to land on two colliders, whose hits are sorted by distance: the sort's

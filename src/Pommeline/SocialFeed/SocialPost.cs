@@ -121,15 +121,20 @@ public sealed class SocialPost : ScrollDataItem
         material.SetFloat(CLIPPING_RIGHT, System.Math.Min(X(m_ClippingPointRight), X(m_PanelClippingPointRight)));
     }
 
+    // Two calls rather than a loop over an inline pair: the pair's helpers are generic code of the assembly's own
+    // that no walk of the feed's types compiles ahead, so they compiled on the frame the feed came in.
     public void UpdateLikesMask()
     {
-        foreach (var renderer in (ReadOnlySpan<SceneRenderer?>)[m_HeartRenderer, m_TextRenderer])
-        {
-            if (!renderer.IsAlive() || renderer.Material is not { } material)
-                continue;
-            material.SetFloat(CLIPPING_LEFT, X(m_PanelClippingPointLeft));
-            material.SetFloat(CLIPPING_RIGHT, X(m_PanelClippingPointRight));
-        }
+        MaskLikes(m_HeartRenderer);
+        MaskLikes(m_TextRenderer);
+    }
+
+    void MaskLikes(SceneRenderer? renderer)
+    {
+        if (!renderer.IsAlive() || renderer.Material is not { } material)
+            return;
+        material.SetFloat(CLIPPING_LEFT, X(m_PanelClippingPointLeft));
+        material.SetFloat(CLIPPING_RIGHT, X(m_PanelClippingPointRight));
     }
 
     static float X(SceneObject? point) => point.IsAlive() ? point.Position.X : 0f;

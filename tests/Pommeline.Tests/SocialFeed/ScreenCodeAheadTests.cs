@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Runtime;
+using Pommeline.FamePayoff;
 using Pommeline.SocialFeed;
 
 namespace Pommeline.Tests.SocialFeed;
@@ -56,5 +57,58 @@ public sealed class ScreenCodeAheadTests
 
         Assert.Equal((3, true, 3), (stepped, chosen, counted));
         Assert.True(compiled == 0, $"{compiled} methods compiled again when first called");
+    }
+
+    /// <summary>
+    /// A post masks its likes on each frame the feed moves, the frame it comes in the first: compiled ahead with the
+    /// feed's types, that code compiles nothing more on the thread that then runs it. In a fresh copy, whose code no
+    /// other test has compiled.
+    /// </summary>
+    [Fact]
+    public void A_posts_likes_mask_compiled_ahead_compiles_nothing_more_when_called() =>
+        Assert.Equal(
+            "0 methods compiled when a post first masked its likes",
+            FreshRun.InvokeAlone(typeof(ScreenCodeAheadTests), nameof(FirstLikesMask))
+        );
+
+    static string FirstLikesMask()
+    {
+        // What the game has long compiled by the time of the feed: the test of whether an object is alive.
+        _ = ((Engine.Scenes.EngineObject?)null).IsAlive();
+        ScreenCodeAhead.Compile(typeof(SocialPost));
+        var post = new SocialPost();
+
+        var before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        post.UpdateLikesMask();
+        var compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+        return $"{compiled} methods compiled when a post first masked its likes";
+    }
+
+    /// <summary>
+    /// Two references walked as an inline pair, here the payoff's two counts shown as it is skipped, run the pair's
+    /// shared code, which no type's compiling reaches: walked once ahead, it compiles nothing more where the game
+    /// walks a pair. In a fresh copy, whose code no other test has compiled.
+    /// </summary>
+    [Fact]
+    public void An_inline_pair_walked_ahead_compiles_nothing_more_where_the_game_walks_one() =>
+        Assert.Equal(
+            "0 methods compiled when the payoff first showed its count",
+            FreshRun.InvokeAlone(typeof(ScreenCodeAheadTests), nameof(FirstPayoffCount))
+        );
+
+    static string FirstPayoffCount()
+    {
+        // What the game has long done by the time of a payoff: tested an object's life and started its sound.
+        _ = ((Engine.Scenes.EngineObject?)null).IsAlive();
+        _ = Tolva.Media.AudioManager.Instance.IsAlive();
+        ScreenCodeAhead.Compile(typeof(Tolva.Media.AudioManager));
+        ScreenCodeAhead.Compile(typeof(PayoffParticleState));
+        ScreenCodeAhead.WalkPair();
+        var payoff = new PayoffParticleState();
+
+        var before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        payoff.SkipState();
+        var compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+        return $"{compiled} methods compiled when the payoff first showed its count";
     }
 }

@@ -20,6 +20,9 @@ public partial class SceneTransitionManager
     TopBarManager? m_BarLeftOut;
     Routine? m_MakingAhead;
 
+    // Whether the making ahead has let go of its one-pixel target, which it does once a process.
+    static bool m_TargetLetGo;
+
     public SceneRenderer? StillQuad => HasComponents ? m_Components.StillQuad : null;
 
     /// <summary>
@@ -119,7 +122,9 @@ public partial class SceneTransitionManager
     /// pool, one on each of the frames after this one: made on the tap, the software renderer cleared their memory in
     /// that frame, on its main thread. Does nothing for pictures already waiting there. The shaders named, those of
     /// the screen that follows, compile then too, one program a frame after the pictures, and so does the blit's,
-    /// which the still is copied through.
+    /// which the still is copied through. The first time in a process, last, it makes a target a pixel across and lets
+    /// go of it, so that the device's code that deletes a target compiles then rather than as the shop's pictures are
+    /// let go in the feed's first frames.
     /// </summary>
     public void MakeStillAhead(IReadOnlyList<string>? shaders = null)
     {
@@ -177,6 +182,15 @@ public partial class SceneTransitionManager
                 yield return null;
                 program.CompileAhead();
             }
+        }
+        // The device's code that deletes a target compiles as the first is let go, which was the shop's pictures in
+        // the frames the feed came in: a target a pixel across is made and let go here, once a process.
+        if (!m_TargetLetGo && Engine.Rendering.Renderer.Device is not null)
+        {
+            yield return null;
+            m_TargetLetGo = true;
+            using var once = new RenderTexture(1, 1);
+            once.MakeOnDevice();
         }
         m_MakingAhead = null;
     }

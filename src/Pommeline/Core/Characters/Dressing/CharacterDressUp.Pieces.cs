@@ -299,7 +299,9 @@ public sealed partial class CharacterDressUp
         m_PendingClothingToPutOn.Remove(characterCache);
         m_Callbacks.Remove(characterCache);
         m_HiddenSprites.Remove(characterCache);
-        foreach (var key in m_MaterialsDictionary.Keys.ToArray())
+        // Removing from a Dictionary leaves its enumerator valid, so its keys are walked as they are, with no copy:
+        // the copy's generic code compiled on the frame the shop closed for the feed.
+        foreach (var key in m_MaterialsDictionary.Keys)
         {
             if (key.CharacterID == characterCache.InstanceId)
             {
