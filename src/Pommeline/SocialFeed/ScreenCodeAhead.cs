@@ -24,10 +24,7 @@ public static class ScreenCodeAhead
 
     static int m_Started;
 
-    /// <summary>
-    /// Starts the compiling once a process; later calls do nothing. A copy of the game loaded to be let go again
-    /// compiles nothing ahead: the worker would hold the copy's types, and so the whole copy, until it was through.
-    /// </summary>
+    /// <inheritdoc cref="CodeAhead.StartOnce"/>
     public static void Start() => CodeAhead.StartOnce(ref m_Started, Compile);
 
     // Code outside those namespaces that the feed's and the post's openings are the first to reach: the shop's
@@ -105,19 +102,10 @@ public static class ScreenCodeAhead
             .. CodeAhead.TypesOf(typeof(Engine.Animation.Tweening.Tween).Assembly),
         ];
         var done = new HashSet<Type>();
-        foreach (var type in types)
-        {
-            if (
-                !type.ContainsGenericParameters
-                && (CodeAhead.IsIn(type.Namespace, NAMESPACES) || CodeAhead.IsIn(type.Namespace, REACHED_NAMESPACES))
-            )
-                CodeAhead.Compile(type, done);
-        }
+        CodeAhead.CompileNamespaces(types, NAMESPACES, done, CodeAhead.Compile);
+        CodeAhead.CompileNamespaces(types, REACHED_NAMESPACES, done, CodeAhead.Compile);
         foreach (var type in REACHED_TYPES)
-        {
-            CodeAhead.Compile(type, done);
-            CodeAhead.CompileFieldTypes(type, done);
-        }
+            CodeAhead.CompileWithFieldTypes(type, done);
         SortNewestFirst();
     }
 
