@@ -45,7 +45,8 @@ static partial class Scenarios
     static void HubOpening(string folder)
     {
         // The code the opening compiles on the main thread, which the save's record of code should have spared it;
-        // listed from the start, so that the record's playback shows among what other threads compiled before.
+        // listed from the start, so that the record's playback shows among what other threads compiled before. The
+        // compile events are listened to from the start too, so a listing run's popup figures are not a plain run's.
         using var compiled = CompiledMethods.FromEnvironment();
         using var run = new GameRun(folder, drawn: true);
         var floor = Floor(run);
