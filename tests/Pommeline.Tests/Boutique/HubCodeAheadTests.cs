@@ -1,6 +1,10 @@
 using System.Runtime;
+using Engine.Scenes;
 using Pommeline.Boutique;
 using Tolva.AgeGates;
+using Tolva.Configuration.DataServer;
+using Tolva.Configuration.Documents;
+using Tolva.Network.HubButton;
 
 namespace Pommeline.Tests.Boutique;
 
@@ -32,5 +36,37 @@ public sealed class HubCodeAheadTests
         Engine.Time.Dice.Seed(7);
         var compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
         return parameters.Count > 0 ? $"{compiled} methods compiled by the gate's first calls" : "no parameters";
+    }
+
+    /// <summary>
+    /// The compiling starts only where the hub can open: once the data server's document for the hub button has been
+    /// applied, already or on its reply, and never with no configuration or no reply. In a fresh copy each, whose
+    /// flag no other run has set.
+    /// </summary>
+    [Theory]
+    [InlineData("none", false)]
+    [InlineData("local", false)]
+    [InlineData("local, then served", true)]
+    [InlineData("served", true)]
+    [InlineData("served beside the other source", true)]
+    public void The_compiling_starts_once_the_hub_buttons_document_is_served(string configuration, bool starts) =>
+        Assert.Equal(starts, FreshRun.InvokeAlone(typeof(HubCodeAheadTests), nameof(StartsWhen), configuration));
+
+    static bool StartsWhen(string served)
+    {
+        if (served == "none")
+        {
+            HubCodeAhead.StartWhenServed(null);
+            return HubCodeAhead.IsStarted;
+        }
+        var configuration = DataAsset.Create<TolvaNetworkHubButtonConfiguration>();
+        if (served == "served beside the other source")
+            configuration.SetLocation(eLocation.Swrve);
+        if (served.StartsWith("served", StringComparison.Ordinal))
+            configuration.SetLocation(eLocation.DataServer);
+        HubCodeAhead.StartWhenServed(configuration);
+        if (served == "local, then served")
+            configuration.OnDataServerResponse(new DataServerRequest { Key = configuration.Key, Data = "{}" });
+        return HubCodeAhead.IsStarted;
     }
 }

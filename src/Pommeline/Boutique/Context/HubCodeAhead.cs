@@ -13,7 +13,6 @@ namespace Pommeline.Boutique;
 /// </summary>
 public static class HubCodeAhead
 {
-    // In the order the tap reaches them: the gate first, then the facade, the hub's popup and what it lays out.
     static readonly string[] GATE_NAMESPACES = ["Tolva.AgeGates"];
 
     // The older gate screens, which no shipped screen leads to.
@@ -91,6 +90,9 @@ public static class HubCodeAhead
     static readonly Action<DynamicConfiguration> m_OnServed = OnServed;
     static int m_Started;
 
+    /// <summary>Whether the compiling has been asked for in this run.</summary>
+    internal static bool IsStarted => Volatile.Read(ref m_Started) != 0;
+
     /// <inheritdoc cref="CodeAhead.StartOnce"/>
     public static void Start() => CodeAhead.StartOnce(ref m_Started, Compile);
 
@@ -103,7 +105,7 @@ public static class HubCodeAhead
     {
         if (configuration is null)
             return;
-        if (configuration.Location is nameof(eLocation.DataServer) or nameof(eLocation.SwrveAndDataServer))
+        if (configuration.Source is eLocation.DataServer or eLocation.SwrveAndDataServer)
         {
             Start();
             return;
@@ -118,7 +120,10 @@ public static class HubCodeAhead
         Start();
     }
 
-    /// <summary>The hub's code, compiled on the calling thread.</summary>
+    /// <summary>
+    /// The hub's code, compiled on the calling thread in the order the tap reaches it: the gate first, then the
+    /// facade, the hub's popup and what it lays out.
+    /// </summary>
     internal static void Compile()
     {
         Type[] types =

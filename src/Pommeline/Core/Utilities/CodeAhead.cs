@@ -32,10 +32,11 @@ public static class CodeAhead
     /// </summary>
     public static void StartOnce(ref int started, Action compile)
     {
+        // The flag is taken first, so that a copy that compiles nothing still records that it was asked.
         if (
-            !RuntimeFeature.IsDynamicCodeCompiled
+            Interlocked.Exchange(ref started, 1) != 0
+            || !RuntimeFeature.IsDynamicCodeCompiled
             || AssemblyLoadContext.GetLoadContext(typeof(CodeAhead).Assembly) is { IsCollectible: true }
-            || Interlocked.Exchange(ref started, 1) != 0
         )
             return;
         _ = Workers.Start(compile, TaskCreationOptions.LongRunning);
