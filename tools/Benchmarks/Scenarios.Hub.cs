@@ -44,6 +44,10 @@ static partial class Scenarios
 
     static void HubOpening(string folder)
     {
+        // The code the opening compiles on the main thread, which the save's record of code should have spared it;
+        // listed from the start, so that the record's playback shows among what other threads compiled before. The
+        // compile events are listened to from the start too, so a listing run's popup figures are not a plain run's.
+        using var compiled = CompiledMethods.FromEnvironment();
         using var run = new GameRun(folder, drawn: true);
         var floor = Floor(run);
         Figures.Report("floor", floor);
@@ -54,6 +58,7 @@ static partial class Scenarios
         var button = RewardedButton()!;
         // The opening's long frames, split at their stages, tell the popup's building from its drawing.
         SplitFrames(run, milliseconds => run.Timed is not null && milliseconds > 2 * floor);
+        compiled?.Begin();
         // The tap that opens the popup: the button's own, or a grown-up's answer to the shape gate it asks first.
         run.StartTiming();
         run.Tap(button.Owner);
@@ -73,6 +78,7 @@ static partial class Scenarios
             "an open hub popup"
         );
         var times = run.StopTiming();
+        compiled?.End();
         Figures.Report("popup", Figures.Worst(times));
         Figures.Report("popup.cpu", Figures.Worst(run.LastProcessor));
         // Which of the opening's frames are long tells the building of the popup from its first pictures' upload.
@@ -80,6 +86,7 @@ static partial class Scenarios
             $"hub: the popup's opening took {times.Count} frames: {string.Join(", ", times.Select(ms => ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture)))} ms"
         );
         FloorAfter(run);
+        compiled?.Write();
         Check(run, "the hub's popup");
     }
 
