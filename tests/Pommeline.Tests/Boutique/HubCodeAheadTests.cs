@@ -1,15 +1,22 @@
+using System.Diagnostics.Tracing;
 using System.Runtime;
+using Engine.Hosting;
 using Engine.Scenes;
 using Pommeline.Boutique;
 using Tolva.AgeGates;
 using Tolva.Configuration.DataServer;
 using Tolva.Configuration.Documents;
+using Tolva.Flow;
 using Tolva.Network.HubButton;
 
 namespace Pommeline.Tests.Boutique;
 
-public sealed class HubCodeAheadTests
+public sealed class HubCodeAheadTests : IDisposable
 {
+    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-hub-ahead-").FullName;
+
+    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
+
     /// <summary>
     /// The hub's button asks the grown-ups' gate first: compiled ahead, the gate's setting up, from its builder to the
     /// parameters it opens with, and the dice that deal its shapes compile nothing more when first called. In a fresh
@@ -68,5 +75,63 @@ public sealed class HubCodeAheadTests
         if (served == "local, then served")
             configuration.OnDataServerResponse(new DataServerRequest { Key = configuration.Key, Data = "{}" });
         return HubCodeAhead.IsStarted;
+    }
+
+    /// <summary>
+    /// The compiling's garbage goes in a young collection that the game asks for on a frame of the idle shop once the
+    /// compiling is through, rather than in one that its allocations would bring on later, among the popup's frames.
+    /// In a fresh copy, which compiles nothing ahead by itself, so the test runs the compiling on a thread of its own.
+    /// </summary>
+    [Fact]
+    public void The_compilings_garbage_is_collected_on_a_frame_of_the_idle_shop() =>
+        FreshRun.Invoke(typeof(HubCodeAheadTests), nameof(CollectedInTheIdleShop), m_Folder);
+
+    static void CollectedInTheIdleShop(string folder)
+    {
+        using var game = new BoutiqueFlowTests.Game(folder);
+        game.ToIdleBoutique();
+        using var asked = new AskedYoungCollections();
+        var compiling = new Thread(HubCodeAhead.CompileThenCollect);
+        compiling.Start();
+        Waiting.Until(
+            () => !compiling.IsAlive && !MainThread.HasPending,
+            game.Host.Step,
+            "the compiling and its frame"
+        );
+        Assert.Equal("BOUTIQUE", FlowManager.Instance.CurrentView?.Key);
+        Waiting.Until(() => asked.Count > 0, game.Host.Step, "a young collection asked for");
+        game.AssertNoErrors();
+    }
+
+    /// <summary>
+    /// Counts the young collections that the runtime reports as asked for by the program, from its own events, which
+    /// come in late, on a thread of their own.
+    /// </summary>
+    sealed class AskedYoungCollections : EventListener
+    {
+        const EventKeywords COLLECTIONS = (EventKeywords)0x1;
+        const uint ASKED = 1;
+
+        int m_Count;
+
+        public int Count => Volatile.Read(ref m_Count);
+
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+                EnableEvents(source, EventLevel.Informational, COLLECTIONS);
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs written)
+        {
+            if (written is not { EventName: { } name, PayloadNames: { } names, Payload: { } values })
+                return;
+            if (!name.StartsWith("GCStart", StringComparison.Ordinal))
+                return;
+            var depth = names.IndexOf("Depth");
+            var reason = names.IndexOf("Reason");
+            if (depth >= 0 && reason >= 0 && values[depth] is 0u && values[reason] is ASKED)
+                Interlocked.Increment(ref m_Count);
+        }
     }
 }

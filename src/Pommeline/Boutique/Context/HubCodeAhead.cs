@@ -1,5 +1,8 @@
+using Engine.Hosting;
 using Pommeline.Core.Utilities;
 using Tolva.Configuration.Documents;
+using Tolva.Flow;
+using Tolva.Flow.Description;
 
 namespace Pommeline.Boutique;
 
@@ -94,7 +97,39 @@ public static class HubCodeAhead
     internal static bool IsStarted => Volatile.Read(ref m_Started) != 0;
 
     /// <inheritdoc cref="CodeAhead.StartOnce"/>
-    public static void Start() => CodeAhead.StartOnce(ref m_Started, Compile);
+    public static void Start() => CodeAhead.StartOnce(ref m_Started, CompileThenCollect);
+
+    static readonly Action m_CollectOnIdleFrame = CollectOnIdleFrame;
+
+    /// <summary>The compiling, on the worker, then its garbage's collection asked of the main thread.</summary>
+    internal static void CompileThenCollect()
+    {
+        Compile();
+        MainThread.Post(m_CollectOnIdleFrame);
+    }
+
+    /// <summary>
+    /// The compiling leaves some 3.6 MB of reflection's records behind, none of them kept, which bring the next young
+    /// collection forward, onto the frames of the popup's opening where it falls there, and all the popup has built
+    /// by then survives it. Collected at the start of a frame of the idle shop, once no other compiling ahead is
+    /// still leaving its own, they go while little survives, and the popup opens on a young generation all but
+    /// empty. A shop that no longer stands idle (the gate or the popup already asked for, another screen) is left to
+    /// collect them as it would have.
+    /// </summary>
+    static void CollectOnIdleFrame()
+    {
+        if (CodeAhead.IsCompiling)
+        {
+            MainThread.Post(m_CollectOnIdleFrame);
+            return;
+        }
+        if (
+            FlowManager.IsInstanceNull
+            || FlowManager.Instance is not { IsBusy: false, CurrentView.Key: FlowConstants.Views.BOUTIQUE }
+        )
+            return;
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+    }
 
     /// <summary>
     /// Starts the compiling once the data server's document for the hub button's configuration has been applied: at

@@ -39,8 +39,27 @@ public static class CodeAhead
             || AssemblyLoadContext.GetLoadContext(typeof(CodeAhead).Assembly) is { IsCollectible: true }
         )
             return;
-        _ = Workers.Start(compile, TaskCreationOptions.LongRunning);
+        Interlocked.Increment(ref m_Compiling);
+        _ = Workers.Start(
+            () =>
+            {
+                try
+                {
+                    compile();
+                }
+                finally
+                {
+                    Interlocked.Decrement(ref m_Compiling);
+                }
+            },
+            TaskCreationOptions.LongRunning
+        );
     }
+
+    static int m_Compiling;
+
+    /// <summary>Whether a compiling started by <see cref="StartOnce"/> is still going on its worker.</summary>
+    public static bool IsCompiling => Volatile.Read(ref m_Compiling) > 0;
 
     /// <summary>
     /// The types of an assembly that load; one that does not is the frame's to meet and report, as it would be
