@@ -52,15 +52,18 @@ static partial class Scenarios
         var floor = Floor(run);
         Figures.Report("floor", floor);
         Play.ToIdleBoutique(run);
+        var idle = sCollections.Now();
         run.Frames(SETTLE_FRAMES);
         run.Until(() => RewardedButton() is not null, "the rewarded-ad button", 3600);
         run.Frames(SETTLE_FRAMES);
+        Figures.Note($"hub: the idle shop before the tap: {sCollections.Now().Since(idle)}");
         var button = RewardedButton()!;
         // The opening's long frames, split at their stages, tell the popup's building from its drawing.
         SplitFrames(run, milliseconds => run.Timed is not null && milliseconds > 2 * floor);
         compiled?.Begin();
         // The tap that opens the popup: the button's own, or a grown-up's answer to the shape gate it asks first.
         run.StartTiming();
+        var opening = sCollections.Now();
         run.Tap(button.Owner);
         for (var frame = 0; frame < MAX_GATE_FRAMES && HubPopup() is null && ShapeAnswer() is null; frame++)
             run.Frame();
@@ -68,6 +71,7 @@ static partial class Scenarios
         {
             Figures.Note("hub: the rewarded-ad button asked the shape gate; the popup is timed from its answer");
             run.StartTiming();
+            opening = sCollections.Now();
             run.Tap(answer.Owner);
         }
         // Open and taking touches, and its display told: what hears of the display runs on the frame after the
@@ -79,6 +83,7 @@ static partial class Scenarios
         );
         var times = run.StopTiming();
         compiled?.End();
+        Figures.Note($"hub: the popup's opening, as timed: {sCollections.Now().Since(opening)}");
         Figures.Report("popup", Figures.Worst(times));
         Figures.Report("popup.cpu", Figures.Worst(run.LastProcessor));
         // Which of the opening's frames are long tells the building of the popup from its first pictures' upload.
@@ -120,5 +125,17 @@ static partial class Scenarios
                 return button;
         }
         return null;
+    }
+
+    // The collections so far and the time they paused the game, told for a span as the difference of two.
+    readonly record struct sCollections(int Young, int Full, TimeSpan Paused)
+    {
+        public static sCollections Now() =>
+            new(GC.CollectionCount(0), GC.CollectionCount(2), GC.GetTotalPauseDuration());
+
+        public string Since(sCollections before) =>
+            FormattableString.Invariant(
+                $"{Young - before.Young} collections ({Full - before.Full} full) pausing {(Paused - before.Paused).TotalMilliseconds:0.0} ms"
+            );
     }
 }
