@@ -7,6 +7,7 @@ using Tolva.AgeGates;
 using Tolva.Configuration.DataServer;
 using Tolva.Configuration.Documents;
 using Tolva.Flow;
+using Tolva.Flow.Description;
 using Tolva.Network.HubButton;
 
 namespace Pommeline.Tests.Boutique;
@@ -79,11 +80,12 @@ public sealed class HubCodeAheadTests : IDisposable
 
     /// <summary>
     /// The compiling's garbage goes in a young collection that the game asks for on a frame of the idle shop once the
-    /// compiling is through, rather than in one that its allocations would bring on later, among the popup's frames.
-    /// In a fresh copy, which compiles nothing ahead by itself, so the test runs the compiling on a thread of its own.
+    /// compiling is through, rather than in one that its allocations would bring on later, among the popup's frames;
+    /// with a popup over the shop nothing is collected. In a fresh copy, which compiles nothing ahead by itself, so
+    /// the test runs the compiling on a thread of its own.
     /// </summary>
     [Fact]
-    public void The_compilings_garbage_is_collected_on_a_frame_of_the_idle_shop() =>
+    public void The_compilings_garbage_is_collected_on_a_frame_of_the_idle_shop_and_not_under_a_popup() =>
         FreshRun.Invoke(typeof(HubCodeAheadTests), nameof(CollectedInTheIdleShop), m_Folder);
 
     static void CollectedInTheIdleShop(string folder)
@@ -100,12 +102,22 @@ public sealed class HubCodeAheadTests : IDisposable
         );
         Assert.Equal("BOUTIQUE", FlowManager.Instance.CurrentView?.Key);
         Waiting.Until(() => asked.Count > 0, game.Host.Step, "a young collection asked for");
+
+        Assert.True(FlowManager.Instance.TriggerAction(FlowConstants.Actions.GO_TO_SETTINGS));
+        Waiting.Until(
+            () => FlowManager.Instance is { IsBusy: false, CurrentView.Key: FlowConstants.Views.SETTINGS },
+            game.Host.Step,
+            "the settings over the shop"
+        );
+        Assert.False(HubCodeAhead.CollectIfIdle());
         game.AssertNoErrors();
     }
 
     /// <summary>
     /// Counts the young collections that the runtime reports as asked for by the program, from its own events, which
-    /// come in late, on a thread of their own.
+    /// come in late, on a thread of their own. The runtime may carry a forced young collection one generation further
+    /// when that one's budget is spent, so depth 1 counts as young too. It hears the whole process: another test
+    /// forcing a young collection meanwhile counts as well.
     /// </summary>
     sealed class AskedYoungCollections : EventListener
     {
@@ -130,7 +142,7 @@ public sealed class HubCodeAheadTests : IDisposable
                 return;
             var depth = names.IndexOf("Depth");
             var reason = names.IndexOf("Reason");
-            if (depth >= 0 && reason >= 0 && values[depth] is 0u && values[reason] is ASKED)
+            if (depth >= 0 && reason >= 0 && values[depth] is 0u or 1u && values[reason] is ASKED)
                 Interlocked.Increment(ref m_Count);
         }
     }

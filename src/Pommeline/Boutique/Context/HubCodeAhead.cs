@@ -1,4 +1,4 @@
-using Engine.Hosting;
+using Engine.Scenes;
 using Pommeline.Core.Utilities;
 using Tolva.Configuration.Documents;
 using Tolva.Flow;
@@ -91,21 +91,33 @@ public static class HubCodeAhead
     ];
 
     static readonly Action<DynamicConfiguration> m_OnServed = OnServed;
+    static readonly Action m_CollectOnIdleFrame = CollectOnIdleFrame;
     static int m_Started;
 
     /// <summary>Whether the compiling has been asked for in this run.</summary>
     internal static bool IsStarted => Volatile.Read(ref m_Started) != 0;
 
-    /// <inheritdoc cref="CodeAhead.StartOnce"/>
+    /// <summary>Starts the hub's compiling on a worker, once a process; later calls do nothing.</summary>
     public static void Start() => CodeAhead.StartOnce(ref m_Started, CompileThenCollect);
 
-    static readonly Action m_CollectOnIdleFrame = CollectOnIdleFrame;
-
-    /// <summary>The compiling, on the worker, then its garbage's collection asked of the main thread.</summary>
+    /// <summary>
+    /// The compiling, on the worker, then its garbage's collection asked of the main thread once no compiling ahead
+    /// is still going.
+    /// </summary>
     internal static void CompileThenCollect()
     {
         Compile();
-        MainThread.Post(m_CollectOnIdleFrame);
+        CodeAhead.PostWhenThrough(m_CollectOnIdleFrame);
+    }
+
+    // A compiling ahead started since the request was posted leaves garbage of its own, so the collection waits for
+    // that one too.
+    static void CollectOnIdleFrame()
+    {
+        if (CodeAhead.IsCompiling)
+            CodeAhead.PostWhenThrough(m_CollectOnIdleFrame);
+        else
+            _ = CollectIfIdle();
     }
 
     /// <summary>
@@ -113,22 +125,20 @@ public static class HubCodeAhead
     /// collection forward, onto the frames of the popup's opening where it falls there, and all the popup has built
     /// by then survives it. Collected at the start of a frame of the idle shop, once no other compiling ahead is
     /// still leaving its own, they go while little survives, and the popup opens on a young generation all but
-    /// empty. A shop that no longer stands idle (the gate or the popup already asked for, another screen) is left to
-    /// collect them as it would have.
+    /// empty. A shop that no longer stands idle (the gate or the popup already asked for, another screen over it) is
+    /// left to collect them as it would have. Tells whether it collected.
     /// </summary>
-    static void CollectOnIdleFrame()
+    internal static bool CollectIfIdle()
     {
-        if (CodeAhead.IsCompiling)
-        {
-            MainThread.Post(m_CollectOnIdleFrame);
-            return;
-        }
         if (
             FlowManager.IsInstanceNull
-            || FlowManager.Instance is not { IsBusy: false, CurrentView.Key: FlowConstants.Views.BOUTIQUE }
+            || FlowManager.Instance is not { IsBusy: false, CurrentView: { } view }
+            || !view.IsAlive()
+            || view.Key != FlowConstants.Views.BOUTIQUE
         )
-            return;
+            return false;
         GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        return true;
     }
 
     /// <summary>

@@ -40,26 +40,60 @@ public static class CodeAhead
         )
             return;
         Interlocked.Increment(ref m_Compiling);
-        _ = Workers.Start(
-            () =>
-            {
-                try
+        try
+        {
+            _ = Workers.Start(
+                () =>
                 {
-                    compile();
-                }
-                finally
-                {
-                    Interlocked.Decrement(ref m_Compiling);
-                }
-            },
-            TaskCreationOptions.LongRunning
-        );
+                    try
+                    {
+                        compile();
+                    }
+                    finally
+                    {
+                        Finished();
+                    }
+                },
+                TaskCreationOptions.LongRunning
+            );
+        }
+        catch (Exception)
+        {
+            // A compiling that never started must not be waited for.
+            Finished();
+            throw;
+        }
     }
 
     static int m_Compiling;
+    static Action? m_WhenThrough;
 
     /// <summary>Whether a compiling started by <see cref="StartOnce"/> is still going on its worker.</summary>
     public static bool IsCompiling => Volatile.Read(ref m_Compiling) > 0;
+
+    /// <summary>
+    /// Posts the work to the main thread once no compiling started by <see cref="StartOnce"/> is going: at once if
+    /// none is, else when the last one still going finishes. One work waits at a time; a later one takes its place.
+    /// </summary>
+    public static void PostWhenThrough(Action work)
+    {
+        // Set before the count is read, as the count is lowered before the work is read, so one of the two posts it.
+        Interlocked.Exchange(ref m_WhenThrough, work);
+        if (Volatile.Read(ref m_Compiling) == 0)
+            PostWaiting();
+    }
+
+    static void Finished()
+    {
+        if (Interlocked.Decrement(ref m_Compiling) == 0)
+            PostWaiting();
+    }
+
+    static void PostWaiting()
+    {
+        if (Interlocked.Exchange(ref m_WhenThrough, null) is { } work)
+            MainThread.Post(work);
+    }
 
     /// <summary>
     /// The types of an assembly that load; one that does not is the frame's to meet and report, as it would be
