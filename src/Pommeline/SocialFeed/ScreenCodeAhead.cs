@@ -24,7 +24,7 @@ public static class ScreenCodeAhead
 
     static int m_Started;
 
-    /// <inheritdoc cref="CodeAhead.StartOnce"/>
+    /// <summary>Starts the screens' compiling on a worker, once a process; later calls do nothing.</summary>
     public static void Start()
     {
         // The device is the main thread's: the worker is given only its type.

@@ -87,7 +87,7 @@ public static class VisitCodeAhead
 
     static int m_Started;
 
-    /// <inheritdoc cref="CodeAhead.StartOnce"/>
+    /// <summary>Starts the visit's compiling on a worker, once a process; later calls do nothing.</summary>
     public static void Start() => CodeAhead.StartOnce(ref m_Started, Compile);
 
     static void Compile()
