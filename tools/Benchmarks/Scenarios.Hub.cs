@@ -127,15 +127,16 @@ static partial class Scenarios
         return null;
     }
 
-    // The collections so far and the time they paused the game, told for a span as the difference of two.
-    readonly record struct sCollections(int Young, int Full, TimeSpan Paused)
+    // The collections so far (GC.CollectionCount(0) counts those of every depth), the full ones among them and the
+    // time they paused the game, told for a span as the difference of two.
+    readonly record struct sCollections(int All, int Full, TimeSpan Paused)
     {
         public static sCollections Now() =>
             new(GC.CollectionCount(0), GC.CollectionCount(2), GC.GetTotalPauseDuration());
 
         public string Since(sCollections before) =>
             FormattableString.Invariant(
-                $"{Young - before.Young} collections ({Full - before.Full} full) pausing {(Paused - before.Paused).TotalMilliseconds:0.0} ms"
+                $"{All - before.All} collections ({Full - before.Full} full) pausing {(Paused - before.Paused).TotalMilliseconds:0.0} ms"
             );
     }
 }
