@@ -44,18 +44,26 @@ static partial class Scenarios
 
     static void HubOpening(string folder)
     {
+        // The code the opening compiles on the main thread, which the save's record of code should have spared it;
+        // listed from the start, so that the record's playback shows among what other threads compiled before. The
+        // compile events are listened to from the start too, so a listing run's popup figures are not a plain run's.
+        using var compiled = CompiledMethods.FromEnvironment();
         using var run = new GameRun(folder, drawn: true);
         var floor = Floor(run);
         Figures.Report("floor", floor);
         Play.ToIdleBoutique(run);
+        var idle = sCollections.Now();
         run.Frames(SETTLE_FRAMES);
         run.Until(() => RewardedButton() is not null, "the rewarded-ad button", 3600);
         run.Frames(SETTLE_FRAMES);
+        Figures.Note($"hub: the idle shop before the tap: {sCollections.Now().Since(idle)}");
         var button = RewardedButton()!;
         // The opening's long frames, split at their stages, tell the popup's building from its drawing.
         SplitFrames(run, milliseconds => run.Timed is not null && milliseconds > 2 * floor);
+        compiled?.Begin();
         // The tap that opens the popup: the button's own, or a grown-up's answer to the shape gate it asks first.
         run.StartTiming();
+        var opening = sCollections.Now();
         run.Tap(button.Owner);
         for (var frame = 0; frame < MAX_GATE_FRAMES && HubPopup() is null && ShapeAnswer() is null; frame++)
             run.Frame();
@@ -63,6 +71,7 @@ static partial class Scenarios
         {
             Figures.Note("hub: the rewarded-ad button asked the shape gate; the popup is timed from its answer");
             run.StartTiming();
+            opening = sCollections.Now();
             run.Tap(answer.Owner);
         }
         // Open and taking touches, and its display told: what hears of the display runs on the frame after the
@@ -73,6 +82,8 @@ static partial class Scenarios
             "an open hub popup"
         );
         var times = run.StopTiming();
+        compiled?.End();
+        Figures.Note($"hub: the popup's opening, as timed: {sCollections.Now().Since(opening)}");
         Figures.Report("popup", Figures.Worst(times));
         Figures.Report("popup.cpu", Figures.Worst(run.LastProcessor));
         // Which of the opening's frames are long tells the building of the popup from its first pictures' upload.
@@ -80,6 +91,7 @@ static partial class Scenarios
             $"hub: the popup's opening took {times.Count} frames: {string.Join(", ", times.Select(ms => ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture)))} ms"
         );
         FloorAfter(run);
+        compiled?.Write();
         Check(run, "the hub's popup");
     }
 
@@ -113,5 +125,18 @@ static partial class Scenarios
                 return button;
         }
         return null;
+    }
+
+    // The collections so far (GC.CollectionCount(0) counts those of every depth), the full ones among them and the
+    // time they paused the game, told for a span as the difference of two.
+    readonly record struct sCollections(int All, int Full, TimeSpan Paused)
+    {
+        public static sCollections Now() =>
+            new(GC.CollectionCount(0), GC.CollectionCount(2), GC.GetTotalPauseDuration());
+
+        public string Since(sCollections before) =>
+            FormattableString.Invariant(
+                $"{All - before.All} collections ({Full - before.Full} full) pausing {(Paused - before.Paused).TotalMilliseconds:0.0} ms"
+            );
     }
 }

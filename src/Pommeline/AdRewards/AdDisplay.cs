@@ -125,6 +125,8 @@ public sealed class AdDisplay : Component
             return;
         }
         m_Display.SetActive(true);
+        // The ad the button plays is the studio hub's popup, behind the grown-ups' gate.
+        Boutique.HubCodeAhead.Start();
         if (m_DidAdReturn)
             SetButtonEnabled(true);
         else

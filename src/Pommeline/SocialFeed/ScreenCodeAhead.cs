@@ -24,10 +24,7 @@ public static class ScreenCodeAhead
 
     static int m_Started;
 
-    /// <summary>
-    /// Starts the compiling once a process; later calls do nothing. A copy of the game loaded to be let go again
-    /// compiles nothing ahead: the worker would hold the copy's types, and so the whole copy, until it was through.
-    /// </summary>
+    /// <summary>Starts the screens' compiling on a worker, once a process; later calls do nothing.</summary>
     public static void Start()
     {
         // The device is the main thread's: the worker is given only its type.
@@ -110,25 +107,13 @@ public static class ScreenCodeAhead
             .. CodeAhead.TypesOf(typeof(Engine.Animation.Tweening.Tween).Assembly),
         ];
         var done = new HashSet<Type>();
-        foreach (var type in types)
-        {
-            if (
-                !type.ContainsGenericParameters
-                && (CodeAhead.IsIn(type.Namespace, NAMESPACES) || CodeAhead.IsIn(type.Namespace, REACHED_NAMESPACES))
-            )
-                CodeAhead.Compile(type, done);
-        }
+        CodeAhead.CompileNamespaces(types, NAMESPACES, done, CodeAhead.Compile);
+        CodeAhead.CompileNamespaces(types, REACHED_NAMESPACES, done, CodeAhead.Compile);
         foreach (var type in REACHED_TYPES)
-        {
-            CodeAhead.Compile(type, done);
-            CodeAhead.CompileFieldTypes(type, done);
-        }
+            CodeAhead.CompileWithFieldTypes(type, done);
         // The device lets the shop's pictures go as the feed comes in: the first render target it deletes.
         if (device is not null)
-        {
-            CodeAhead.Compile(device, done);
-            CodeAhead.CompileFieldTypes(device, done);
-        }
+            CodeAhead.CompileWithFieldTypes(device, done);
         SortNewestFirst();
         SortHits();
         WalkPair();

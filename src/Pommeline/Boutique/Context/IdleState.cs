@@ -23,6 +23,9 @@ public class IdleState : BoutiqueState
         VisitCodeAhead.Start();
         // The phone opens the feed from here, and a served client's post follows a visit.
         SocialFeed.ScreenCodeAhead.Start();
+        // The hub's button, asked for above, opens its popup from here behind the grown-ups' gate, where a data server
+        // has configured it.
+        HubCodeAhead.StartWhenServed(TolvaNetworkHubButtonManager.Instance.Configuration);
         if (FameManager.Instance.TotalFame > 0)
         {
             SocialFeed.SocialFeedView.SendPagesAhead();

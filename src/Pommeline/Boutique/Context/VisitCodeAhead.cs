@@ -87,10 +87,7 @@ public static class VisitCodeAhead
 
     static int m_Started;
 
-    /// <summary>
-    /// Starts the compiling once a process; later calls do nothing. A copy of the game loaded to be let go again
-    /// compiles nothing ahead: the worker would hold the copy's types, and so the whole copy, until it was through.
-    /// </summary>
+    /// <summary>Starts the visit's compiling on a worker, once a process; later calls do nothing.</summary>
     public static void Start() => CodeAhead.StartOnce(ref m_Started, Compile);
 
     static void Compile()
@@ -111,10 +108,19 @@ public static class VisitCodeAhead
 
     static void CompileStage(Type[] types, string[] stage, HashSet<Type> done)
     {
+        CodeAhead.CompileNamespaces(types, stage, done, Compile);
+        // The screens' few types declared outside any namespace (the pictures' view and controllers, the hashtags'
+        // icon) belong to the last stage by the assembly they are in.
+        if (stage != STAGES[^1])
+            return;
         foreach (var type in types)
         {
-            // A nested type is compiled with the type it is declared in.
-            if (!type.IsNested && !type.ContainsGenericParameters && IsIn(type, stage))
+            if (
+                type.Namespace is null
+                && !type.IsNested
+                && !type.ContainsGenericParameters
+                && type.Assembly == typeof(VisitCodeAhead).Assembly
+            )
                 Compile(type, done);
         }
     }
@@ -124,15 +130,6 @@ public static class VisitCodeAhead
     {
         foreach (var type in POPUP_REACHED)
             Compile(type, done);
-    }
-
-    // The screens' few types declared outside any namespace (the pictures' view and controllers, the hashtags'
-    // icon) belong to the visit's stages by the assembly they are in.
-    static bool IsIn(Type type, string[] stage)
-    {
-        if (type.Namespace is null)
-            return type.Assembly == typeof(VisitCodeAhead).Assembly && stage == STAGES[^1];
-        return CodeAhead.IsIn(type.Namespace, stage);
     }
 
     /// <summary>
@@ -145,8 +142,7 @@ public static class VisitCodeAhead
 
     static void Compile(Type type, HashSet<Type> done)
     {
-        CodeAhead.Compile(type, done);
-        CodeAhead.CompileFieldTypes(type, done);
+        CodeAhead.CompileWithFieldTypes(type, done);
         CodeAhead.CompileDictionaryReads(type);
     }
 }

@@ -32,13 +32,67 @@ public static class CodeAhead
     /// </summary>
     public static void StartOnce(ref int started, Action compile)
     {
+        // The flag is taken first, so that a copy that compiles nothing still records that it was asked.
         if (
-            !RuntimeFeature.IsDynamicCodeCompiled
+            Interlocked.Exchange(ref started, 1) != 0
+            || !RuntimeFeature.IsDynamicCodeCompiled
             || AssemblyLoadContext.GetLoadContext(typeof(CodeAhead).Assembly) is { IsCollectible: true }
-            || Interlocked.Exchange(ref started, 1) != 0
         )
             return;
-        _ = Workers.Start(compile, TaskCreationOptions.LongRunning);
+        Interlocked.Increment(ref m_Compiling);
+        try
+        {
+            _ = Workers.Start(
+                () =>
+                {
+                    try
+                    {
+                        compile();
+                    }
+                    finally
+                    {
+                        Finished();
+                    }
+                },
+                TaskCreationOptions.LongRunning
+            );
+        }
+        catch (Exception)
+        {
+            // A compiling that never started must not be waited for.
+            Finished();
+            throw;
+        }
+    }
+
+    static int m_Compiling;
+    static Action? m_WhenThrough;
+
+    /// <summary>Whether a compiling started by <see cref="StartOnce"/> is still going on its worker.</summary>
+    public static bool IsCompiling => Volatile.Read(ref m_Compiling) > 0;
+
+    /// <summary>
+    /// Posts the work to the main thread once no compiling started by <see cref="StartOnce"/> is going: at once if
+    /// none is, else when the last one still going finishes. One work waits at a time; a later one takes its place.
+    /// </summary>
+    public static void PostWhenThrough(Action work)
+    {
+        // Set before the count is read, as the count is lowered before the work is read, so one of the two posts it.
+        Interlocked.Exchange(ref m_WhenThrough, work);
+        if (Volatile.Read(ref m_Compiling) == 0)
+            PostWaiting();
+    }
+
+    static void Finished()
+    {
+        if (Interlocked.Decrement(ref m_Compiling) == 0)
+            PostWaiting();
+    }
+
+    static void PostWaiting()
+    {
+        if (Interlocked.Exchange(ref m_WhenThrough, null) is { } work)
+            MainThread.Post(work);
     }
 
     /// <summary>
@@ -57,15 +111,59 @@ public static class CodeAhead
         }
     }
 
-    /// <summary>Whether a namespace starts with one of the prefixes.</summary>
-    public static bool IsIn(string? name, string[] namespaces)
+    /// <summary>
+    /// Compiles on the calling thread, each by the compile given, the types of the namespaces in the order given, a
+    /// namespace taking those under it by whole segments: "Tolva.Network.Hub" takes "Tolva.Network.Hub.Popup" and not
+    /// "Tolva.Network.HubButton". Those passed over are left out with the ones under them; a nested type is compiled
+    /// with the type it is declared in.
+    /// </summary>
+    public static void CompileNamespaces(
+        IReadOnlyList<Type> types,
+        string[] namespaces,
+        HashSet<Type> done,
+        Action<Type, HashSet<Type>> compile,
+        string[]? passedOver = null
+    )
     {
-        foreach (var prefix in namespaces)
+        foreach (var space in namespaces)
         {
-            if (name is not null && name.StartsWith(prefix, StringComparison.Ordinal))
+            foreach (var type in types)
+            {
+                if (
+                    !type.IsNested
+                    && !type.ContainsGenericParameters
+                    && IsUnder(type.Namespace, space)
+                    && !IsUnderAny(type.Namespace, passedOver)
+                )
+                    compile(type, done);
+            }
+        }
+    }
+
+    /// <summary>Whether a namespace is the one given or one under it, by whole segments.</summary>
+    public static bool IsUnder(string? name, string space) =>
+        name is not null
+        && name.StartsWith(space, StringComparison.Ordinal)
+        && (name.Length == space.Length || name[space.Length] == '.');
+
+    static bool IsUnderAny(string? name, string[]? spaces)
+    {
+        foreach (var space in spaces ?? [])
+        {
+            if (IsUnder(name, space))
                 return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// Compiles on the calling thread the code of one type, as <see cref="Compile"/> does, then that of its fields'
+    /// generic types, as <see cref="CompileFieldTypes"/> does.
+    /// </summary>
+    public static void CompileWithFieldTypes(Type type, HashSet<Type> done)
+    {
+        Compile(type, done);
+        CompileFieldTypes(type, done);
     }
 
     /// <summary>

@@ -76,6 +76,9 @@ public abstract class DynamicConfiguration : DataAsset
 
     public string Location => m_Location.ToString();
 
+    /// <summary>Where the document applied last came from.</summary>
+    public eLocation Source => m_Location;
+
     protected override void OnEnable()
     {
         DataServerClient.OnDataServerInitialized += m_OnDataServerClientInitialized;
