@@ -64,6 +64,10 @@ public static class DesktopLaunch
         if (!GameLaunch.TryTakeFolder(options, out var taken, out var lockError))
             return Fail(lockError!, EXIT_DATA_FOLDER);
         using var launch = taken!;
+        // The drawing libraries that the last start's window loaded are loaded on a worker meanwhile, so the window
+        // finds them loaded and linked; a first start has no record of them and opens its window as before.
+        var folder = DataFolder.Path;
+        _ = Workers.Run(() => DrawingLibraries.LoadAhead(folder));
         // The content is checked on a worker while the window opens and the game registers itself: reading it
         // takes about as long as opening the window, and none of them needs another. A missing content is still
         // what the player is told first, before the display and before anything the game's start raised.
@@ -102,6 +106,7 @@ public static class DesktopLaunch
         }
         if (ContentMissing(missing) is { } missingCode)
             return missingCode;
+        RememberLibraries(folder, window.Libraries);
         // Registering the game takes a while: a close meanwhile goes straight to the quit.
         if (!host.ClosedBeforeFrames())
             start(host);
@@ -175,6 +180,26 @@ public static class DesktopLaunch
         var written = local.ToString("G", CultureInfo.InvariantCulture);
         _ = DateTime.TryParseExact(written, "G", CultureInfo.InvariantCulture, DateTimeStyles.None, out _);
     }
+
+    /// <summary>
+    /// Writes, on a worker, the record of the libraries this window loaded for the next start to load ahead; the quit
+    /// waits for the write. A record that cannot be written only leaves the next window to load them itself.
+    /// </summary>
+    static void RememberLibraries(string folder, IReadOnlyList<string> libraries) =>
+        BackgroundWrites.Track(
+            Workers.Run(() =>
+            {
+                try
+                {
+                    DrawingLibraries.Remember(folder, libraries);
+                }
+                catch (IOException exception)
+                {
+                    Log.Info($"The record of the drawing libraries was not written: {exception.Message}");
+                }
+            }),
+            DrawingLibraries.RECORD_FILE_NAME
+        );
 
     /// <summary>Waits for the content check; tells the player what is missing, if anything, and gives the exit code.</summary>
     static int? ContentMissing(Task<string?> check)

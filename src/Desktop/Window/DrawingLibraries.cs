@@ -71,6 +71,75 @@ public static partial class DrawingLibraries
         return paths;
     }
 
+    /// <summary>The data folder's record of the libraries that the last window had loaded, one path a line.</summary>
+    public const string RECORD_FILE_NAME = "drawing-libraries.txt";
+
+    /// <summary>A window brings in a few dozen; a record naming more was not written by us and loads nothing.</summary>
+    public const int MAX_RECORDED = 256;
+
+    const int MAX_RECORD_BYTES = 64 * 1024;
+
+    /// <summary>
+    /// Loads the libraries that the folder's record names, those the last window had loaded once its context was
+    /// made: from a worker while the main thread goes on to the window, whose opening otherwise spends most of its
+    /// time loading and linking the drawing libraries (the software renderer's code generator alone is tens of
+    /// megabytes). Only the absolute paths of shared libraries that exist are loaded; a missing, unreadable or
+    /// oversized record loads nothing. Loading a library twice is harmless, and the window loads whatever the
+    /// record lacks itself. Returns how many were loaded.
+    /// </summary>
+    public static int LoadAhead(string folder)
+    {
+        var loaded = 0;
+        foreach (var path in Recorded(folder))
+        {
+            if (IsSharedLibrary(path) && File.Exists(path) && NativeLibrary.TryLoad(path, out _))
+                loaded++;
+        }
+        return loaded;
+    }
+
+    /// <summary>
+    /// Writes the record of the libraries into the folder, unless it names the same ones already: a start that
+    /// finds the same machine writes nothing. True when it wrote.
+    /// </summary>
+    /// <exception cref="IOException">The record could not be written; the old one is as it was.</exception>
+    public static bool Remember(string folder, IReadOnlyCollection<string> libraries)
+    {
+        ArgumentNullException.ThrowIfNull(libraries);
+        if (Recorded(folder).ToHashSet(StringComparer.Ordinal).SetEquals(libraries))
+            return false;
+        Engine.Storage.Files.WriteAtomically(
+            Path.Combine(folder, RECORD_FILE_NAME),
+            string.Concat(libraries.Order(StringComparer.Ordinal).Select(path => path + "\n"))
+        );
+        return true;
+    }
+
+    static string[] Recorded(string folder)
+    {
+        var path = Path.Combine(folder, RECORD_FILE_NAME);
+        try
+        {
+            var file = new FileInfo(path);
+            if (!file.Exists || file.Length > MAX_RECORD_BYTES)
+                return [];
+            var lines = File.ReadAllLines(path);
+            return lines.Length > MAX_RECORDED ? [] : lines;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+    }
+
+    static bool IsSharedLibrary(string path)
+    {
+        if (!Path.IsPathFullyQualified(path) || path != path.Trim())
+            return false;
+        var name = Path.GetFileName(path);
+        return name.EndsWith(".so", StringComparison.Ordinal) || name.Contains(".so.", StringComparison.Ordinal);
+    }
+
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint dlopen(string path, int flags);
 }
