@@ -51,6 +51,12 @@ public static class DesktopLaunch
     {
         if (!DataFolder.TryApplyArguments(arguments, out var argumentError))
             return Fail(argumentError!, EXIT_DATA_FOLDER);
+        // The drawing libraries that the last start's window loaded are loaded on a worker while the folder is taken
+        // and the window opens, so the window finds them loaded and linked; a first start has no record of them and
+        // opens its window as before. Reading the record of a folder that another copy holds changes nothing.
+        DataFolder.AppName = appName;
+        var folder = DataFolder.Path;
+        _ = Workers.Run(() => DrawingLibraries.LoadAhead(folder));
         if (!ScreenShape.TryParseWindowSize(arguments, out var windowSize, out var sizeError))
             return Fail(sizeError!, EXIT_DATA_FOLDER);
         var options = new sLaunchOptions(
@@ -64,10 +70,6 @@ public static class DesktopLaunch
         if (!GameLaunch.TryTakeFolder(options, out var taken, out var lockError))
             return Fail(lockError!, EXIT_DATA_FOLDER);
         using var launch = taken!;
-        // The drawing libraries that the last start's window loaded are loaded on a worker meanwhile, so the window
-        // finds them loaded and linked; a first start has no record of them and opens its window as before.
-        var folder = DataFolder.Path;
-        _ = Workers.Run(() => DrawingLibraries.LoadAhead(folder));
         // The content is checked on a worker while the window opens and the game registers itself: reading it
         // takes about as long as opening the window, and none of them needs another. A missing content is still
         // what the player is told first, before the display and before anything the game's start raised.
