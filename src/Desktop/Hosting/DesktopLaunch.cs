@@ -51,14 +51,14 @@ public static class DesktopLaunch
     {
         if (!DataFolder.TryApplyArguments(arguments, out var argumentError))
             return Fail(argumentError!, EXIT_DATA_FOLDER);
-        // The drawing libraries that the last start's window loaded are loaded on a worker while the folder is taken
-        // and the window opens, so the window finds them loaded and linked; a first start has no record of them and
-        // opens its window as before. Reading the record of a folder that another copy holds changes nothing.
-        DataFolder.AppName = appName;
-        var folder = DataFolder.Path;
-        _ = Workers.Run(() => DrawingLibraries.LoadAhead(folder));
         if (!ScreenShape.TryParseWindowSize(arguments, out var windowSize, out var sizeError))
             return Fail(sizeError!, EXIT_DATA_FOLDER);
+        // The drawing libraries that the last start's window brought in are loaded on a worker while the folder is
+        // taken and the window opens, so the window finds them loaded and linked; a first start has no record of them
+        // and opens its window as before. Reading the record of a folder that another copy holds changes nothing.
+        DataFolder.AppName = appName;
+        var named = DataFolder.Path;
+        var librariesAhead = Workers.Run(() => DrawingLibraries.LoadAhead(named));
         var options = new sLaunchOptions(
             eLaunchMode.Windowed,
             appName,
@@ -108,7 +108,7 @@ public static class DesktopLaunch
         }
         if (ContentMissing(missing) is { } missingCode)
             return missingCode;
-        RememberLibraries(folder, window.Libraries);
+        RememberLibraries(DataFolder.Path, window.Libraries, librariesAhead);
         // Registering the game takes a while: a close meanwhile goes straight to the quit.
         if (!host.ClosedBeforeFrames())
             start(host);
@@ -184,16 +184,22 @@ public static class DesktopLaunch
     }
 
     /// <summary>
-    /// Writes, on a worker, the record of the libraries this window loaded for the next start to load ahead; the quit
-    /// waits for the write. A record that cannot be written only leaves the next window to load them itself.
+    /// Writes, on a worker once the load ahead has ended, the record of the libraries this window brought in for the
+    /// next start to load ahead; the quit waits for the write. A record that cannot be written only leaves the next
+    /// window to load them itself.
     /// </summary>
-    static void RememberLibraries(string folder, IReadOnlyList<string> libraries) =>
+    static void RememberLibraries(
+        string folder,
+        IReadOnlyList<string> libraries,
+        Task<IReadOnlySet<string>> librariesAhead
+    ) =>
         BackgroundWrites.Track(
-            Workers.Run(() =>
+            Workers.Run(async () =>
             {
+                var before = await librariesAhead.ConfigureAwait(false);
                 try
                 {
-                    DrawingLibraries.Remember(folder, libraries);
+                    DrawingLibraries.Remember(folder, libraries, before);
                 }
                 catch (IOException exception)
                 {

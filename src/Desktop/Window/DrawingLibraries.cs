@@ -59,8 +59,7 @@ public static partial class DrawingLibraries
                 if (start < 0)
                     continue;
                 var path = line[start..];
-                var name = Path.GetFileName(path);
-                if (name.EndsWith(".so", StringComparison.Ordinal) || name.Contains(".so.", StringComparison.Ordinal))
+                if (IsSharedLibraryName(path))
                     paths.Add(path);
             }
         }
@@ -80,37 +79,41 @@ public static partial class DrawingLibraries
     const int MAX_RECORD_BYTES = 64 * 1024;
 
     /// <summary>
-    /// Loads the libraries that the folder's record names, those the last window had loaded once its context was
+    /// Loads the libraries that the folder's record names, those the last window brought in once its context was
     /// made: from a worker while the main thread goes on to the window, whose opening otherwise spends most of its
     /// time loading and linking the drawing libraries (the software renderer's code generator alone is tens of
-    /// megabytes). Only the absolute paths of shared libraries that exist are loaded; a missing, unreadable or
-    /// oversized record loads nothing. Loading a library twice is harmless, and the window loads whatever the
-    /// record lacks itself. Returns how many were loaded.
+    /// megabytes). Only a library that may safely be loaded from a name in a file the user can write is loaded
+    /// (see <see cref="MayLoad"/>); a missing, unreadable or oversized record loads nothing. Loading a library twice
+    /// is harmless, and the window loads whatever the record lacks itself. Returns the libraries that were mapped
+    /// before it loaded any, which the record of this start leaves out.
     /// </summary>
-    public static int LoadAhead(string folder)
+    public static IReadOnlySet<string> LoadAhead(string folder)
     {
-        var loaded = 0;
+        var before = MappedLibraries();
         foreach (var path in Recorded(folder))
         {
-            if (IsSharedLibrary(path) && File.Exists(path) && NativeLibrary.TryLoad(path, out _))
-                loaded++;
+            if (MayLoad(path))
+                _ = NativeLibrary.TryLoad(path, out _);
         }
-        return loaded;
+        return before;
     }
 
     /// <summary>
-    /// Writes the record of the libraries into the folder, unless it names the same ones already: a start that
-    /// finds the same machine writes nothing. True when it wrote.
+    /// Writes the record of the libraries that the window brought in, those it had loaded less those mapped before
+    /// the load ahead, unless it names the same ones already: a start that finds the same machine writes nothing.
+    /// A window that brought in more than a record holds writes none. True when it wrote.
     /// </summary>
     /// <exception cref="IOException">The record could not be written; the old one is as it was.</exception>
-    public static bool Remember(string folder, IReadOnlyCollection<string> libraries)
+    public static bool Remember(string folder, IReadOnlyCollection<string> libraries, IReadOnlySet<string> before)
     {
         ArgumentNullException.ThrowIfNull(libraries);
-        if (Recorded(folder).ToHashSet(StringComparer.Ordinal).SetEquals(libraries))
+        ArgumentNullException.ThrowIfNull(before);
+        var brought = libraries.Where(path => !before.Contains(path)).ToHashSet(StringComparer.Ordinal);
+        if (brought.Count > MAX_RECORDED || Recorded(folder).ToHashSet(StringComparer.Ordinal).SetEquals(brought))
             return false;
         Engine.Storage.Files.WriteAtomically(
             Path.Combine(folder, RECORD_FILE_NAME),
-            string.Concat(libraries.Order(StringComparer.Ordinal).Select(path => path + "\n"))
+            string.Concat(brought.Order(StringComparer.Ordinal).Select(path => path + "\n"))
         );
         return true;
     }
@@ -132,10 +135,55 @@ public static partial class DrawingLibraries
         }
     }
 
-    static bool IsSharedLibrary(string path)
+    /// <summary>
+    /// Whether a library named in the record may be loaded: the absolute path of a shared library whose real file is
+    /// inside this copy's own folder, or under the system's library folders with neither the file nor any folder
+    /// above it writable by anyone but its owner. Anything else (a home, a temporary or the data folder, another
+    /// copy's folder) could be put there by whoever can write the record, and is refused.
+    /// </summary>
+    public static bool MayLoad(string path)
     {
-        if (!Path.IsPathFullyQualified(path) || path != path.Trim())
+        if (!OperatingSystem.IsLinux() || !Path.IsPathFullyQualified(path) || path != path.Trim())
             return false;
+        if (!IsSharedLibraryName(path))
+            return false;
+        try
+        {
+            var file = new FileInfo(path);
+            if (!file.Exists)
+                return false;
+            var real = file.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? file.FullName;
+            if (!File.Exists(real))
+                return false;
+            var own = Path.TrimEndingDirectorySeparator(Path.GetFullPath(AppContext.BaseDirectory)) + "/";
+            if (real.StartsWith(own, StringComparison.Ordinal))
+                return true;
+            return IsSystemFolder(real) && !WritableByOthers(real);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    static bool IsSystemFolder(string path) =>
+        path.StartsWith("/usr/lib", StringComparison.Ordinal) || path.StartsWith("/lib", StringComparison.Ordinal);
+
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    static bool WritableByOthers(string path)
+    {
+        const UnixFileMode OTHERS_WRITE = UnixFileMode.GroupWrite | UnixFileMode.OtherWrite;
+        for (var at = path; !string.IsNullOrEmpty(at); at = Path.GetDirectoryName(at))
+        {
+            if ((File.GetUnixFileMode(at) & OTHERS_WRITE) != 0)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether the file's name is a shared library's: ending in <c>.so</c>, or a version after it.</summary>
+    static bool IsSharedLibraryName(string path)
+    {
         var name = Path.GetFileName(path);
         return name.EndsWith(".so", StringComparison.Ordinal) || name.Contains(".so.", StringComparison.Ordinal);
     }
