@@ -53,6 +53,12 @@ public static class DesktopLaunch
             return Fail(argumentError!, EXIT_DATA_FOLDER);
         if (!ScreenShape.TryParseWindowSize(arguments, out var windowSize, out var sizeError))
             return Fail(sizeError!, EXIT_DATA_FOLDER);
+        // The drawing libraries that the last start's window brought in are loaded on a worker while the folder is
+        // taken and the window opens, so the window finds them loaded and linked; a first start has no record of them
+        // and opens its window as before. Reading the record of a folder that another copy holds changes nothing.
+        DataFolder.AppName = appName;
+        var named = DataFolder.Path;
+        var librariesAhead = Workers.Run(() => DrawingLibraries.LoadAhead(named));
         var options = new sLaunchOptions(
             eLaunchMode.Windowed,
             appName,
@@ -102,6 +108,7 @@ public static class DesktopLaunch
         }
         if (ContentMissing(missing) is { } missingCode)
             return missingCode;
+        RememberLibraries(DataFolder.Path, window.Libraries, librariesAhead);
         // Registering the game takes a while: a close meanwhile goes straight to the quit.
         if (!host.ClosedBeforeFrames())
             start(host);
@@ -175,6 +182,32 @@ public static class DesktopLaunch
         var written = local.ToString("G", CultureInfo.InvariantCulture);
         _ = DateTime.TryParseExact(written, "G", CultureInfo.InvariantCulture, DateTimeStyles.None, out _);
     }
+
+    /// <summary>
+    /// Writes, on a worker once the load ahead has ended, the record of the libraries this window brought in for the
+    /// next start to load ahead; the quit waits for the write. A record that cannot be written only leaves the next
+    /// window to load them itself.
+    /// </summary>
+    static void RememberLibraries(
+        string folder,
+        IReadOnlyList<string> libraries,
+        Task<IReadOnlySet<string>> librariesAhead
+    ) =>
+        BackgroundWrites.Track(
+            Workers.Run(async () =>
+            {
+                var before = await librariesAhead.ConfigureAwait(false);
+                try
+                {
+                    DrawingLibraries.Remember(folder, libraries, before);
+                }
+                catch (IOException exception)
+                {
+                    Log.Info($"The record of the drawing libraries was not written: {exception.Message}");
+                }
+            }),
+            DrawingLibraries.RECORD_FILE_NAME
+        );
 
     /// <summary>Waits for the content check; tells the player what is missing, if anything, and gives the exit code.</summary>
     static int? ContentMissing(Task<string?> check)

@@ -67,6 +67,9 @@ public sealed unsafe class DesktopWindow : IDisposable
 
     public GlGraphicsDevice Device { get; }
 
+    /// <summary>The shared libraries that were loaded once the window's context was made, the drawing libraries among them.</summary>
+    public IReadOnlyList<string> Libraries { get; private init; } = [];
+
     public bool IsMinimised { get; private set; }
 
     public bool HasFocus { get; private set; } = true;
@@ -201,11 +204,11 @@ public sealed unsafe class DesktopWindow : IDisposable
         }
         SDL_GL_MakeCurrent(window, context);
         // Closing the window must not unload what a thread that made the context current still refers to.
-        DrawingLibraries.KeepLoaded();
+        var libraries = DrawingLibraries.KeepLoaded();
         // Frames are paced by the loop, so the monitor's rate does not change the game's.
         SDL_GL_SetSwapInterval(0);
         SDL_SetWindowMinimumSize(window, 320, 240);
-        return new DesktopWindow(window, context, aspect, closeWatch);
+        return new DesktopWindow(window, context, aspect, closeWatch) { Libraries = libraries };
     }
 
     /// <summary>Handles every waiting event, raising the application's events on the calling thread.</summary>

@@ -59,8 +59,7 @@ public static partial class DrawingLibraries
                 if (start < 0)
                     continue;
                 var path = line[start..];
-                var name = Path.GetFileName(path);
-                if (name.EndsWith(".so", StringComparison.Ordinal) || name.Contains(".so.", StringComparison.Ordinal))
+                if (IsSharedLibraryName(path))
                     paths.Add(path);
             }
         }
@@ -69,6 +68,124 @@ public static partial class DrawingLibraries
             // No map to read: nothing is known to be loaded.
         }
         return paths;
+    }
+
+    /// <summary>The data folder's record of the libraries that the last window had loaded, one path a line.</summary>
+    public const string RECORD_FILE_NAME = "drawing-libraries.txt";
+
+    /// <summary>A window brings in a few dozen; a record naming more was not written by us and loads nothing.</summary>
+    public const int MAX_RECORDED = 256;
+
+    const int MAX_RECORD_BYTES = 64 * 1024;
+
+    /// <summary>
+    /// Loads the libraries that the folder's record names, those the last window brought in once its context was
+    /// made: from a worker while the main thread goes on to the window, whose opening otherwise spends most of its
+    /// time loading and linking the drawing libraries (the software renderer's code generator alone is tens of
+    /// megabytes). Only a library that may safely be loaded from a name in a file the user can write is loaded
+    /// (see <see cref="MayLoad"/>); a missing, unreadable or oversized record loads nothing. Loading a library twice
+    /// is harmless, and the window loads whatever the record lacks itself. Returns the libraries that were mapped
+    /// before it loaded any, which the record of this start leaves out.
+    /// </summary>
+    public static IReadOnlySet<string> LoadAhead(string folder)
+    {
+        var before = MappedLibraries();
+        foreach (var path in Recorded(folder))
+        {
+            if (MayLoad(path))
+                _ = NativeLibrary.TryLoad(path, out _);
+        }
+        return before;
+    }
+
+    /// <summary>
+    /// Writes the record of the libraries that the window brought in, those it had loaded less those mapped before
+    /// the load ahead, unless it names the same ones already: a start that finds the same machine writes nothing.
+    /// A window that brought in more than a record holds writes none. True when it wrote.
+    /// </summary>
+    /// <exception cref="IOException">The record could not be written; the old one is as it was.</exception>
+    public static bool Remember(string folder, IReadOnlyCollection<string> libraries, IReadOnlySet<string> before)
+    {
+        ArgumentNullException.ThrowIfNull(libraries);
+        ArgumentNullException.ThrowIfNull(before);
+        var brought = libraries.Where(path => !before.Contains(path)).ToHashSet(StringComparer.Ordinal);
+        if (brought.Count > MAX_RECORDED || Recorded(folder).ToHashSet(StringComparer.Ordinal).SetEquals(brought))
+            return false;
+        Engine.Storage.Files.WriteAtomically(
+            Path.Combine(folder, RECORD_FILE_NAME),
+            string.Concat(brought.Order(StringComparer.Ordinal).Select(path => path + "\n"))
+        );
+        return true;
+    }
+
+    static string[] Recorded(string folder)
+    {
+        var path = Path.Combine(folder, RECORD_FILE_NAME);
+        try
+        {
+            var file = new FileInfo(path);
+            if (!file.Exists || file.Length > MAX_RECORD_BYTES)
+                return [];
+            var lines = File.ReadAllLines(path);
+            return lines.Length > MAX_RECORDED ? [] : lines;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+    }
+
+    /// <summary>
+    /// Whether a library named in the record may be loaded: the absolute path of a shared library whose real file is
+    /// inside this copy's own folder, or under the system's library folders with neither the file nor any folder
+    /// above it writable by anyone but its owner. Anything else (a home, a temporary or the data folder, another
+    /// copy's folder) could be put there by whoever can write the record, and is refused.
+    /// </summary>
+    public static bool MayLoad(string path)
+    {
+        if (!OperatingSystem.IsLinux() || !Path.IsPathFullyQualified(path) || path != path.Trim())
+            return false;
+        if (!IsSharedLibraryName(path))
+            return false;
+        try
+        {
+            var file = new FileInfo(path);
+            if (!file.Exists)
+                return false;
+            var real = file.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? file.FullName;
+            if (!File.Exists(real))
+                return false;
+            var own = Path.TrimEndingDirectorySeparator(Path.GetFullPath(AppContext.BaseDirectory)) + "/";
+            if (real.StartsWith(own, StringComparison.Ordinal))
+                return true;
+            return IsSystemFolder(real) && !WritableByOthers(real);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    static bool IsSystemFolder(string path) =>
+        path.StartsWith("/usr/lib", StringComparison.Ordinal) || path.StartsWith("/lib", StringComparison.Ordinal);
+
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    static bool WritableByOthers(string path)
+    {
+        const UnixFileMode OTHERS_WRITE = UnixFileMode.GroupWrite | UnixFileMode.OtherWrite;
+        for (var at = path; !string.IsNullOrEmpty(at); at = Path.GetDirectoryName(at))
+        {
+            if ((File.GetUnixFileMode(at) & OTHERS_WRITE) != 0)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether the file's name is a shared library's: ending in <c>.so</c>, or a version after it.</summary>
+    static bool IsSharedLibraryName(string path)
+    {
+        var name = Path.GetFileName(path);
+        return name.EndsWith(".so", StringComparison.Ordinal) || name.Contains(".so.", StringComparison.Ordinal);
     }
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
