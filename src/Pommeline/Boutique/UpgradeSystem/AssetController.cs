@@ -7,8 +7,8 @@ using Tolva.Sprites.Meshes;
 namespace Pommeline.Boutique.UpgradeSystem;
 
 /// <summary>
-/// Loads and shares the materials the boutique's displays show, and makes the colour-ramped copy of a sprite
-/// material once for all the sprites that show it.
+/// Loads and shares the materials the boutique's displays show, and makes, once for all the sprites that show a
+/// material, its copy on the ramp shader with a row and its copy without.
 /// </summary>
 public sealed class AssetController : Component
 {
@@ -100,8 +100,8 @@ public sealed class AssetController : Component
                 Name = source.Name + (rampIndex < 0 ? "_Unramped" : "_Ramped"),
             };
             copy.SetTexture(RAMP_TEXTURE, m_ColorRampTex);
-            if (rampIndex < 0)
-                copy.EnableKeyword(WITHOUT_RAMP);
+            // The source may be a renderer's own copy of the unramped copy, whose keyword a copy keeps.
+            copy.SetKeyword(WITHOUT_RAMP, rampIndex < 0);
             copies[source] = copy;
             m_SourceOf[copy] = source;
         }
