@@ -7,14 +7,17 @@ using Tolva.Sprites.Meshes;
 namespace Pommeline.Boutique.UpgradeSystem;
 
 /// <summary>
-/// Loads and shares the materials the boutique's displays show, and makes the colour-ramped copy of a sprite
-/// material once for all the sprites that show it.
+/// Loads and shares the materials the boutique's displays show, and makes, once for all the sprites that show a
+/// material, its copy on the ramp shader with a row and its copy without.
 /// </summary>
 public sealed class AssetController : Component
 {
     public const string PATH_MATERIAL = "Materials/Boutique/{0}";
     public const string RAMP_TEXTURE = "_RampTex";
     public const string COLOR = "_Color";
+
+    /// <summary>The ramp shader's variant for sprites that take no row.</summary>
+    public const string WITHOUT_RAMP = "WITHOUT_RAMP";
 
     public Texture? m_ColorRampTex;
     public Shader? m_ColorRampShader;
@@ -25,6 +28,8 @@ public sealed class AssetController : Component
     readonly Dictionary<string, AssetCache<TolvaSpriteAtlasData, TolvaSprite>> m_AtlasDatas = [];
     readonly Dictionary<string, AssetCache<Material, SceneRenderer>> m_Materials = [];
     readonly Dictionary<Material, Material> m_ColorRampedMaterials = [];
+    readonly Dictionary<Material, Material> m_UnrampedMaterials = [];
+    readonly Dictionary<Material, Material> m_SourceOf = [];
 
     /// <summary>A cached asset and the objects that use it.</summary>
     public sealed class AssetCache<T, TPlacer>
@@ -78,30 +83,30 @@ public sealed class AssetController : Component
 
     /// <summary>
     /// Gives the sprite the ramped copy of the material and picks the ramp row in its tint's green, counted
-    /// from the top of the ramp; row −1 is no ramp (green 0).
+    /// from the top of the ramp; row −1 is no ramp (green 0), drawn by a copy whose program leaves the ramp out.
     /// </summary>
     public void SetColorRampedMaterial(Material? baseMaterial, TolvaSprite sprite, int rampIndex)
     {
         if (baseMaterial is null || m_ColorRampShader is null)
             return;
-        if (!m_ColorRampedMaterials.TryGetValue(baseMaterial, out var ramped))
+        // A copy shown again stands for the material it was made from.
+        var source = m_SourceOf.GetValueOrDefault(baseMaterial, baseMaterial);
+        var copies = rampIndex < 0 ? m_UnrampedMaterials : m_ColorRampedMaterials;
+        if (!copies.TryGetValue(source, out var copy))
         {
-            // A ramped copy shown again is its own key.
-            if (m_ColorRampedMaterials.ContainsValue(baseMaterial))
-                ramped = baseMaterial;
-            else
+            copy = new Material(source)
             {
-                ramped = new Material(baseMaterial)
-                {
-                    Shader = m_ColorRampShader,
-                    Name = baseMaterial.Name + "_Ramped",
-                };
-                ramped.SetTexture(RAMP_TEXTURE, m_ColorRampTex);
-                m_ColorRampedMaterials[baseMaterial] = ramped;
-            }
+                Shader = m_ColorRampShader,
+                Name = source.Name + (rampIndex < 0 ? "_Unramped" : "_Ramped"),
+            };
+            copy.SetTexture(RAMP_TEXTURE, m_ColorRampTex);
+            // The source may be a renderer's own copy of the unramped copy, whose keyword a copy keeps.
+            copy.SetKeyword(WITHOUT_RAMP, rampIndex < 0);
+            copies[source] = copy;
+            m_SourceOf[copy] = source;
         }
         sprite.m_UsingOriginalMaterial = false;
-        sprite.MeshRenderer.SharedMaterial = ramped;
+        sprite.MeshRenderer.SharedMaterial = copy;
         var row = rampIndex < 0 ? m_NumRampRows : rampIndex;
         var green = 1f - Math.Clamp((row + 0.5f) / Math.Max(1, m_NumRampRows), 0f, 1f);
         sprite.color = sprite.color with { G = green };

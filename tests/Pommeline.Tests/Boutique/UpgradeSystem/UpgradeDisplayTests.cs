@@ -100,6 +100,7 @@ public sealed class UpgradeDisplayTests(FreshRun.Shared fresh) : IClassFixture<F
         foreach (var display in decor)
             Assert.Equal(Look(display, "_Plain"), Shown(display));
         AssertBareForms(controller);
+        AssertRampsAsTinted(controller);
 
         var fame = FameManager.Instance;
         var paid = 0;
@@ -128,6 +129,7 @@ public sealed class UpgradeDisplayTests(FreshRun.Shared fresh) : IClassFixture<F
             }
             world.Host.Step();
             AssertBareForms(controller);
+            AssertRampsAsTinted(controller);
         }
         Assert.Empty(world.Errors);
         return paid;
@@ -181,6 +183,31 @@ public sealed class UpgradeDisplayTests(FreshRun.Shared fresh) : IClassFixture<F
                 sprite => sprite.CurrentSprite == UpgradeScene.KNOB && sprite.Owner.IsActiveInHierarchy
             );
         }
+    }
+
+    /// <summary>
+    /// Every sprite on the decor ramp takes its row from its tint, so the sprites that take none (green 0) draw with
+    /// the variant that leaves the ramp out, those that take one with the ramp.
+    /// </summary>
+    static void AssertRampsAsTinted(UpgradeController controller)
+    {
+        var ramped = 0;
+        var unramped = 0;
+        foreach (var sprite in controller.Owner.GetAllInChildren<TolvaSprite>(true))
+        {
+            if (sprite.MeshRenderer.SharedMaterial is not { Shader.Name: UpgradeScene.RAMP_SHADER } material)
+                continue;
+            var plain = material.EnabledKeywords.Contains(AssetController.WITHOUT_RAMP);
+            Assert.True(
+                plain == sprite.color.G <= 0f,
+                $"{sprite.CurrentSprite} has green {sprite.color.G} and draws {(plain ? "without" : "with")} the ramp"
+            );
+            if (plain)
+                unramped++;
+            else
+                ramped++;
+        }
+        Assert.True(unramped > 0, $"{ramped} sprites ramped, none without a row");
     }
 
     /// <summary>The sprite names of one look of the display, in piece order.</summary>
