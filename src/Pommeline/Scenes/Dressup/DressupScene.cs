@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Resources.Baked;
 using Engine.Scenes.Loading;
 using Pommeline.Dressup;
@@ -8,6 +9,7 @@ using Pommeline.Scenes.Kit;
 using Pommeline.Scenes.Shell;
 using Pommeline.Scenes.Wardrobe;
 using Pommeline.TopBar;
+using Tolva.Media;
 using Tolva.Sprites.Easing;
 using Tolva.Sprites.Effects.Motion;
 
@@ -32,7 +34,8 @@ public static partial class DressupScene
     public static void Register()
     {
         SceneRegistry.Register(NAME, Build);
-        // The panel's, the hashtags' and the wardrobe's atlas data are long files, read while the popup shows.
+        // The panel's, the hashtags' and the wardrobe's atlas data are long files, read while the popup shows. So
+        // are the sounds of a garment going on, which the first garments tapped would otherwise read in their frame.
         SceneRegistry.RegisterPreparation(
             NAME,
             () =>
@@ -40,6 +43,11 @@ public static partial class DressupScene
                 Resources.Preload<AtlasFile>(ATLAS);
                 Resources.Preload<AtlasFile>(HASHTAG_PICTURES);
                 Resources.Preload<AtlasFile>(WardrobeScene.ATLAS);
+                foreach (var sound in DressUpProgressionVisuals.CLOTHING_APPLIED_SFX_FILENAME)
+                    Resources.Preload<AudioClip>(AudioManager.DEFAULT_SFX_PATH + sound);
+                Resources.Preload<AudioClip>(
+                    AudioManager.DEFAULT_SFX_PATH + DressUpProgressionVisuals.CLOTHING_APPLIED_PARTICLE_SFX_FILENAME
+                );
             }
         );
     }
