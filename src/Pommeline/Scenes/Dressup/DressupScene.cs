@@ -1,4 +1,3 @@
-using Engine.Audio;
 using Engine.Resources.Baked;
 using Engine.Scenes.Loading;
 using Pommeline.Dressup;
@@ -9,7 +8,6 @@ using Pommeline.Scenes.Kit;
 using Pommeline.Scenes.Shell;
 using Pommeline.Scenes.Wardrobe;
 using Pommeline.TopBar;
-using Tolva.Media;
 using Tolva.Sprites.Easing;
 using Tolva.Sprites.Effects.Motion;
 
@@ -43,11 +41,7 @@ public static partial class DressupScene
                 Resources.Preload<AtlasFile>(ATLAS);
                 Resources.Preload<AtlasFile>(HASHTAG_PICTURES);
                 Resources.Preload<AtlasFile>(WardrobeScene.ATLAS);
-                foreach (var sound in DressUpProgressionVisuals.CLOTHING_APPLIED_SFX_FILENAME)
-                    Resources.Preload<AudioClip>(AudioManager.DEFAULT_SFX_PATH + sound);
-                Resources.Preload<AudioClip>(
-                    AudioManager.DEFAULT_SFX_PATH + DressUpProgressionVisuals.CLOTHING_APPLIED_PARTICLE_SFX_FILENAME
-                );
+                DressUpProgressionVisuals.PreloadSounds();
             }
         );
     }
