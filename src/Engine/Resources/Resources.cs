@@ -21,10 +21,13 @@ public static class Resources
         public object? Instance;
     }
 
+    // What a worker read ahead: the file it found and what the loader made of it; no file where it found none.
+    readonly record struct sPreloaded(string? File, object? Loaded);
+
     static readonly List<Loader> m_Loaders = [];
     static readonly Dictionary<string, Registered> m_Registered = new(StringComparer.OrdinalIgnoreCase);
     static readonly Dictionary<(string Path, Type Type), object> m_Cache = new(KeyComparer.INSTANCE);
-    static readonly Dictionary<(string Path, Type Type), Task<object>> m_Preloads = new(KeyComparer.INSTANCE);
+    static readonly Dictionary<(string Path, Type Type), Task<sPreloaded>> m_Preloads = new(KeyComparer.INSTANCE);
     static string m_Root = FirstRoot();
 
     // The last field's initialiser sets the loaders up, not a static constructor: code compiled ahead leaves out
@@ -92,17 +95,22 @@ public static class Resources
             var cacheKey = (key.ToLowerInvariant(), loader.Type);
             if (m_Cache.TryGetValue(cacheKey, out var cached))
                 return (T)cached;
-            if (FindFile(key, loader.Extensions) is not { } file)
-                continue;
             object? loaded;
-            try
+            if (TakePreloaded(cacheKey) is { File: not null } preloaded)
+                loaded = preloaded.Loaded;
+            else
             {
-                loaded = TakePreloaded(cacheKey) ?? loader.Load(file);
-            }
-            catch (Exception exception)
-            {
-                Log.Exception(exception, $"Resource \"{key}\" could not be read");
-                return null;
+                if (FindFile(m_Root, key, loader.Extensions) is not { } file)
+                    continue;
+                try
+                {
+                    loaded = loader.Load(file);
+                }
+                catch (Exception exception)
+                {
+                    Log.Exception(exception, $"Resource \"{key}\" could not be read");
+                    return null;
+                }
             }
             if (loaded is null)
                 return null;
@@ -147,9 +155,10 @@ public static class Resources
     }
 
     /// <summary>
-    /// Reads the resource on a worker now, for a screen about to ask for it, so that reading and decoding its file
-    /// stay off the frame that builds the screen: a later <see cref="Load{T}"/> takes what the worker read, or
-    /// reads the file itself when the worker has not finished. Only for kinds whose loader needs nothing of the
+    /// Finds and reads the resource on a worker now, for a screen about to ask for it, so that looking for its
+    /// file, reading and decoding it stay off the frame that builds the screen: a later <see cref="Load{T}"/> takes
+    /// what the worker read, or looks for and reads the file itself when the worker has not finished. It is read by
+    /// the loader a load of <typeparamref name="T"/> tries first. Only for kinds whose loader needs nothing of the
     /// main thread, such as sounds; a resource already loaded or on its way is left as it is.
     /// </summary>
     public static void Preload<T>(string path)
@@ -165,18 +174,21 @@ public static class Resources
             var cacheKey = (key.ToLowerInvariant(), loader.Type);
             if (m_Cache.ContainsKey(cacheKey) || m_Preloads.ContainsKey(cacheKey))
                 return;
-            if (FindFile(key, loader.Extensions) is not { } file)
-                continue;
-            m_Preloads[cacheKey] = Workers.Run(() => loader.Load(file));
+            // The worker's lookup touches nothing shared but the folder listings, which are safe on any thread.
+            var root = m_Root;
+            m_Preloads[cacheKey] = Workers.Run(() =>
+                FindFile(root, key, loader.Extensions) is { } file ? new sPreloaded(file, loader.Load(file)) : default
+            );
             return;
         }
     }
 
-    // A failed read on the worker is read again, and reported, by the load itself.
-    static object? TakePreloaded((string, Type) cacheKey)
+    // A read on the worker that failed, or has not finished, is looked for and read again, and reported, by the
+    // load itself.
+    static sPreloaded TakePreloaded((string, Type) cacheKey)
     {
         if (!m_Preloads.Remove(cacheKey, out var preload) || !preload.IsCompletedSuccessfully)
-            return null;
+            return default;
 #pragma warning disable RS0030 // The task has finished: this reads its result, it never waits.
         return preload.GetAwaiter().GetResult();
 #pragma warning restore RS0030
@@ -329,12 +341,12 @@ public static class Resources
     }
 
     /// <summary>The file for a resource path, matched without regard to case, or null.</summary>
-    static string? FindFile(string key, string[] extensions)
+    static string? FindFile(string root, string key, string[] extensions)
     {
-        if (!Directory.Exists(m_Root))
+        if (!Directory.Exists(root))
             return null;
         var parts = key.Split('/');
-        var folder = m_Root;
+        var folder = root;
         for (var i = 0; i < parts.Length - 1; i++)
         {
             if (MatchEntry(FolderListings.Folders(folder), parts[i], null) is not { } next)
@@ -345,8 +357,8 @@ public static class Resources
         if (file is null)
             return null;
         var full = Path.GetFullPath(file);
-        var root = m_Root.EndsWith(Path.DirectorySeparatorChar) ? m_Root : m_Root + Path.DirectorySeparatorChar;
-        return full.StartsWith(root, StringComparison.Ordinal) ? full : null;
+        var inside = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
+        return full.StartsWith(inside, StringComparison.Ordinal) ? full : null;
     }
 
     /// <summary>The entry whose name (without extension, for files) matches; an exact-case match is preferred.</summary>
@@ -362,7 +374,7 @@ public static class Resources
             else
             {
                 var extension = Path.GetExtension(fileName);
-                if (!Array.Exists(extensions, e => e.Equals(extension, StringComparison.OrdinalIgnoreCase)))
+                if (!HasExtension(extensions, extension))
                     continue;
                 stem = Path.GetFileNameWithoutExtension(fileName);
             }
@@ -372,6 +384,16 @@ public static class Resources
                 caseBlind = entry;
         }
         return caseBlind;
+    }
+
+    static bool HasExtension(string[] extensions, string extension)
+    {
+        foreach (var each in extensions)
+        {
+            if (each.Equals(extension, StringComparison.OrdinalIgnoreCase))
+                return true;
+        }
+        return false;
     }
 
     internal static void Reset()

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Engine.Hosting;
 using Engine.Resources;
 using Engine.Tests.Scenes;
 
@@ -174,5 +175,82 @@ public class ResourcesTests : EngineTest
         Loop.Step();
         Assert.True(load.IsDone);
         Assert.Equal(42, load.Asset!.Value);
+    }
+
+    readonly StrongBox<int> m_Reads = new();
+
+    // Prices read from ".num" files, counting the reads; a file that is not a number fails to read.
+    void RegisterPrices() =>
+        Engine.Resources.Resources.RegisterLoader(
+            ["num"],
+            file =>
+            {
+                Interlocked.Increment(ref m_Reads.Value);
+                return new StrongBox<int>(int.Parse(File.ReadAllText(file)) + 1);
+            }
+        );
+
+    static StrongBox<int>? Price(string path) => Engine.Resources.Resources.Load<StrongBox<int>>(path);
+
+    [Fact]
+    public void A_finished_preload_is_what_a_load_takes_without_looking_for_the_file_again()
+    {
+        Write("Configs/Shop/Price.num", "41");
+        RegisterPrices();
+        var held = new HeldWorkers();
+        var scheduler = Workers.Scheduler;
+        Workers.Scheduler = held;
+        try
+        {
+            Engine.Resources.Resources.Preload<StrongBox<int>>("Shop/Price");
+            Assert.Equal(0, m_Reads.Value);
+            held.RunAll();
+            // Gone from its folder: only the worker's own lookup can have found it.
+            File.Delete(Path.Combine(m_Root, "Configs", "Shop", "Price.num"));
+
+            var price = Price("shop/PRICE");
+
+            Assert.Equal(42, price!.Value);
+            Assert.Same(price, Price("Shop/Price"));
+            Assert.Equal(1, m_Reads.Value);
+        }
+        finally
+        {
+            Workers.Scheduler = scheduler;
+        }
+    }
+
+    [Fact]
+    public void A_preload_in_flight_or_failed_is_read_in_place_and_a_failure_is_logged()
+    {
+        Write("Configs/Shop/Price.num", "41");
+        Write("Configs/Shop/Broken.num", "forty");
+        RegisterPrices();
+        ExpectError("\"Shop/Broken\" could not be read");
+        var held = new HeldWorkers();
+        var scheduler = Workers.Scheduler;
+        Workers.Scheduler = held;
+        try
+        {
+            Engine.Resources.Resources.Preload<StrongBox<int>>("Shop/Broken");
+            held.RunAll();
+            Assert.Equal(1, m_Reads.Value);
+            Engine.Resources.Resources.Preload<StrongBox<int>>("Shop/Price");
+
+            Assert.Null(Price("Shop/Broken"));
+            Assert.Single(ExpectedErrors);
+            var price = Price("Shop/Price");
+            Assert.Equal(42, price!.Value);
+            Assert.Equal(3, m_Reads.Value);
+
+            // The worker's late read is not what later loads get.
+            held.RunAll();
+            Assert.Equal(4, m_Reads.Value);
+            Assert.Same(price, Price("Shop/Price"));
+        }
+        finally
+        {
+            Workers.Scheduler = scheduler;
+        }
     }
 }

@@ -20,6 +20,22 @@ public sealed class SavedProgressTests : IDisposable
     object? Run(string scenario) => FreshRun.Invoke(typeof(SavedProgressTests), scenario, m_Folder);
 
     [Fact]
+    public void The_worn_garments_are_saved_in_ordinal_order_and_read_back_as_the_same_set()
+    {
+        var progression = new GameProgression();
+        progression.Worn.UnionWith(["b", "B", "a", "ä"]);
+
+        var text = TolvaJson.jsonEncode(progression.Serialize())!;
+        var record = (Dictionary<string, object?>)TolvaJson.jsonDecode(text)!;
+        var read = new GameProgression();
+        read.Deserialize(record, 0);
+
+        Assert.Equal(["B", "a", "b", "ä"], (List<object?>)record[GameProgression.WORN_KEY]!);
+        Assert.True(read.Worn.SetEquals(progression.Worn));
+        Assert.False(read.LacksWornRecord);
+    }
+
+    [Fact]
     public void A_served_client_and_the_one_who_takes_her_place_survive_a_restart()
     {
         var before = (string)Run(nameof(ServeFirstClient))!;

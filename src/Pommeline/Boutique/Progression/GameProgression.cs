@@ -43,14 +43,20 @@ public sealed class GameProgression : ISerializable
     /// <summary>The served clients' posts made since the feed was last opened.</summary>
     public int UnseenPosts { get; set; }
 
-    public Dictionary<string, object?> Serialize() =>
-        new()
+    public Dictionary<string, object?> Serialize()
+    {
+        // Saved on the tap that puts a garment on: a copy sorted in place is quicker than an ordered query, and far
+        // quicker in its first calls.
+        var worn = new List<string>(m_Worn);
+        worn.Sort(StringComparer.Ordinal);
+        return new()
         {
             [VERSION_KEY] = 0,
             [FIRST_CLIENT_KEY] = m_HasCompletedFirstClient,
-            [WORN_KEY] = m_Worn.Order(StringComparer.Ordinal).ToList(),
+            [WORN_KEY] = worn,
             [UNSEEN_POSTS_KEY] = UnseenPosts,
         };
+    }
 
     public void Deserialize(Dictionary<string, object?> table, int version)
     {

@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Particles;
 using Pommeline.Core.Characters;
 using Pommeline.Core.Characters.Dressing;
@@ -32,6 +33,11 @@ public sealed class DressUpProgressionVisuals : Component
         "PMF_DU_ItemOn_5",
     ];
     public const string CLOTHING_APPLIED_PARTICLE_SFX_FILENAME = "PMF_DU_BonusParticle";
+
+    // The resource paths of the sounds above, built once: they are played on the taps that put garments on.
+    static readonly string[] CLOTHING_APPLIED_SFX_PATHS = SoundPaths(CLOTHING_APPLIED_SFX_FILENAME);
+    const string CLOTHING_APPLIED_PARTICLE_SFX_PATH =
+        AudioManager.DEFAULT_SFX_PATH + CLOTHING_APPLIED_PARTICLE_SFX_FILENAME;
 
     public HardRequirementVisuals m_HardRequirementVisuals = null!;
     public SoftRequirementVisuals m_SoftRequirementVisuals = null!;
@@ -233,7 +239,7 @@ public sealed class DressUpProgressionVisuals : Component
         if (didFulfillHardRequirement && soft == eSoftRequirementCompletion.SUCCESS)
         {
             m_VFXReactionHeartsBig.Play();
-            PlaySound(CLOTHING_APPLIED_PARTICLE_SFX_FILENAME);
+            PlaySound(CLOTHING_APPLIED_PARTICLE_SFX_PATH);
         }
         else
             m_VFXReactionHearts.Play();
@@ -241,16 +247,32 @@ public sealed class DressUpProgressionVisuals : Component
 
     public void PlayClothingSFX(eClothingCategory clothingCategory)
     {
-        PlaySound(CLOTHING_APPLIED_SFX_FILENAME[m_SFXIndex]);
-        m_SFXIndex = (m_SFXIndex + 1) % CLOTHING_APPLIED_SFX_FILENAME.Length;
+        PlaySound(CLOTHING_APPLIED_SFX_PATHS[m_SFXIndex]);
+        m_SFXIndex = (m_SFXIndex + 1) % CLOTHING_APPLIED_SFX_PATHS.Length;
     }
 
     public static int SFXIndex => m_SFXIndex;
 
-    static void PlaySound(string name)
+    /// <summary>Reads the sounds of garments going on ahead, on a worker, for a dress-up about to open.</summary>
+    public static void PreloadSounds()
+    {
+        foreach (var path in CLOTHING_APPLIED_SFX_PATHS)
+            Resources.Preload<AudioClip>(path);
+        Resources.Preload<AudioClip>(CLOTHING_APPLIED_PARTICLE_SFX_PATH);
+    }
+
+    static string[] SoundPaths(string[] names)
+    {
+        var paths = new string[names.Length];
+        for (var i = 0; i < names.Length; i++)
+            paths[i] = AudioManager.DEFAULT_SFX_PATH + names[i];
+        return paths;
+    }
+
+    static void PlaySound(string path)
     {
         if (!AudioManager.IsInstanceNull && AudioManager.Instance is { } audio)
-            audio.PlaySFX(name, false, 0f, 1f);
+            audio.PlaySFX(Resources.Load<AudioClip>(path), 0f, 1f);
     }
 
     /// <summary>Game event: a wardrobe category opened; the sender is its button.</summary>

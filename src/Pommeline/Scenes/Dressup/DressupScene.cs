@@ -32,7 +32,8 @@ public static partial class DressupScene
     public static void Register()
     {
         SceneRegistry.Register(NAME, Build);
-        // The panel's, the hashtags' and the wardrobe's atlas data are long files, read while the popup shows.
+        // The panel's, the hashtags' and the wardrobe's atlas data are long files, read while the popup shows. So
+        // are the sounds of a garment going on, which the first garments tapped would otherwise read in their frame.
         SceneRegistry.RegisterPreparation(
             NAME,
             () =>
@@ -40,6 +41,7 @@ public static partial class DressupScene
                 Resources.Preload<AtlasFile>(ATLAS);
                 Resources.Preload<AtlasFile>(HASHTAG_PICTURES);
                 Resources.Preload<AtlasFile>(WardrobeScene.ATLAS);
+                DressUpProgressionVisuals.PreloadSounds();
             }
         );
     }
