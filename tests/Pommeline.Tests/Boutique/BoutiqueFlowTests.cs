@@ -54,7 +54,8 @@ public sealed class BoutiqueFlowTests : IDisposable
 
     /// <summary>
     /// The changes to the shop under the loading screen: the first start's, after the movies, with the tutorial's
-    /// client; and a served client's, from her pictures to a shop where three wait, the next among them.
+    /// client; and a served client's, from her pictures to a shop where three wait, the next among them. The woken shop
+    /// is drawn once before its clients come in.
     /// </summary>
     [Theory]
     [InlineData(false, 1)]
@@ -650,6 +651,7 @@ public sealed class BoutiqueFlowTests : IDisposable
             Shell.StartRoad.SkipMovies(game.Host);
         }
         var manager = FlowManager.Instance;
+        int? woken = null;
         int? placed = null;
         int? loaded = null;
         Assert.True(
@@ -659,6 +661,8 @@ public sealed class BoutiqueFlowTests : IDisposable
                     var covered = manager.IsLoadingScreenStill;
                     var frame = Engine.Time.FrameTime.FrameCount;
                     var context = SceneObject.FindComponents<BoutiqueContext>().FirstOrDefault();
+                    if (woken is null && context is not null)
+                        woken = frame;
                     if (placed is null && context is { ClientController.ActiveAnchors.Count: > 0 })
                     {
                         Assert.True(covered, "The clients were placed with the loading screen away.");
@@ -676,6 +680,8 @@ public sealed class BoutiqueFlowTests : IDisposable
             )
         );
         Assert.True(loaded > placed, $"Clients placed at frame {placed}, the boutique set up at {loaded}.");
+        // The woken shop's first drawing has a frame of its own, before the frame that dresses and draws the clients.
+        Assert.True(placed > woken + 1, $"The boutique woken at frame {woken}, its clients placed at {placed}.");
         var boutique = SceneObject.FindComponents<BoutiqueContext>().Single();
         var requests = RequestManager.Instance.GetActiveRequests();
         void AssertEachClientOnce()
