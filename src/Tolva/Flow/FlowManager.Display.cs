@@ -165,6 +165,10 @@ public sealed partial class FlowManager
         var sizeBefore = m_ViewStack.Count;
         TakeViewsOff(action, targetNode, destroyNow);
         var focusReturns = m_ViewStack.Count < sizeBefore;
+        // The old screens go, and the collection of what they held starts, on a frame of their own behind the loading
+        // screen: the screen built ahead wakes on the next, which would otherwise carry all three.
+        if (ahead is not null && destroyNow && m_LoadingScreen.IsAlive())
+            yield return null;
 
         var loaded = false;
         if (targetNode is not null && (m_ViewStack.Count == 0 || CurrentViewKey != targetNode.Key || action.Reload))

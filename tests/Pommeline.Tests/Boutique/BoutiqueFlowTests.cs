@@ -651,6 +651,8 @@ public sealed class BoutiqueFlowTests : IDisposable
             Shell.StartRoad.SkipMovies(game.Host);
         }
         var manager = FlowManager.Instance;
+        var unloadedAt = new List<int>();
+        Engine.Scenes.Loading.SceneLoader.SceneUnloaded += _ => unloadedAt.Add(Engine.Time.FrameTime.FrameCount);
         int? woken = null;
         int? placed = null;
         int? loaded = null;
@@ -682,6 +684,8 @@ public sealed class BoutiqueFlowTests : IDisposable
         Assert.True(loaded > placed, $"Clients placed at frame {placed}, the boutique set up at {loaded}.");
         // The woken shop's first drawing has a frame of its own, before the frame that dresses and draws the clients.
         Assert.True(placed > woken + 1, $"The boutique woken at frame {woken}, its clients placed at {placed}.");
+        // The screens before it go, and the collection of what they held starts, on a frame before its waking.
+        Assert.DoesNotContain(woken!.Value, unloadedAt);
         var boutique = SceneObject.FindComponents<BoutiqueContext>().Single();
         var requests = RequestManager.Instance.GetActiveRequests();
         void AssertEachClientOnce()
