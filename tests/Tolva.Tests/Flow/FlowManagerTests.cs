@@ -1,8 +1,10 @@
+using Engine.Hosting;
 using Engine.Input;
 using Engine.Native;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
+using Engine.Time;
 using Tolva.Flow;
 using Tolva.Flow.Description;
 using Tolva.Flow.Loading;
@@ -205,7 +207,13 @@ public sealed class FlowManagerTests : EngineTest
     {
         public Action m_OnWake = () => { };
 
-        protected override void Wake() => m_OnWake();
+        public int WokenAt { get; private set; }
+
+        protected override void Wake()
+        {
+            WokenAt = FrameTime.FrameCount;
+            m_OnWake();
+        }
     }
 
     // A screen built in two parts, noting each part and its waking.
@@ -265,10 +273,36 @@ public sealed class FlowManagerTests : EngineTest
         Loop.RunFrames(4);
         Assert.Equal(["SceneQ woken, A loaded: True", "SceneQ 1", "SceneQ 2"], lines);
         lines.Clear();
-        Assert.True(manager.TriggerAction("GO_TO_C"));
-        Assert.True(Loop.RunUntil(() => !manager.IsBusy && manager.CurrentView?.Key == "C", 40));
+        int? aUnloadedAt = null;
+        void NoteUnloaded(Scene scene)
+        {
+            if (scene.Name == "SceneA")
+                aUnloadedAt = FrameTime.FrameCount;
+        }
+        // Tapped inside a frame, as in play, so that the change's first steps run in that frame.
+        var triggered = false;
+        void Tap()
+        {
+            if (!triggered)
+                triggered = manager.TriggerAction("GO_TO_C");
+        }
+        SceneLoader.SceneUnloaded += NoteUnloaded;
+        Host.AddStage(eFrameStage.Input, Tap);
+        try
+        {
+            Assert.True(Loop.RunUntil(() => !manager.IsBusy && manager.CurrentView?.Key == "C", 40));
+        }
+        finally
+        {
+            SceneLoader.SceneUnloaded -= NoteUnloaded;
+            Host.RemoveStage(eFrameStage.Input, Tap);
+        }
+        Assert.True(triggered);
         Assert.Equal(["SceneC woken, A loaded: False"], lines);
         Assert.Equal(["SceneC"], SceneLoader.Loaded.Select(scene => scene.Name).Where(name => name != "Untitled"));
+        // A goes, and the collection of what it held starts, on a frame before the one that wakes C.
+        var wokenAt = manager.CurrentView!.Owner.Get<WakeNote>()!.WokenAt;
+        Assert.True(aUnloadedAt < wokenAt, $"SceneA unloaded at frame {aUnloadedAt}, SceneC woken at {wokenAt}.");
     }
 
     [Fact]
