@@ -1,6 +1,5 @@
 #pragma warning disable CA1050 // The flow description and the states name the boutique's view without a namespace.
 
-using System.Collections;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
 using Pommeline.Analytics.Trackers;
@@ -50,17 +49,11 @@ public class BoutiqueView : View
         var context = Owner.Get<BoutiqueContext>();
         if (!context.IsAlive() || FlowManager.IsInstanceNull || !FlowManager.Instance.IsLoadingScreenStill)
             return;
-        StartLoading();
-        StartRoutine(PlaceClientsAfterFirstDrawing(context));
-    }
-
-    IEnumerator PlaceClientsAfterFirstDrawing(BoutiqueContext context)
-    {
-        yield return null;
-        if (context.IsAlive())
-            context.PlaceClients();
-        yield return null;
-        StopLoading();
+        HoldLoading(() =>
+        {
+            if (context.IsAlive())
+                context.PlaceClients();
+        });
     }
 
     /// <summary>The ads shown from the boutique are tracked while it is open.</summary>
