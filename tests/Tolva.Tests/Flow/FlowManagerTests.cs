@@ -305,6 +305,46 @@ public sealed class FlowManagerTests : EngineTest
         Assert.True(aUnloadedAt < wokenAt, $"SceneA unloaded at frame {aUnloadedAt}, SceneC woken at {wokenAt}.");
     }
 
+    /// <summary>
+    /// A popup built ahead and opened behind the loading screen takes no screen off, so it wakes on the frame the
+    /// loading screen covers it, with no frame spent on screens going.
+    /// </summary>
+    [Fact]
+    public void A_popup_opened_behind_the_loading_screen_wakes_without_a_frame_for_screens_going()
+    {
+        var document = DOCUMENT
+            .Replace(
+                """<action key="GO_TO_B" view="B" />""",
+                """<action key="GO_TO_Q" view="Q" popup="true" loading="true" />"""
+            )
+            .Replace("""<view key="B" name="SceneB" />""", """<view key="Q" name="SceneQ" defaultAction="CLOSE" />""");
+        using var fixture = new FlowFixture(document, SCENES);
+        var lines = new List<string>();
+        SceneRegistry.Register("SceneQ", scene => InParts(scene, "SceneQ", lines));
+        var manager = FlowFixture.Launch(Loop, "A");
+        manager.LoadingScreenTemplate = SceneObject.Template("Loading").Add(new LoadingScreen());
+        Loop.RunFrames(4);
+        Assert.Equal(["SceneQ 1", "SceneQ 2"], lines);
+
+        int? tappedAt = null;
+        void Tap()
+        {
+            if (tappedAt is null && manager.TriggerAction("GO_TO_Q"))
+                tappedAt = FrameTime.FrameCount;
+        }
+        Host.AddStage(eFrameStage.Input, Tap);
+        try
+        {
+            Assert.True(Loop.RunUntil(() => !manager.IsBusy && manager.CurrentView?.Key == "Q", 40));
+        }
+        finally
+        {
+            Host.RemoveStage(eFrameStage.Input, Tap);
+        }
+        Assert.Equal(["A", "Q"], manager.Views.Select(view => view.Key));
+        Assert.Equal(tappedAt, manager.CurrentView!.Owner.Get<WakeNote>()!.WokenAt);
+    }
+
     [Fact]
     public void A_popup_closed_by_an_action_back_to_its_view_leaves_what_the_view_built_ahead()
     {
