@@ -31,7 +31,7 @@ public sealed class DressUpView : View
         if (!m_Context.IsAlive() || FlowManager.IsInstanceNull || !FlowManager.Instance.IsLoadingScreenStill)
             return;
         m_Context.BringClient(parameters);
-        HoldLoadingOneFrame();
+        HoldLoading();
     }
 
     public override void OnViewLoaded(IReadOnlyDictionary<string, object?> parameters)

@@ -164,7 +164,12 @@ public sealed partial class FlowManager
 
         var sizeBefore = m_ViewStack.Count;
         TakeViewsOff(action, targetNode, destroyNow);
-        var focusReturns = m_ViewStack.Count < sizeBefore;
+        var tookViewsOff = m_ViewStack.Count < sizeBefore;
+        // The old screens go, and the collection of what they held starts, on a frame of their own behind the loading
+        // screen: the screen built ahead wakes on the next, which would otherwise carry all three. A popup opened over
+        // them takes nothing off and has no frame to spare.
+        if (ahead is not null && destroyNow && tookViewsOff && m_LoadingScreen.IsAlive())
+            yield return null;
 
         var loaded = false;
         if (targetNode is not null && (m_ViewStack.Count == 0 || CurrentViewKey != targetNode.Key || action.Reload))
@@ -244,7 +249,7 @@ public sealed partial class FlowManager
                 top.OpenView(viewParameters);
                 PrepareNextScenes(CurrentViewNode);
             }
-            else if (focusReturns)
+            else if (tookViewsOff)
             {
                 if (action.Loading)
                     yield return HideLoadingScreen();

@@ -54,7 +54,8 @@ public sealed class BoutiqueFlowTests : IDisposable
 
     /// <summary>
     /// The changes to the shop under the loading screen: the first start's, after the movies, with the tutorial's
-    /// client; and a served client's, from her pictures to a shop where three wait, the next among them.
+    /// client; and a served client's, from her pictures to a shop where three wait, the next among them. The woken shop
+    /// is drawn once before its clients come in.
     /// </summary>
     [Theory]
     [InlineData(false, 1)]
@@ -650,32 +651,52 @@ public sealed class BoutiqueFlowTests : IDisposable
             Shell.StartRoad.SkipMovies(game.Host);
         }
         var manager = FlowManager.Instance;
+        var unloadedAt = new List<int>();
+        void NoteUnloaded(Engine.Scenes.Loading.Scene _) => unloadedAt.Add(Engine.Time.FrameTime.FrameCount);
+        Engine.Scenes.Loading.SceneLoader.SceneUnloaded += NoteUnloaded;
+        int? woken = null;
         int? placed = null;
         int? loaded = null;
-        Assert.True(
-            game.Host.RunFramesUntil(
-                () =>
-                {
-                    var covered = manager.IsLoadingScreenStill;
-                    var frame = Engine.Time.FrameTime.FrameCount;
-                    var context = SceneObject.FindComponents<BoutiqueContext>().FirstOrDefault();
-                    if (placed is null && context is { ClientController.ActiveAnchors.Count: > 0 })
+        try
+        {
+            Assert.True(
+                game.Host.RunFramesUntil(
+                    () =>
                     {
-                        Assert.True(covered, "The clients were placed with the loading screen away.");
-                        placed = frame;
-                    }
-                    if (loaded is null && manager.CurrentView is BoutiqueView)
-                    {
-                        Assert.True(covered, "The boutique was set up with the loading screen away.");
-                        loaded = frame;
-                    }
-                    // Back from the pictures, the shop goes on to the served client's post over it.
-                    return loaded is not null && !manager.IsBusy;
-                },
-                1800
-            )
-        );
+                        var covered = manager.IsLoadingScreenStill;
+                        var frame = Engine.Time.FrameTime.FrameCount;
+                        var context = SceneObject.FindComponents<BoutiqueContext>().FirstOrDefault();
+                        if (woken is null && context is not null)
+                            woken = frame;
+                        // The shop drawn without its clients, half set up, is hidden too.
+                        if (context is not null && loaded is null)
+                            Assert.True(covered, "The boutique was drawn half set up with the loading screen away.");
+                        if (placed is null && context is { ClientController.ActiveAnchors.Count: > 0 })
+                        {
+                            Assert.True(covered, "The clients were placed with the loading screen away.");
+                            placed = frame;
+                        }
+                        if (loaded is null && manager.CurrentView is BoutiqueView)
+                        {
+                            Assert.True(covered, "The boutique was set up with the loading screen away.");
+                            loaded = frame;
+                        }
+                        // Back from the pictures, the shop goes on to the served client's post over it.
+                        return loaded is not null && !manager.IsBusy;
+                    },
+                    1800
+                )
+            );
+        }
+        finally
+        {
+            Engine.Scenes.Loading.SceneLoader.SceneUnloaded -= NoteUnloaded;
+        }
         Assert.True(loaded > placed, $"Clients placed at frame {placed}, the boutique set up at {loaded}.");
+        // The woken shop's first drawing has a frame of its own, before the frame that dresses and draws the clients.
+        Assert.True(placed > woken + 1, $"The boutique woken at frame {woken}, its clients placed at {placed}.");
+        // The screens before it go, and the collection of what they held starts, on a frame before its waking.
+        Assert.DoesNotContain(woken!.Value, unloadedAt);
         var boutique = SceneObject.FindComponents<BoutiqueContext>().Single();
         var requests = RequestManager.Instance.GetActiveRequests();
         void AssertEachClientOnce()

@@ -1,8 +1,10 @@
+using Engine.Hosting;
 using Engine.Input;
 using Engine.Native;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
+using Engine.Time;
 using Tolva.Flow;
 using Tolva.Flow.Description;
 using Tolva.Flow.Loading;
@@ -205,7 +207,13 @@ public sealed class FlowManagerTests : EngineTest
     {
         public Action m_OnWake = () => { };
 
-        protected override void Wake() => m_OnWake();
+        public int WokenAt { get; private set; }
+
+        protected override void Wake()
+        {
+            WokenAt = FrameTime.FrameCount;
+            m_OnWake();
+        }
     }
 
     // A screen built in two parts, noting each part and its waking.
@@ -265,10 +273,76 @@ public sealed class FlowManagerTests : EngineTest
         Loop.RunFrames(4);
         Assert.Equal(["SceneQ woken, A loaded: True", "SceneQ 1", "SceneQ 2"], lines);
         lines.Clear();
-        Assert.True(manager.TriggerAction("GO_TO_C"));
-        Assert.True(Loop.RunUntil(() => !manager.IsBusy && manager.CurrentView?.Key == "C", 40));
+        int? aUnloadedAt = null;
+        void NoteUnloaded(Scene scene)
+        {
+            if (scene.Name == "SceneA")
+                aUnloadedAt = FrameTime.FrameCount;
+        }
+        // Tapped inside a frame, as in play, so that the change's first steps run in that frame.
+        var triggered = false;
+        void Tap()
+        {
+            if (!triggered)
+                triggered = manager.TriggerAction("GO_TO_C");
+        }
+        SceneLoader.SceneUnloaded += NoteUnloaded;
+        Host.AddStage(eFrameStage.Input, Tap);
+        try
+        {
+            Assert.True(Loop.RunUntil(() => !manager.IsBusy && manager.CurrentView?.Key == "C", 40));
+        }
+        finally
+        {
+            SceneLoader.SceneUnloaded -= NoteUnloaded;
+            Host.RemoveStage(eFrameStage.Input, Tap);
+        }
+        Assert.True(triggered);
         Assert.Equal(["SceneC woken, A loaded: False"], lines);
         Assert.Equal(["SceneC"], SceneLoader.Loaded.Select(scene => scene.Name).Where(name => name != "Untitled"));
+        // A goes, and the collection of what it held starts, on a frame before the one that wakes C.
+        var wokenAt = manager.CurrentView!.Owner.Get<WakeNote>()!.WokenAt;
+        Assert.True(aUnloadedAt < wokenAt, $"SceneA unloaded at frame {aUnloadedAt}, SceneC woken at {wokenAt}.");
+    }
+
+    /// <summary>
+    /// A popup built ahead and opened behind the loading screen takes no screen off, so it wakes on the frame the
+    /// loading screen covers it, with no frame spent on screens going.
+    /// </summary>
+    [Fact]
+    public void A_popup_opened_behind_the_loading_screen_wakes_without_a_frame_for_screens_going()
+    {
+        var document = DOCUMENT
+            .Replace(
+                """<action key="GO_TO_B" view="B" />""",
+                """<action key="GO_TO_Q" view="Q" popup="true" loading="true" />"""
+            )
+            .Replace("""<view key="B" name="SceneB" />""", """<view key="Q" name="SceneQ" defaultAction="CLOSE" />""");
+        using var fixture = new FlowFixture(document, SCENES);
+        var lines = new List<string>();
+        SceneRegistry.Register("SceneQ", scene => InParts(scene, "SceneQ", lines));
+        var manager = FlowFixture.Launch(Loop, "A");
+        manager.LoadingScreenTemplate = SceneObject.Template("Loading").Add(new LoadingScreen());
+        Loop.RunFrames(4);
+        Assert.Equal(["SceneQ 1", "SceneQ 2"], lines);
+
+        int? tappedAt = null;
+        void Tap()
+        {
+            if (tappedAt is null && manager.TriggerAction("GO_TO_Q"))
+                tappedAt = FrameTime.FrameCount;
+        }
+        Host.AddStage(eFrameStage.Input, Tap);
+        try
+        {
+            Assert.True(Loop.RunUntil(() => !manager.IsBusy && manager.CurrentView?.Key == "Q", 40));
+        }
+        finally
+        {
+            Host.RemoveStage(eFrameStage.Input, Tap);
+        }
+        Assert.Equal(["A", "Q"], manager.Views.Select(view => view.Key));
+        Assert.Equal(tappedAt, manager.CurrentView!.Owner.Get<WakeNote>()!.WokenAt);
     }
 
     [Fact]

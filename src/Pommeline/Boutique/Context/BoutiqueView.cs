@@ -39,8 +39,9 @@ public class BoutiqueView : View
     public ClientAnchor? TransitionClient => m_TransitionClient;
 
     /// <summary>
-    /// Behind the loading screen the clients are placed, dressed, a frame before the view is loaded and the rest of the
-    /// shop is set up, so that no frame of the change carries the whole setting up; the loading screen hides both.
+    /// Behind the loading screen the woken shop is first drawn alone, its clients are placed, dressed, on the next
+    /// frame, and the view is loaded and the rest of the shop set up on the one after, so that no frame of the change
+    /// carries two of these; the loading screen hides all three.
     /// </summary>
     public override void OnViewLoading(IReadOnlyDictionary<string, object?> parameters)
     {
@@ -48,8 +49,11 @@ public class BoutiqueView : View
         var context = Owner.Get<BoutiqueContext>();
         if (!context.IsAlive() || FlowManager.IsInstanceNull || !FlowManager.Instance.IsLoadingScreenStill)
             return;
-        context.PlaceClients();
-        HoldLoadingOneFrame();
+        HoldLoading(() =>
+        {
+            if (context.IsAlive())
+                context.PlaceClients();
+        });
     }
 
     /// <summary>The ads shown from the boutique are tracked while it is open.</summary>

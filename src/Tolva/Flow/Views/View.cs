@@ -58,18 +58,24 @@ public class View : SubjectObserver
     public void StopLoading() => IsLoading = false;
 
     /// <summary>
-    /// Holds the view loading for one frame more, so that the flow loads it on the next: a view splits its setting
-    /// up over two frames this way, while something covers both.
+    /// Holds the view loading for one frame more, so that the flow loads it on the next; given a step, runs it on
+    /// that frame and holds the view a frame after it. A view splits its setting up over frames this way, while
+    /// something covers them.
     /// </summary>
-    protected void HoldLoadingOneFrame()
+    protected void HoldLoading(Action? step = null)
     {
         StartLoading();
-        StartRoutine(StopLoadingNextFrame());
+        StartRoutine(StopLoadingLater(step));
     }
 
-    IEnumerator StopLoadingNextFrame()
+    IEnumerator StopLoadingLater(Action? step)
     {
         yield return null;
+        if (step is not null)
+        {
+            step();
+            yield return null;
+        }
         StopLoading();
     }
 
