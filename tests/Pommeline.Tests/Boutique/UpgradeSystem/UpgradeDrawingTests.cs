@@ -90,15 +90,19 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
         });
     }
 
-    [Fact]
-    public void The_lit_form_stays_in_sight_while_a_clothes_reward_is_set_up_on_it_and_lands() =>
-        FreshRun.Invoke(typeof(UpgradeDrawingTests), nameof(DrawLanding), Folder);
+    // Ahead: the picture of the old clothes is taken while the shop waits under the post, as it stands open, and
+    // the setup keeps it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_lit_form_stays_in_sight_while_a_clothes_reward_is_set_up_on_it_and_lands(bool ahead) =>
+        FreshRun.Invoke(typeof(UpgradeDrawingTests), nameof(DrawLanding), Folder, ahead);
 
     /// <summary>
     /// The podium's form drawn 1:1 from before the first rank's reward is set up to the end of its landing: its
     /// flat pictures must stand in for its clothes, never for the shop behind it.
     /// </summary>
-    static void DrawLanding(string folder)
+    static void DrawLanding(string folder, bool ahead)
     {
         BoutiqueDrawing.Run(() =>
         {
@@ -112,11 +116,24 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
             Assert.True(fame.AddFame(fame.GetRankData(2)!.RequiredFame));
             var form = Assert.IsType<MannequinUpgrade>(controller.GetUpgrade(fame.NextPayoffReward));
             var failures = new List<string>();
+            if (ahead)
+            {
+                form.PrepareUpgrade();
+                Assert.True(
+                    world.Host.RunUntil(() => Pictured(form.m_OldRenderer!)),
+                    "the old clothes were never pictured ahead"
+                );
+                Assert.False(form.m_OldRenderer!.Enabled, "the picture taken ahead shows before the upgrade");
+                world.Host.Step();
+                Assert.False(Pictured(form.m_NewRendererGlow!), "the glow drawn ahead left its picture on its quad");
+                failures.AddRange(Compare(before, Torso(target), "with the picture taken ahead"));
+            }
             Land(
                 form,
                 world,
                 (stage, frame) => failures.AddRange(Compare(before, Torso(target), $"{stage} frame {frame}")),
-                () => BoutiqueDrawing.Keep(target, "form-flight.png")
+                () => BoutiqueDrawing.Keep(target, "form-flight.png"),
+                prepared: ahead
             );
             world.Host.Step();
             BoutiqueDrawing.Keep(target, "form-after.png");
@@ -203,10 +220,17 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
     /// The next rank's reward set up on the form, half a second of the card's flight with the run not begun, then
     /// the run to its end, which pays the rank; each frame is handed over by stage and number.
     /// </summary>
-    static void Land(MannequinUpgrade form, GameWorld world, Action<string, int> eachFrame, Action afterFlight)
+    static void Land(
+        MannequinUpgrade form,
+        GameWorld world,
+        Action<string, int> eachFrame,
+        Action afterFlight,
+        bool prepared = false
+    )
     {
         var fame = FameManager.Instance;
-        form.PrepareUpgrade();
+        if (!prepared)
+            form.PrepareUpgrade();
         form.SetupUpgrade();
         for (var frame = 0; frame < 10; frame++)
         {
@@ -227,6 +251,9 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
         }
         Assert.True(done, $"the run for {form.Owner.Name} never ended");
     }
+
+    /// <summary>Whether a flat picture has been taken onto the quad.</summary>
+    static bool Pictured(SceneRenderer quad) => quad.SharedMaterial?.GetTexture("_MainTex") is RenderTexture;
 
     /// <summary>A grid of points over the room a hair piece takes on top of the knob, in world units.</summary>
     static List<Vector2> AroundKnob(MannequinUpgrade form)
