@@ -85,10 +85,11 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
     bool m_JustUpgraded;
     Routine? m_PicturingAhead;
 
-    // The clothes the picture of the old ones was taken of ahead, and where they stood: it stands for them while both
-    // are as they were.
+    // The clothes the picture of the old ones was taken of ahead, where they stood, and the look the form wore then,
+    // which any garment put on forgets: the picture stands for them while all three are as they were.
     List<SceneRenderer>? m_PicturedAhead;
     Bounds m_PicturedAheadBounds;
+    readonly object m_LookAhead = new();
 
     public override void Initialize(AssetController assetController)
     {
@@ -137,7 +138,6 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
             m_JustUpgraded = false;
             return;
         }
-        ForgetPictureAhead();
         base.RefreshVisual();
     }
 
@@ -388,10 +388,10 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
 
     /// <summary>
     /// The upgrade is set up on the frame the screen over the shop closes, which has the least room: the picture of
-    /// the old clothes is taken ahead, once that screen has settled, takes touches and the clothes' pages are in,
-    /// and the glow's blur is drawn once over them a frame later, so that the driver has built its programs for
-    /// those draws before the new clothes are pictured. Nothing of it shows: the pictures' quads stay hidden until
-    /// the upgrade runs.
+    /// the old clothes is taken ahead, once that screen has settled, takes touches, the form's clothes are all put
+    /// on and their pages are in, and the glow's blur is drawn once over them a frame later, so that the driver has
+    /// built its programs for those draws before the new clothes are pictured. Nothing of it shows: the pictures'
+    /// quads stay hidden until the upgrade runs.
     /// </summary>
     IEnumerator PictureAhead()
     {
@@ -402,26 +402,30 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
             yield break;
         yield return null;
         var renderers = ClothingRenderers(withStickers: true);
-        if (renderers.Count == 0)
+        if (renderers.Count == 0 || !m_Mannequin.IsAlive() || m_Mannequin.PartCache is not { } cache)
             yield break;
         Snapshot(m_ScreenshotCamera, OLD_CLOTHES, renderers, m_OldRenderer, ref m_OldRT);
         if (m_OldRT is null)
             yield break;
         m_PicturedAhead = renderers;
         m_PicturedAheadBounds = CameraUtilities.GetBounds(renderers, null);
+        cache.RecordLook(m_LookAhead);
         yield return null;
         DrawGlowOnce(renderers);
         m_PicturingAhead = null;
     }
 
-    static bool Settled() =>
-        (FlowManager.IsInstanceNull || !FlowManager.Instance.IsBusy)
+    bool Settled() =>
+        m_Mannequin.IsAlive()
+        && m_Mannequin.PartCache is { } cache
+        && !CharacterDressUp.Instance.IsLoading(cache)
+        && (FlowManager.IsInstanceNull || !FlowManager.Instance.IsBusy)
         && (TouchManager.IsInstanceNull || TouchManager.Instance.IsHandlingTouches)
         && Texture2D.PagesDecodingAhead == 0;
 
     /// <summary>
-    /// The glow's camera over these renderers into a picture given straight back; the glow's quad keeps what it
-    /// showed before.
+    /// The glow's camera over these renderers into a picture made for this draw and freed at once; the glow's quad
+    /// keeps what it showed before.
     /// </summary>
     void DrawGlowOnce(List<SceneRenderer> renderers)
     {
@@ -444,10 +448,16 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         }
     }
 
-    /// <summary>Whether the picture taken ahead is of the clothes the form wears now, standing where they stand.</summary>
+    /// <summary>
+    /// Whether the picture taken ahead is of the clothes the form wears now, all put on, standing where they stand.
+    /// </summary>
     bool PictureAheadHolds()
     {
         if (m_PicturedAhead is not { } pictured || m_OldRT is null)
+            return false;
+        if (!m_Mannequin.IsAlive() || m_Mannequin.PartCache is not { } cache)
+            return false;
+        if (CharacterDressUp.Instance.IsLoading(cache) || !cache.IsWearingLookOf(m_LookAhead))
             return false;
         var renderers = ClothingRenderers(withStickers: true);
         if (renderers.Count != pictured.Count)
