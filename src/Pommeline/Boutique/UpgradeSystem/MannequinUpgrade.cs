@@ -1,3 +1,5 @@
+using System.Collections;
+using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
 using Pommeline.Boutique.Payoff;
@@ -9,7 +11,9 @@ using Pommeline.Dressup.Clothing;
 using Pommeline.FameSystem;
 using Pommeline.Rewards;
 using Pommeline.Utilities;
+using Tolva.Flow;
 using Tolva.Foundation.Logging;
+using Tolva.Input;
 
 namespace Pommeline.Boutique.UpgradeSystem;
 
@@ -29,6 +33,9 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
 
     /// <summary>How strongly the blurred glow of the new clothes shows at most: a soft halo, not a light.</summary>
     const float GLOW_ALPHA = 0.5f;
+
+    /// <summary>How long the picture taken ahead waits at most for the screen over the shop to settle.</summary>
+    const int MAX_AHEAD_FRAMES = 600;
 
     /// <summary>
     /// The body features a mannequin goes without: it is a dress form, a torso and hips on a stand under a knob at
@@ -76,6 +83,13 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
     readonly List<MannequinPin> m_FadingPins = [];
     bool m_PinsChanged = true;
     bool m_JustUpgraded;
+    Routine? m_PicturingAhead;
+
+    // The clothes the picture of the old ones was taken of ahead, where they stood, and the look the form wore then,
+    // which any garment put on forgets: the picture stands for them while all three are as they were.
+    List<SceneRenderer>? m_PicturedAhead;
+    Bounds m_PicturedAheadBounds;
+    readonly object m_LookAhead = new();
 
     public override void Initialize(AssetController assetController)
     {
@@ -105,11 +119,17 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
             ShowPin(m_Pins[i], m_NextPins[i], 1f);
         m_FadingPins.Clear();
         m_PinsChanged = true;
+        ForgetPictureAhead();
         // The picture of the clothes it wears is taken when an upgrade is set up, and only shown from then on.
         DressMannequin(() => { });
     }
 
-    public override void PrepareUpgrade() => DecodeClothesAhead();
+    public override void PrepareUpgrade()
+    {
+        DecodeClothesAhead();
+        ForgetPictureAhead();
+        m_PicturingAhead = StartRoutine(PictureAhead());
+    }
 
     public override void RefreshVisual()
     {
@@ -123,7 +143,9 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
 
     public override void SetupUpgrade()
     {
-        TakeOldClothesSnapshot();
+        if (!PictureAheadHolds())
+            TakeOldClothesSnapshot();
+        ForgetPictureAhead();
         m_JustUpgraded = true;
         var fame = FameManager.Instance;
         fame.UpdateMannequinClothes(fame.NextPayoffReward as ClothingRewardData);
@@ -194,6 +216,7 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
 
     protected override void OnDestroy()
     {
+        ForgetPictureAhead();
         CameraUtilities.ReleaseRenderTexture(ref m_OldRT);
         CameraUtilities.ReleaseRenderTexture(ref m_NewRT);
         CameraUtilities.ReleaseRenderTexture(ref m_NewGlowRT);
@@ -362,6 +385,97 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
 
     void TakeOldClothesSnapshot() =>
         Snapshot(m_ScreenshotCamera, OLD_CLOTHES, ClothingRenderers(withStickers: true), m_OldRenderer, ref m_OldRT);
+
+    /// <summary>
+    /// The upgrade is set up on the frame the screen over the shop closes, which has the least room: the picture of
+    /// the old clothes is taken ahead, once that screen has settled, takes touches, the form's clothes are all put
+    /// on and their pages are in, and the glow's blur is drawn once over them a frame later, so that the driver has
+    /// built its programs for those draws before the new clothes are pictured. Nothing of it shows: the pictures'
+    /// quads stay hidden until the upgrade runs.
+    /// </summary>
+    IEnumerator PictureAhead()
+    {
+        yield return null;
+        for (var frame = 0; frame < MAX_AHEAD_FRAMES && !Settled(); frame++)
+            yield return null;
+        if (!Settled())
+            yield break;
+        yield return null;
+        var renderers = ClothingRenderers(withStickers: true);
+        if (renderers.Count == 0 || !m_Mannequin.IsAlive() || m_Mannequin.PartCache is not { } cache)
+            yield break;
+        Snapshot(m_ScreenshotCamera, OLD_CLOTHES, renderers, m_OldRenderer, ref m_OldRT);
+        if (m_OldRT is null)
+            yield break;
+        m_PicturedAhead = renderers;
+        m_PicturedAheadBounds = CameraUtilities.GetBounds(renderers, null);
+        cache.RecordLook(m_LookAhead);
+        yield return null;
+        DrawGlowOnce(renderers);
+        m_PicturingAhead = null;
+    }
+
+    bool Settled() =>
+        m_Mannequin.IsAlive()
+        && m_Mannequin.PartCache is { } cache
+        && !CharacterDressUp.Instance.IsLoading(cache)
+        && (FlowManager.IsInstanceNull || !FlowManager.Instance.IsBusy)
+        && (TouchManager.IsInstanceNull || TouchManager.Instance.IsHandlingTouches)
+        && Texture2D.PagesDecodingAhead == 0;
+
+    /// <summary>
+    /// The glow's camera over these renderers into a picture made for this draw and freed at once; the glow's quad
+    /// keeps what it showed before.
+    /// </summary>
+    void DrawGlowOnce(List<SceneRenderer> renderers)
+    {
+        if (!m_NewRendererGlow.IsAlive() || m_NewRendererGlow.SharedMaterial is not { } material)
+            return;
+        var shown = material.GetTexture(MAIN_TEXTURE);
+        var (position, scale) = (m_NewRendererGlow.Owner.Position, m_NewRendererGlow.Owner.LocalScale);
+        RenderTexture? scratch = null;
+        try
+        {
+            Snapshot(m_BlurCamera, NEW_CLOTHES_GLOW, renderers, m_NewRendererGlow, ref scratch);
+        }
+        finally
+        {
+            CameraUtilities.ReleaseRenderTexture(ref scratch);
+            // The shot puts its picture on a material of the quad's own, made from the shared one if it had none.
+            m_NewRendererGlow.SharedMaterial?.SetTexture(MAIN_TEXTURE, shown);
+            m_NewRendererGlow.Owner.Position = position;
+            m_NewRendererGlow.Owner.LocalScale = scale;
+        }
+    }
+
+    /// <summary>
+    /// Whether the picture taken ahead is of the clothes the form wears now, all put on, standing where they stand.
+    /// </summary>
+    bool PictureAheadHolds()
+    {
+        if (m_PicturedAhead is not { } pictured || m_OldRT is null)
+            return false;
+        if (!m_Mannequin.IsAlive() || m_Mannequin.PartCache is not { } cache)
+            return false;
+        if (CharacterDressUp.Instance.IsLoading(cache) || !cache.IsWearingLookOf(m_LookAhead))
+            return false;
+        var renderers = ClothingRenderers(withStickers: true);
+        if (renderers.Count != pictured.Count)
+            return false;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] != pictured[i])
+                return false;
+        }
+        return CameraUtilities.GetBounds(renderers, null) == m_PicturedAheadBounds;
+    }
+
+    void ForgetPictureAhead()
+    {
+        StopRoutine(m_PicturingAhead);
+        m_PicturingAhead = null;
+        m_PicturedAhead = null;
+    }
 
     /// <summary>The mannequin's clothing, underwear and, when asked, stickers, in drawing order.</summary>
     List<SceneRenderer> ClothingRenderers(bool withStickers)

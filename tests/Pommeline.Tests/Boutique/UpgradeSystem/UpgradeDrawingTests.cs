@@ -90,15 +90,28 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
         });
     }
 
-    [Fact]
-    public void The_lit_form_stays_in_sight_while_a_clothes_reward_is_set_up_on_it_and_lands() =>
-        FreshRun.Invoke(typeof(UpgradeDrawingTests), nameof(DrawLanding), Folder);
+    /// <summary>When the picture of the form's old clothes is taken, and what happens to the form after it.</summary>
+    public enum eOldPicture
+    {
+        AT_SETUP,
+        AHEAD,
+        AHEAD_THEN_MOVED,
+    }
+
+    // Ahead: the picture of the old clothes is taken some frames before the setup, which keeps it; moved: the form
+    // then stands elsewhere, so the setup takes it again.
+    [Theory]
+    [InlineData(eOldPicture.AT_SETUP)]
+    [InlineData(eOldPicture.AHEAD)]
+    [InlineData(eOldPicture.AHEAD_THEN_MOVED)]
+    public void The_lit_form_stays_in_sight_while_a_clothes_reward_is_set_up_on_it_and_lands(eOldPicture picture) =>
+        FreshRun.Invoke(typeof(UpgradeDrawingTests), nameof(DrawLanding), Folder, picture);
 
     /// <summary>
     /// The podium's form drawn 1:1 from before the first rank's reward is set up to the end of its landing: its
     /// flat pictures must stand in for its clothes, never for the shop behind it.
     /// </summary>
-    static void DrawLanding(string folder)
+    static void DrawLanding(string folder, eOldPicture picture)
     {
         BoutiqueDrawing.Run(() =>
         {
@@ -106,17 +119,56 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
             using var target = new RenderTexture(FORM_VIEW, FORM_VIEW);
             var controller = FormShop(world, target);
             var fame = FameManager.Instance;
-            var before = Torso(target);
+            var shift = Vector2.Zero;
+            var before = Torso(target, shift);
             BoutiqueDrawing.Keep(target, "form-before.png");
 
             Assert.True(fame.AddFame(fame.GetRankData(2)!.RequiredFame));
             var form = Assert.IsType<MannequinUpgrade>(controller.GetUpgrade(fame.NextPayoffReward));
             var failures = new List<string>();
+            var ahead = picture != eOldPicture.AT_SETUP;
+            if (ahead)
+            {
+                var old = form.m_OldRenderer!;
+                // The form's own motion in the shop comes to rest first, so that it stands as it was pictured.
+                for (var frame = 0; frame < 40; frame++)
+                    world.Host.Step(0.05f);
+                form.PrepareUpgrade();
+                Assert.True(
+                    Waiting.For(() => Pictured(old), world.Host.Step),
+                    "the old clothes were never pictured ahead"
+                );
+                Assert.False(old.Enabled, "the picture taken ahead shows before the upgrade");
+                world.Host.Step();
+                Assert.False(Pictured(form.m_NewRendererGlow!), "the glow drawn ahead left its picture on its quad");
+                failures.AddRange(Compare(before, Torso(target, shift), "with the picture taken ahead"));
+
+                // A shot puts the quad on the middle of the clothes it pictures; a nudge too small to see tells
+                // whether the setup took the picture again.
+                var pictured = old.Owner.Position;
+                old.Owner.Position += new Vector3(NUDGE, 0f, 0f);
+                if (picture == eOldPicture.AHEAD_THEN_MOVED)
+                {
+                    shift = new Vector2(40f, 0f);
+                    form.m_Mannequin!.Owner.Position += new Vector3(shift, 0f);
+                    world.Host.Step();
+                    before = Torso(target, shift);
+                }
+                form.SetupUpgrade();
+                // A picture taken again may fall a fraction of a pixel off the first one's middle.
+                var (expected, within) =
+                    picture == eOldPicture.AHEAD ? (pictured.X + NUDGE, NUDGE / 4f) : (pictured.X + shift.X, 1f);
+                Assert.True(
+                    MathF.Abs(old.Owner.Position.X - expected) < within,
+                    $"the old clothes' quad stands at {old.Owner.Position.X}, not at {expected}"
+                );
+            }
             Land(
                 form,
                 world,
-                (stage, frame) => failures.AddRange(Compare(before, Torso(target), $"{stage} frame {frame}")),
-                () => BoutiqueDrawing.Keep(target, "form-flight.png")
+                (stage, frame) => failures.AddRange(Compare(before, Torso(target, shift), $"{stage} frame {frame}")),
+                () => BoutiqueDrawing.Keep(target, "form-flight.png"),
+                setUp: ahead
             );
             world.Host.Step();
             BoutiqueDrawing.Keep(target, "form-after.png");
@@ -203,11 +255,20 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
     /// The next rank's reward set up on the form, half a second of the card's flight with the run not begun, then
     /// the run to its end, which pays the rank; each frame is handed over by stage and number.
     /// </summary>
-    static void Land(MannequinUpgrade form, GameWorld world, Action<string, int> eachFrame, Action afterFlight)
+    static void Land(
+        MannequinUpgrade form,
+        GameWorld world,
+        Action<string, int> eachFrame,
+        Action afterFlight,
+        bool setUp = false
+    )
     {
         var fame = FameManager.Instance;
-        form.PrepareUpgrade();
-        form.SetupUpgrade();
+        if (!setUp)
+        {
+            form.PrepareUpgrade();
+            form.SetupUpgrade();
+        }
         for (var frame = 0; frame < 10; frame++)
         {
             world.Host.Step(0.05f);
@@ -228,6 +289,9 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
         Assert.True(done, $"the run for {form.Owner.Name} never ended");
     }
 
+    /// <summary>Whether a flat picture has been taken onto the quad.</summary>
+    static bool Pictured(SceneRenderer quad) => quad.SharedMaterial?.GetTexture("_MainTex") is RenderTexture;
+
     /// <summary>A grid of points over the room a hair piece takes on top of the knob, in world units.</summary>
     static List<Vector2> AroundKnob(MannequinUpgrade form)
     {
@@ -242,14 +306,14 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
         return points;
     }
 
-    /// <summary>Points down the middle of the form's torso and hips, in world units.</summary>
-    static List<Vector2> TorsoProbes()
+    /// <summary>Points down the middle of the form's torso and hips, moved by a shift, in world units.</summary>
+    static List<Vector2> TorsoProbes(Vector2 shift = default)
     {
         var points = new List<Vector2>();
         for (var y = 280f; y <= 400f; y += 10f)
         {
             for (var x = -12f; x <= 12f; x += 12f)
-                points.Add(new Vector2(FORM_CENTRE.X + x, y));
+                points.Add(new Vector2(FORM_CENTRE.X + x, y) + shift);
         }
         return points;
     }
@@ -277,7 +341,10 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
     static readonly Vector2 FORM_CENTRE = new(1700f, 330f);
 
     /// <summary>The colours down the middle of the form's torso and hips, in the 1:1 picture of the form.</summary>
-    static List<Color> Torso(RenderTexture target) => Colours(target, TorsoProbes());
+    static List<Color> Torso(RenderTexture target, Vector2 shift) => Colours(target, TorsoProbes(shift));
+
+    /// <summary>How far the old clothes' quad is put off the middle of its picture, a fraction of a pixel.</summary>
+    const float NUDGE = 0.25f;
 
     /// <summary>The probes whose colour went far from the form's own: the shop behind it showing through.</summary>
     static IEnumerable<string> Compare(List<Color> before, List<Color> now, string when)
