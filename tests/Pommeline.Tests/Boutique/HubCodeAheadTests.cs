@@ -1,4 +1,3 @@
-using System.Diagnostics.Tracing;
 using System.Runtime;
 using Engine.Hosting;
 using Engine.Scenes;
@@ -92,7 +91,6 @@ public sealed class HubCodeAheadTests : IDisposable
     {
         using var game = new BoutiqueFlowTests.Game(folder);
         game.ToIdleBoutique();
-        using var asked = new AskedYoungCollections();
         var compiling = new Thread(HubCodeAhead.CompileThenCollect);
         compiling.Start();
         Waiting.Until(
@@ -101,7 +99,11 @@ public sealed class HubCodeAheadTests : IDisposable
             "the compiling and its frame"
         );
         Assert.Equal("BOUTIQUE", FlowManager.Instance.CurrentView?.Key);
-        Waiting.Until(() => asked.Count > 0, game.Host.Step, "a young collection asked for");
+        Waiting.Until(
+            () => HubCodeAhead.Collected == 1,
+            game.Host.Step,
+            "the young collection on a frame of the idle shop"
+        );
 
         Assert.True(FlowManager.Instance.TriggerAction(FlowConstants.Actions.GO_TO_SETTINGS));
         Waiting.Until(
@@ -111,39 +113,5 @@ public sealed class HubCodeAheadTests : IDisposable
         );
         Assert.False(HubCodeAhead.CollectIfIdle());
         game.AssertNoErrors();
-    }
-
-    /// <summary>
-    /// Counts the young collections that the runtime reports as asked for by the program, from its own events, which
-    /// come in late, on a thread of their own. The runtime may carry a forced young collection one generation further
-    /// when that one's budget is spent, so depth 1 counts as young too. It hears the whole process: another test
-    /// forcing a young collection meanwhile counts as well.
-    /// </summary>
-    sealed class AskedYoungCollections : EventListener
-    {
-        const EventKeywords COLLECTIONS = (EventKeywords)0x1;
-        const uint ASKED = 1;
-
-        int m_Count;
-
-        public int Count => Volatile.Read(ref m_Count);
-
-        protected override void OnEventSourceCreated(EventSource source)
-        {
-            if (source.Name == "Microsoft-Windows-DotNETRuntime")
-                EnableEvents(source, EventLevel.Informational, COLLECTIONS);
-        }
-
-        protected override void OnEventWritten(EventWrittenEventArgs written)
-        {
-            if (written is not { EventName: { } name, PayloadNames: { } names, Payload: { } values })
-                return;
-            if (!name.StartsWith("GCStart", StringComparison.Ordinal))
-                return;
-            var depth = names.IndexOf("Depth");
-            var reason = names.IndexOf("Reason");
-            if (depth >= 0 && reason >= 0 && values[depth] is 0u or 1u && values[reason] is ASKED)
-                Interlocked.Increment(ref m_Count);
-        }
     }
 }

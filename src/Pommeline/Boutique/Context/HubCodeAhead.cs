@@ -93,9 +93,13 @@ public static class HubCodeAhead
     static readonly Action<DynamicConfiguration> m_OnServed = OnServed;
     static readonly Action m_CollectOnIdleFrame = CollectOnIdleFrame;
     static int m_Started;
+    static int m_Collected;
 
     /// <summary>Whether the compiling has been asked for in this run.</summary>
     internal static bool IsStarted => Volatile.Read(ref m_Started) != 0;
+
+    /// <summary>How often the compiling's garbage has been collected on a frame of the idle shop.</summary>
+    internal static int Collected => Volatile.Read(ref m_Collected);
 
     /// <summary>Starts the hub's compiling on a worker, once a process; later calls do nothing.</summary>
     public static void Start() => CodeAhead.StartOnce(ref m_Started, CompileThenCollect);
@@ -138,6 +142,7 @@ public static class HubCodeAhead
         )
             return false;
         GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        Interlocked.Increment(ref m_Collected);
         return true;
     }
 
