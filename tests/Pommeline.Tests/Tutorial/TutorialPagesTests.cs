@@ -99,26 +99,12 @@ public sealed class TutorialPagesTests() : FreshFolderTest("pommeline-tutorial-p
             // The pages that the panel alone draws: the screen and the curtain send theirs for themselves.
             var pages = PagesAhead.OwnOf(manager.Panel!.Owner).Where(page => !page.IsReadable).ToList();
             Assert.NotEmpty(pages);
-            List<string> late = [];
-            HashSet<Texture2D>? before = null;
-            // Read between frames: each frame run drew no page of the panel's that was not on the device before it.
-            game.Host.RunFramesUntil(
-                () =>
-                {
-                    if (before is not null)
-                    {
-                        late.AddRange(
-                            pages
-                                .Where(page =>
-                                    page.LastDrawnFrame == Engine.Time.FrameTime.FrameCount && !before.Contains(page)
-                                )
-                                .Select(page => page.Name)
-                        );
-                    }
-                    before = pages.Where(page => page.IsOnDevice).ToHashSet();
-                    return manager.Panel.CurrentPanel?.CurrentState == ShowHideBase.eState.SHOWN;
-                },
-                1200
+            var late = Boutique.UpgradeSystem.BoutiqueDrawing.DrawnBeforeOnDevice(
+                game.Host,
+                pages,
+                () => manager.Panel.CurrentPanel?.CurrentState == ShowHideBase.eState.SHOWN,
+                1200,
+                out _
             );
             Assert.Equal(ShowHideBase.eState.SHOWN, manager.Panel.CurrentPanel?.CurrentState);
             Assert.True(

@@ -146,6 +146,42 @@ static class BoutiqueDrawing
         }
     }
 
+    /// <summary>
+    /// Runs frames until <paramref name="done"/>, at most <paramref name="frames"/>, and gives the names of the pages
+    /// that a frame drew before they were on the device at its start, read between frames. Tells in
+    /// <paramref name="finished"/> whether <paramref name="done"/> came.
+    /// </summary>
+    public static List<string> DrawnBeforeOnDevice(
+        HeadlessHost loop,
+        IReadOnlyCollection<Texture2D> pages,
+        Func<bool> done,
+        int frames,
+        out bool finished
+    )
+    {
+        List<string> late = [];
+        HashSet<Texture2D>? before = null;
+        finished = loop.RunFramesUntil(
+            () =>
+            {
+                if (before is not null)
+                {
+                    late.AddRange(
+                        pages
+                            .Where(page =>
+                                page.LastDrawnFrame == Engine.Time.FrameTime.FrameCount && !before.Contains(page)
+                            )
+                            .Select(page => page.Name)
+                    );
+                }
+                before = pages.Where(page => page.IsOnDevice).ToHashSet();
+                return done();
+            },
+            frames
+        );
+        return late;
+    }
+
     /// <summary>Keeps the picture, when asked, after the frames that bring it to the moment it shows.</summary>
     public static void Keep(HeadlessHost loop, int frames, RenderTexture target, string name)
     {

@@ -38,32 +38,15 @@ public sealed class PicturePagesTests() : FreshFolderTest("pommeline-picture-pag
                     "the pictures' pages sent"
                 );
 
-                List<string> late = [];
-                HashSet<Texture2D>? before = null;
                 load.Wake();
-                // Read between frames: each frame run drew no page of the screen's that was not on the device before it.
-                Assert.True(
-                    game.Host.RunFramesUntil(
-                        () =>
-                        {
-                            if (before is not null)
-                            {
-                                late.AddRange(
-                                    pages
-                                        .Where(page =>
-                                            page.LastDrawnFrame == Engine.Time.FrameTime.FrameCount
-                                            && !before.Contains(page)
-                                        )
-                                        .Select(page => page.Name)
-                                );
-                            }
-                            before = pages.Where(page => page.IsOnDevice).ToHashSet();
-                            return load.IsDone && pages.TrueForAll(page => page.LastDrawnFrame >= 0);
-                        },
-                        600
-                    ),
-                    "the pictures drew all their pages"
+                var late = Boutique.UpgradeSystem.BoutiqueDrawing.DrawnBeforeOnDevice(
+                    game.Host,
+                    pages,
+                    () => load.IsDone && pages.TrueForAll(page => page.LastDrawnFrame >= 0),
+                    600,
+                    out var finished
                 );
+                Assert.True(finished, "the pictures drew all their pages");
                 Assert.True(
                     late.Count == 0,
                     $"The pictures' first frames drew {string.Join(", ", late)} before they were on the device."
