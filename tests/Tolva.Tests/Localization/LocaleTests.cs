@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Tolva.Localization.Locales;
 using Tolva.Localization.Locales.Utilities;
 using static Tolva.Localization.Locales.LanguageCodes;
@@ -112,6 +113,42 @@ public sealed class LocaleTests : IDisposable
         var given = new Language(ISO6391.Alpha2.HI, default, default, null);
         Assert.Same(given, tables.GetLanguage(given));
     }
+
+    // A worker that has read the tables hands over the files as they were taken; one that has not is never waited
+    // for, and the first use reads the files as they are then.
+    [Theory]
+    [InlineData(true, "Taken ahead")]
+    [InlineData(false, "Read at first use")]
+    public void Tables_read_ahead_are_taken_once_read_and_never_waited_for(bool workerRan, string name)
+    {
+        var held = new HeldWorkers();
+        var scheduler = Workers.Scheduler;
+        Workers.Scheduler = held;
+        try
+        {
+            WriteHindi("Taken ahead");
+            var tables = new ReferenceData();
+            tables.LoadAhead();
+            WriteHindi("Read at first use");
+            if (workerRan)
+                held.RunAll();
+            tables.EnsureLoaded();
+
+            Assert.True(tables.IsLoaded);
+            Assert.Equal(name, tables.GetLanguage(new Language(ISO6391.Alpha2.HI, default, default, null)).Name);
+        }
+        finally
+        {
+            Workers.Scheduler = scheduler;
+            held.RunAll();
+        }
+    }
+
+    void WriteHindi(string name) =>
+        m_Content.Write(
+            "Configs/Localization/ISO-639.json",
+            $$"""{"ISO-639": [{"Name": "{{name}}", "Alpha2": "HI", "Alpha3B": "HIN", "Alpha3T": "None"}]}"""
+        );
 
     [Fact]
     public void Two_parses_of_one_text_are_two_objects_with_one_identifier()

@@ -19,8 +19,7 @@ public sealed class Locale
     {
         ArgumentNullException.ThrowIfNull(language);
         var tables = ReferenceData;
-        if (!tables.IsLoaded)
-            tables.Load();
+        tables.EnsureLoaded();
         Language = tables.GetLanguage(language);
         Region = tables.GetRegion(region ?? Region.Empty);
         Script = tables.GetScript(script ?? Script.Empty);
