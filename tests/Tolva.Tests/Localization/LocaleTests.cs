@@ -114,6 +114,25 @@ public sealed class LocaleTests : IDisposable
         Assert.Same(given, tables.GetLanguage(given));
     }
 
+    // The start-up makes locales before the tables are read: a locale made while they cannot be read takes their
+    // records all the same, once its parts are first asked for.
+    [Fact]
+    public void A_locale_is_normalized_when_its_parts_are_first_read_not_when_it_is_made()
+    {
+        var languages = Path.Combine(m_Content.Root, "Configs", "Localization", "ISO-639.json");
+        var shipped = File.ReadAllText(languages);
+        File.Delete(languages);
+        Engine.Resources.Resources.UnloadAll();
+        Locale.ReferenceData.Load();
+        Assert.False(Locale.ReferenceData.IsLoaded);
+
+        var hindi = Locale.Parse("hi")!;
+        m_Content.Write("Configs/Localization/ISO-639.json", shipped);
+
+        Assert.Equal(("Hindi", ISO6392.Alpha3B.HIN, "hi"), (hindi.Language.Name, hindi.Language.Alpha3B, hindi.ID));
+        Assert.True(Locale.ReferenceData.IsLoaded);
+    }
+
     // A worker that has read the tables hands over the files as they were taken; one that has not is never waited
     // for, and the first use reads the files as they are then.
     [Theory]

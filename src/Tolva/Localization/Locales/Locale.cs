@@ -15,30 +15,47 @@ public sealed class Locale
     /// <summary>Written before numeric codes, which cannot start a member name: 419 is _419.</summary>
     public const string NUMERIC_PREFIX = "_";
 
+    readonly Language m_Language;
+    readonly Region? m_Region;
+    readonly Script? m_Script;
+    NormalizedParts? m_Normalized;
+
+    // The parts as the tables give them, and the identifier they make.
+    sealed record NormalizedParts(Language Language, Region Region, Script Script, string ID);
+
     public Locale(Language language, Region? region, Script? script)
     {
         ArgumentNullException.ThrowIfNull(language);
-        var tables = ReferenceData;
-        tables.EnsureLoaded();
-        Language = tables.GetLanguage(language);
-        Region = tables.GetRegion(region ?? Region.Empty);
-        Script = tables.GetScript(script ?? Script.Empty);
-        ID = FormatLanguageTag(Language, Region, Script);
+        (m_Language, m_Region, m_Script) = (language, region, script);
     }
 
     public Locale(Locale locale)
         : this((locale ?? throw new ArgumentNullException(nameof(locale))).Language, locale.Region, locale.Script) { }
 
-    /// <summary>The tables every locale is normalized against, read on the first construction.</summary>
+    /// <summary>The tables every locale is normalized against, read when a locale's parts are first asked for.</summary>
     public static ReferenceData ReferenceData { get; } = new();
 
-    public string ID { get; }
+    public string ID => Normalized.ID;
 
-    public Language Language { get; }
+    public Language Language => Normalized.Language;
 
-    public Region Region { get; }
+    public Region Region => Normalized.Region;
 
-    public Script Script { get; }
+    public Script Script => Normalized.Script;
+
+    // Normalized at the first look rather than when made: the start-up makes locales long before any is read, and
+    // the tables are read on a worker meanwhile.
+    NormalizedParts Normalized => m_Normalized ??= Normalize();
+
+    NormalizedParts Normalize()
+    {
+        var tables = ReferenceData;
+        tables.EnsureLoaded();
+        var language = tables.GetLanguage(m_Language);
+        var region = tables.GetRegion(m_Region ?? Region.Empty);
+        var script = tables.GetScript(m_Script ?? Script.Empty);
+        return new NormalizedParts(language, region, script, FormatLanguageTag(language, region, script));
+    }
 
     /// <summary>
     /// Reads an identifier such as EN-us or zh-hant-tw; nothing unless it starts with a two-letter language code.
