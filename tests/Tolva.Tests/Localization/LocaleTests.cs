@@ -128,6 +128,7 @@ public sealed class LocaleTests : IDisposable
 
         var hindi = Locale.Parse("hi")!;
         m_Content.Write("Configs/Localization/ISO-639.json", shipped);
+        Locale.ReferenceData.Load();
 
         Assert.Equal(("Hindi", ISO6392.Alpha3B.HIN, "hi"), (hindi.Language.Name, hindi.Language.Alpha3B, hindi.ID));
         Assert.True(Locale.ReferenceData.IsLoaded);
@@ -162,6 +163,46 @@ public sealed class LocaleTests : IDisposable
             held.RunAll();
         }
     }
+
+    // A table's fault is told once, by the first use on its own thread, whether a worker read the tables ahead or
+    // not: new locales are read on every font lookup and text refresh, and none of them reads the tables again.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_fault_in_tables_read_ahead_is_told_once_by_the_first_use(bool workerRan)
+    {
+        using var log = new LogCapture(eLogLevel.Error);
+        var held = new HeldWorkers();
+        var scheduler = Workers.Scheduler;
+        Workers.Scheduler = held;
+        try
+        {
+            m_Content.Write(LANGUAGES, """{"ISO-639": [{"Name": "Hindi", "Alpha2": 12}]}""");
+            var tables = new ReferenceData();
+            tables.LoadAhead();
+            if (workerRan)
+                held.RunAll();
+            Assert.Empty(log.Errors);
+
+            tables.EnsureLoaded();
+            var error = Assert.Single(log.Errors);
+            Assert.Contains("ISO-639", error, StringComparison.Ordinal);
+
+            tables.EnsureLoaded();
+            tables.LoadAhead();
+            held.RunAll();
+            tables.EnsureLoaded();
+            Assert.Single(log.Errors);
+            Assert.False(tables.IsLoaded);
+        }
+        finally
+        {
+            Workers.Scheduler = scheduler;
+            held.RunAll();
+        }
+    }
+
+    const string LANGUAGES = "Configs/Localization/ISO-639.json";
 
     void WriteHindi(string name) =>
         m_Content.Write(

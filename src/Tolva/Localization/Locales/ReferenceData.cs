@@ -26,11 +26,16 @@ public sealed class ReferenceData
     List<Region> m_Regions = [];
     List<Script> m_Scripts = [];
     Task<sRead>? m_Ahead;
+    bool m_IsRead;
 
     // The four tables as read, and the sentences of those that did not read, told on the main thread.
     readonly record struct sRead(List<Language> Languages, List<Region> Regions, List<Script> Scripts, string[] Faults);
 
     public bool IsLoaded => m_Languages.Count > 0 && m_Regions.Count > 0 && m_Scripts.Count > 0;
+
+    // Tables with a fault are read again only when asked to: new locales are made and read on every font lookup and
+    // text refresh, and each would parse the four tables on the main thread and tell the same fault again.
+    bool IsSettled => IsLoaded || m_IsRead;
 
     /// <summary>Reads the four tables; areas of the UN list that are no country are added to the regions.</summary>
     public void Load()
@@ -45,16 +50,18 @@ public sealed class ReferenceData
     /// </summary>
     public void LoadAhead()
     {
-        if (IsLoaded || m_Ahead is not null)
+        if (IsSettled || m_Ahead is not null)
             return;
         var sources = Sources();
         m_Ahead = Workers.Run(() => Read(sources));
     }
 
-    /// <summary>Loads the tables unless they are: from what a worker read ahead, if it has finished.</summary>
+    /// <summary>
+    /// Loads the tables unless they are, or were read with a fault: from what a worker read ahead, if it has finished.
+    /// </summary>
     public void EnsureLoaded()
     {
-        if (IsLoaded)
+        if (IsSettled)
             return;
         if (m_Ahead is { IsCompletedSuccessfully: true } ahead)
         {
@@ -69,6 +76,7 @@ public sealed class ReferenceData
 
     void Take(sRead read)
     {
+        m_IsRead = true;
         (m_Languages, m_Regions, m_Scripts) = (read.Languages, read.Regions, read.Scripts);
         foreach (var fault in read.Faults)
             Detolva.LogError(DEBUG_TAG, fault);
