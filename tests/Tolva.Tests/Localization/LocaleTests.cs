@@ -202,6 +202,39 @@ public sealed class LocaleTests : IDisposable
         }
     }
 
+    // A start that read the tables ahead may end before any locale took them: the next start in the process reads
+    // the files of its own resources.
+    [Fact]
+    public void A_new_start_reads_the_tables_from_its_own_resources()
+    {
+        var shipped = File.ReadAllText(Path.Combine(m_Content.Root, LANGUAGES));
+        var held = new HeldWorkers();
+        var scheduler = Workers.Scheduler;
+        Workers.Scheduler = held;
+        try
+        {
+            m_Content.Write(LANGUAGES, """{"ISO-639": []}""");
+            Locale.ReferenceData.Load();
+
+            EachStart.Begin();
+            WriteHindi("Last start");
+            Locale.ReferenceData.LoadAhead();
+            held.RunAll();
+
+            EachStart.Begin();
+            WriteHindi("This start");
+            Locale.ReferenceData.LoadAhead();
+            Assert.Equal("This start", Locale.Parse("hi")!.Language.Name);
+        }
+        finally
+        {
+            Workers.Scheduler = scheduler;
+            held.RunAll();
+            m_Content.Write(LANGUAGES, shipped);
+            Locale.ReferenceData.Load();
+        }
+    }
+
     const string LANGUAGES = "Configs/Localization/ISO-639.json";
 
     void WriteHindi(string name) =>

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using LanguageCode = Tolva.Localization.Locales.LanguageCodes.ISO6391.Alpha2;
 using RegionCode = Tolva.Localization.Locales.RegionCodes.ISO31662.Alpha2;
 using RegionNumber = Tolva.Localization.Locales.RegionCodes.UNM49.Numeric;
@@ -34,6 +35,9 @@ public sealed class Locale
 
     /// <summary>The tables every locale is normalized against, read when a locale's parts are first asked for.</summary>
     public static ReferenceData ReferenceData { get; } = new();
+
+    // A start that read the tables ahead may end before any locale took them, from a resource root of its own.
+    static Locale() => EachStart.Forget(ReferenceData.ForgetPending);
 
     public string ID => Normalized.ID;
 

@@ -74,6 +74,16 @@ public sealed class ReferenceData
         Load();
     }
 
+    /// <summary>
+    /// Forgets a read ahead that was not taken and a read with a fault, so that a new start of the game reads the
+    /// tables from its own resources; tables that were read are kept.
+    /// </summary>
+    public void ForgetPending()
+    {
+        m_Ahead = null;
+        m_IsRead = false;
+    }
+
     void Take(sRead read)
     {
         m_IsRead = true;
