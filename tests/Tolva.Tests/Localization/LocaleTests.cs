@@ -60,7 +60,7 @@ public sealed class LocaleTests : IDisposable
     {
         var hiOnly = new Language(ISO6391.Alpha2.HI, ISO6392.Alpha3B.None, ISO6392.Alpha3T.None, null);
         var hinOnly = new Language(ISO6391.Alpha2.None, ISO6392.Alpha3B.HIN, ISO6392.Alpha3T.None, null);
-        // A locale reads the tables on its first construction, whichever tests ran before this one.
+        // A locale reads the tables when its parts are first read, whichever tests ran before this one.
         var hindi = new Locale(hiOnly, null, null).Language;
         Assert.Equal(ISO6392.Alpha3B.HIN, hindi.Alpha3B);
 

@@ -9,7 +9,8 @@ namespace Tolva.Localization.Locales;
 /// <summary>
 /// A language with an optional script and region, normalized against the reference tables, and its identifier
 /// language[-Script][-Region] (en, en-US, zh-Hant-TW, es-419). Locales are compared by <see cref="ID"/>: two
-/// locales with the same identifier are still two objects.
+/// locales with the same identifier are still two objects. Its parts are read on the main thread: normalized the
+/// first time, then kept.
 /// </summary>
 public sealed class Locale
 {
