@@ -28,6 +28,11 @@ public sealed class ReferenceData
     Task<sRead>? m_Ahead;
     bool m_IsRead;
 
+    // The four tables' files as taken on the main thread, for a worker to read; a missing file has no bytes.
+    readonly record struct sSources(sSource Languages, sSource Countries, sSource Scripts, sSource Areas);
+
+    readonly record struct sSource(string Path, byte[]? Bytes);
+
     // The four tables as read, and the sentences of those that did not read, told on the main thread.
     readonly record struct sRead(List<Language> Languages, List<Region> Regions, List<Script> Scripts, string[] Faults);
 
@@ -92,19 +97,19 @@ public sealed class ReferenceData
             Detolva.LogError(DEBUG_TAG, fault);
     }
 
-    static (string Path, byte[]? Bytes)[] Sources() =>
-        [Source(LANGUAGES_PATH), Source(COUNTRIES_PATH), Source(SCRIPTS_PATH), Source(AREAS_PATH)];
+    static sSources Sources() =>
+        new(Source(LANGUAGES_PATH), Source(COUNTRIES_PATH), Source(SCRIPTS_PATH), Source(AREAS_PATH));
 
-    static (string, byte[]?) Source(string path) => (path, Resources.Load<TextAsset>(path)?.Bytes);
+    static sSource Source(string path) => new(path, Resources.Load<TextAsset>(path)?.Bytes);
 
     // Touches nothing shared but the codes' name lists, which any thread may build.
-    static sRead Read((string Path, byte[]? Bytes)[] sources)
+    static sRead Read(sSources sources)
     {
         var faults = new List<string>();
-        var languages = Parse(sources[0], LANGUAGES_TABLE, m_LanguageFields, MakeLanguage, faults) ?? [];
-        var regions = Parse(sources[1], COUNTRIES_TABLE, m_RegionFields, MakeRegion, faults) ?? [];
-        var scripts = Parse(sources[2], SCRIPTS_TABLE, m_ScriptFields, MakeScript, faults) ?? [];
-        foreach (var area in Parse(sources[3], AREAS_TABLE, m_RegionFields, MakeRegion, faults) ?? [])
+        var languages = Parse(sources.Languages, LANGUAGES_TABLE, m_LanguageFields, MakeLanguage, faults) ?? [];
+        var regions = Parse(sources.Countries, COUNTRIES_TABLE, m_RegionFields, MakeRegion, faults) ?? [];
+        var scripts = Parse(sources.Scripts, SCRIPTS_TABLE, m_ScriptFields, MakeScript, faults) ?? [];
+        foreach (var area in Parse(sources.Areas, AREAS_TABLE, m_RegionFields, MakeRegion, faults) ?? [])
         {
             if (!regions.Exists(region => region.Equals(area)))
                 regions.Add(area);
@@ -142,7 +147,7 @@ public sealed class ReferenceData
     /// and describing these types to the serializer would cost many times the reading itself.
     /// </remarks>
     static List<TItem>? Parse<TItem>(
-        (string Path, byte[]? Bytes) source,
+        sSource source,
         string tableName,
         IReadOnlyList<string> fields,
         Func<string?[], TItem> make,
