@@ -61,6 +61,8 @@ public static class GameStartup
         // The splash draws from the kit's pages first, and finding them takes their atlas: it is read on a worker
         // while the rest registers.
         Resources.Preload<AtlasFile>(KitArt.ATLAS);
+        // So are the locale tables, which the localization's start normalizes the player's language against.
+        Locale.ReferenceData.LoadAhead();
         InitializationScene.Register();
         ShellScenes.Register();
         VideoScenes.Register();

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Tolva.Localization.Locales;
 using Tolva.Localization.Locales.Utilities;
 using static Tolva.Localization.Locales.LanguageCodes;
@@ -59,7 +60,7 @@ public sealed class LocaleTests : IDisposable
     {
         var hiOnly = new Language(ISO6391.Alpha2.HI, ISO6392.Alpha3B.None, ISO6392.Alpha3T.None, null);
         var hinOnly = new Language(ISO6391.Alpha2.None, ISO6392.Alpha3B.HIN, ISO6392.Alpha3T.None, null);
-        // A locale reads the tables on its first construction, whichever tests ran before this one.
+        // A locale reads the tables when its parts are first read, whichever tests ran before this one.
         var hindi = new Locale(hiOnly, null, null).Language;
         Assert.Equal(ISO6392.Alpha3B.HIN, hindi.Alpha3B);
 
@@ -112,6 +113,135 @@ public sealed class LocaleTests : IDisposable
         var given = new Language(ISO6391.Alpha2.HI, default, default, null);
         Assert.Same(given, tables.GetLanguage(given));
     }
+
+    // The start-up makes locales before the tables are read: a locale made while they cannot be read takes their
+    // records all the same, once its parts are first asked for.
+    [Fact]
+    public void A_locale_is_normalized_when_its_parts_are_first_read_not_when_it_is_made()
+    {
+        var languages = Path.Combine(m_Content.Root, "Configs", "Localization", "ISO-639.json");
+        var shipped = File.ReadAllText(languages);
+        File.Delete(languages);
+        Engine.Resources.Resources.UnloadAll();
+        Locale.ReferenceData.Load();
+        Assert.False(Locale.ReferenceData.IsLoaded);
+
+        var hindi = Locale.Parse("hi")!;
+        m_Content.Write("Configs/Localization/ISO-639.json", shipped);
+        Locale.ReferenceData.Load();
+
+        Assert.Equal(("Hindi", ISO6392.Alpha3B.HIN, "hi"), (hindi.Language.Name, hindi.Language.Alpha3B, hindi.ID));
+        Assert.True(Locale.ReferenceData.IsLoaded);
+    }
+
+    // A worker that has read the tables hands over the files as they were taken; one that has not is never waited
+    // for, and the first use reads the files as they are then.
+    [Theory]
+    [InlineData(true, "Taken ahead")]
+    [InlineData(false, "Read at first use")]
+    public void Tables_read_ahead_are_taken_once_read_and_never_waited_for(bool workerRan, string name)
+    {
+        var held = new HeldWorkers();
+        var scheduler = Workers.Scheduler;
+        Workers.Scheduler = held;
+        try
+        {
+            WriteHindi("Taken ahead");
+            var tables = new ReferenceData();
+            tables.LoadAhead();
+            WriteHindi("Read at first use");
+            if (workerRan)
+                held.RunAll();
+            tables.EnsureLoaded();
+
+            Assert.True(tables.IsLoaded);
+            Assert.Equal(name, tables.GetLanguage(new Language(ISO6391.Alpha2.HI, default, default, null)).Name);
+        }
+        finally
+        {
+            Workers.Scheduler = scheduler;
+            held.RunAll();
+        }
+    }
+
+    // A table's fault is told once, by the first use on its own thread, whether a worker read the tables ahead or
+    // not: new locales are read on every font lookup and text refresh, and none of them reads the tables again.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_fault_in_tables_read_ahead_is_told_once_by_the_first_use(bool workerRan)
+    {
+        using var log = new LogCapture(eLogLevel.Error);
+        var held = new HeldWorkers();
+        var scheduler = Workers.Scheduler;
+        Workers.Scheduler = held;
+        try
+        {
+            m_Content.Write(LANGUAGES, """{"ISO-639": [{"Name": "Hindi", "Alpha2": 12}]}""");
+            var tables = new ReferenceData();
+            tables.LoadAhead();
+            if (workerRan)
+                held.RunAll();
+            Assert.Empty(log.Errors);
+
+            tables.EnsureLoaded();
+            var error = Assert.Single(log.Errors);
+            Assert.Contains("ISO-639", error, StringComparison.Ordinal);
+
+            tables.EnsureLoaded();
+            tables.LoadAhead();
+            held.RunAll();
+            tables.EnsureLoaded();
+            Assert.Single(log.Errors);
+            Assert.False(tables.IsLoaded);
+        }
+        finally
+        {
+            Workers.Scheduler = scheduler;
+            held.RunAll();
+        }
+    }
+
+    // A start that read the tables ahead may end before any locale took them: the next start in the process reads
+    // the files of its own resources.
+    [Fact]
+    public void A_new_start_reads_the_tables_from_its_own_resources()
+    {
+        var shipped = File.ReadAllText(Path.Combine(m_Content.Root, LANGUAGES));
+        var held = new HeldWorkers();
+        var scheduler = Workers.Scheduler;
+        Workers.Scheduler = held;
+        try
+        {
+            m_Content.Write(LANGUAGES, """{"ISO-639": []}""");
+            Locale.ReferenceData.Load();
+
+            EachStart.Begin();
+            WriteHindi("Last start");
+            Locale.ReferenceData.LoadAhead();
+            held.RunAll();
+
+            EachStart.Begin();
+            WriteHindi("This start");
+            Locale.ReferenceData.LoadAhead();
+            Assert.Equal("This start", Locale.Parse("hi")!.Language.Name);
+        }
+        finally
+        {
+            Workers.Scheduler = scheduler;
+            held.RunAll();
+            m_Content.Write(LANGUAGES, shipped);
+            Locale.ReferenceData.Load();
+        }
+    }
+
+    const string LANGUAGES = "Configs/Localization/ISO-639.json";
+
+    void WriteHindi(string name) =>
+        m_Content.Write(
+            "Configs/Localization/ISO-639.json",
+            $$"""{"ISO-639": [{"Name": "{{name}}", "Alpha2": "HI", "Alpha3B": "HIN", "Alpha3T": "None"}]}"""
+        );
 
     [Fact]
     public void Two_parses_of_one_text_are_two_objects_with_one_identifier()

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using LanguageCode = Tolva.Localization.Locales.LanguageCodes.ISO6391.Alpha2;
 using RegionCode = Tolva.Localization.Locales.RegionCodes.ISO31662.Alpha2;
 using RegionNumber = Tolva.Localization.Locales.RegionCodes.UNM49.Numeric;
@@ -8,38 +9,58 @@ namespace Tolva.Localization.Locales;
 /// <summary>
 /// A language with an optional script and region, normalized against the reference tables, and its identifier
 /// language[-Script][-Region] (en, en-US, zh-Hant-TW, es-419). Locales are compared by <see cref="ID"/>: two
-/// locales with the same identifier are still two objects.
+/// locales with the same identifier are still two objects. Its parts are read on the main thread: normalized the
+/// first time, then kept.
 /// </summary>
 public sealed class Locale
 {
     /// <summary>Written before numeric codes, which cannot start a member name: 419 is _419.</summary>
     public const string NUMERIC_PREFIX = "_";
 
+    readonly Language m_Language;
+    readonly Region? m_Region;
+    readonly Script? m_Script;
+    NormalizedParts? m_Normalized;
+
+    // The parts as the tables give them, and the identifier they make.
+    sealed record NormalizedParts(Language Language, Region Region, Script Script, string ID);
+
     public Locale(Language language, Region? region, Script? script)
     {
         ArgumentNullException.ThrowIfNull(language);
-        var tables = ReferenceData;
-        if (!tables.IsLoaded)
-            tables.Load();
-        Language = tables.GetLanguage(language);
-        Region = tables.GetRegion(region ?? Region.Empty);
-        Script = tables.GetScript(script ?? Script.Empty);
-        ID = FormatLanguageTag(Language, Region, Script);
+        (m_Language, m_Region, m_Script) = (language, region, script);
     }
 
     public Locale(Locale locale)
         : this((locale ?? throw new ArgumentNullException(nameof(locale))).Language, locale.Region, locale.Script) { }
 
-    /// <summary>The tables every locale is normalized against, read on the first construction.</summary>
+    /// <summary>The tables every locale is normalized against, read when a locale's parts are first asked for.</summary>
     public static ReferenceData ReferenceData { get; } = new();
 
-    public string ID { get; }
+    // A start that read the tables ahead may end before any locale took them, from a resource root of its own.
+    static Locale() => EachStart.Forget(ReferenceData.ForgetPending);
 
-    public Language Language { get; }
+    public string ID => Normalized.ID;
 
-    public Region Region { get; }
+    public Language Language => Normalized.Language;
 
-    public Script Script { get; }
+    public Region Region => Normalized.Region;
+
+    public Script Script => Normalized.Script;
+
+    // Normalized at the first look rather than when made: the start-up makes locales long before any is read, and
+    // the tables are read on a worker meanwhile.
+    NormalizedParts Normalized => m_Normalized ??= Normalize();
+
+    NormalizedParts Normalize()
+    {
+        var tables = ReferenceData;
+        tables.EnsureLoaded();
+        var language = tables.GetLanguage(m_Language);
+        var region = tables.GetRegion(m_Region ?? Region.Empty);
+        var script = tables.GetScript(m_Script ?? Script.Empty);
+        return new NormalizedParts(language, region, script, FormatLanguageTag(language, region, script));
+    }
 
     /// <summary>
     /// Reads an identifier such as EN-us or zh-hant-tw; nothing unless it starts with a two-letter language code.

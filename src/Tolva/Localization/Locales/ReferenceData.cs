@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Engine.Hosting;
 using Tolva.Foundation.Logging;
 
 namespace Tolva.Localization.Locales;
@@ -24,20 +25,96 @@ public sealed class ReferenceData
     List<Language> m_Languages = [];
     List<Region> m_Regions = [];
     List<Script> m_Scripts = [];
+    Task<sRead>? m_Ahead;
+    bool m_IsRead;
+
+    // The four tables' files as taken on the main thread, for a worker to read; a missing file has no bytes.
+    readonly record struct sSources(sSource Languages, sSource Countries, sSource Scripts, sSource Areas);
+
+    readonly record struct sSource(string Path, byte[]? Bytes);
+
+    // The four tables as read, and the sentences of those that did not read, told on the main thread.
+    readonly record struct sRead(List<Language> Languages, List<Region> Regions, List<Script> Scripts, string[] Faults);
 
     public bool IsLoaded => m_Languages.Count > 0 && m_Regions.Count > 0 && m_Scripts.Count > 0;
+
+    // Tables with a fault are read again only when asked to: new locales are made and read on every font lookup and
+    // text refresh, and each would parse the four tables on the main thread and tell the same fault again.
+    bool IsSettled => IsLoaded || m_IsRead;
 
     /// <summary>Reads the four tables; areas of the UN list that are no country are added to the regions.</summary>
     public void Load()
     {
-        m_Languages = Parse(LANGUAGES_PATH, LANGUAGES_TABLE, m_LanguageFields, MakeLanguage) ?? [];
-        m_Regions = Parse(COUNTRIES_PATH, COUNTRIES_TABLE, m_RegionFields, MakeRegion) ?? [];
-        m_Scripts = Parse(SCRIPTS_PATH, SCRIPTS_TABLE, m_ScriptFields, MakeScript) ?? [];
-        foreach (var area in Parse(AREAS_PATH, AREAS_TABLE, m_RegionFields, MakeRegion) ?? [])
+        m_Ahead = null;
+        Take(Read(Sources()));
+    }
+
+    /// <summary>
+    /// Takes the tables' files now, on the main thread, and reads them on a worker: the first locale takes what
+    /// the worker read, or reads them itself when the worker has not finished, so it never waits for it.
+    /// </summary>
+    public void LoadAhead()
+    {
+        if (IsSettled || m_Ahead is not null)
+            return;
+        var sources = Sources();
+        m_Ahead = Workers.Run(() => Read(sources));
+    }
+
+    /// <summary>
+    /// Loads the tables unless they are, or were read with a fault: from what a worker read ahead, if it has finished.
+    /// </summary>
+    public void EnsureLoaded()
+    {
+        if (IsSettled)
+            return;
+        if (m_Ahead is { IsCompletedSuccessfully: true } ahead)
         {
-            if (!m_Regions.Exists(region => region.Equals(area)))
-                m_Regions.Add(area);
+            m_Ahead = null;
+#pragma warning disable RS0030 // The task has finished: this reads its result, it never waits.
+            Take(ahead.GetAwaiter().GetResult());
+#pragma warning restore RS0030
+            return;
         }
+        Load();
+    }
+
+    /// <summary>
+    /// Forgets a read ahead that was not taken and a read with a fault, so that a new start of the game reads the
+    /// tables from its own resources; tables that were read are kept.
+    /// </summary>
+    public void ForgetPending()
+    {
+        m_Ahead = null;
+        m_IsRead = false;
+    }
+
+    void Take(sRead read)
+    {
+        m_IsRead = true;
+        (m_Languages, m_Regions, m_Scripts) = (read.Languages, read.Regions, read.Scripts);
+        foreach (var fault in read.Faults)
+            Detolva.LogError(DEBUG_TAG, fault);
+    }
+
+    static sSources Sources() =>
+        new(Source(LANGUAGES_PATH), Source(COUNTRIES_PATH), Source(SCRIPTS_PATH), Source(AREAS_PATH));
+
+    static sSource Source(string path) => new(path, Resources.Load<TextAsset>(path)?.Bytes);
+
+    // Touches nothing shared but the codes' name lists, which any thread may build.
+    static sRead Read(sSources sources)
+    {
+        var faults = new List<string>();
+        var languages = Parse(sources.Languages, LANGUAGES_TABLE, m_LanguageFields, MakeLanguage, faults) ?? [];
+        var regions = Parse(sources.Countries, COUNTRIES_TABLE, m_RegionFields, MakeRegion, faults) ?? [];
+        var scripts = Parse(sources.Scripts, SCRIPTS_TABLE, m_ScriptFields, MakeScript, faults) ?? [];
+        foreach (var area in Parse(sources.Areas, AREAS_TABLE, m_RegionFields, MakeRegion, faults) ?? [])
+        {
+            if (!regions.Exists(region => region.Equals(area)))
+                regions.Add(area);
+        }
+        return new sRead(languages, regions, scripts, [.. faults]);
     }
 
     public Language GetLanguage(Language value) => Get(m_Languages, value);
@@ -61,41 +138,34 @@ public sealed class ReferenceData
     }
 
     /// <summary>
-    /// The records of a table resource, or nothing when it is missing or does not read. A table is one JSON object
-    /// whose property of that name holds the records, each an object of text fields (codes by their names).
+    /// The records of a table's file, or nothing when it is missing or does not read, with the reason among the
+    /// faults. A table is one JSON object whose property of that name holds the records, each an object of text
+    /// fields (codes by their names).
     /// </summary>
     /// <remarks>
     /// Read field by field rather than through the serializer: the locales are normalized before the first screen,
     /// and describing these types to the serializer would cost many times the reading itself.
     /// </remarks>
-    public static List<TItem>? Parse<TItem>(
-        string resourcePath,
+    static List<TItem>? Parse<TItem>(
+        sSource source,
         string tableName,
         IReadOnlyList<string> fields,
-        Func<string?[], TItem> make
+        Func<string?[], TItem> make,
+        List<string> faults
     )
     {
-        ArgumentNullException.ThrowIfNull(resourcePath);
-        ArgumentNullException.ThrowIfNull(tableName);
-        ArgumentNullException.ThrowIfNull(fields);
-        ArgumentNullException.ThrowIfNull(make);
-        if (Resources.Load<TextAsset>(resourcePath) is not { } asset)
+        if (source.Bytes is not { } bytes)
         {
-            Detolva.LogErrorFormat(DEBUG_TAG, "The locale table \"{0}\" is missing.", resourcePath);
+            faults.Add($"The locale table \"{source.Path}\" is missing.");
             return null;
         }
         try
         {
-            return ReadTable(asset.Bytes, tableName, fields, make);
+            return ReadTable(bytes, tableName, fields, make);
         }
         catch (Exception exception) when (exception is JsonException or ArgumentException)
         {
-            Detolva.LogErrorFormat(
-                DEBUG_TAG,
-                "The locale table \"{0}\" could not be read: {1}",
-                resourcePath,
-                exception.Message
-            );
+            faults.Add($"The locale table \"{source.Path}\" could not be read: {exception.Message}");
             return null;
         }
     }
