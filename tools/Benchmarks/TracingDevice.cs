@@ -286,14 +286,14 @@ sealed class TracingDevice(IGraphicsDevice inner, Action finish) : IGraphicsDevi
         inner.BindTexture(unit, texture);
     }
 
-    public void DrawTriangles(int vertexBuffer, int indexBuffer, int indexCount)
+    public void DrawTriangles(int vertexBuffer, int indexBuffer, int firstIndex, int indexCount, int baseVertex)
     {
         if (!Tracing)
         {
-            inner.DrawTriangles(vertexBuffer, indexBuffer, indexCount);
+            inner.DrawTriangles(vertexBuffer, indexBuffer, firstIndex, indexCount, baseVertex);
             return;
         }
-        var pixels = Covered(indexCount);
+        var pixels = Covered(firstIndex, indexCount, baseVertex);
         if (Skip is { } skip && skip(NameOf(m_BoundTexture), pixels))
             return;
         m_Draws++;
@@ -306,7 +306,7 @@ sealed class TracingDevice(IGraphicsDevice inner, Action finish) : IGraphicsDevi
         m_Pixels += pixels;
         FramePixels += pixels;
         var start = Stopwatch.GetTimestamp();
-        inner.DrawTriangles(vertexBuffer, indexBuffer, indexCount);
+        inner.DrawTriangles(vertexBuffer, indexBuffer, firstIndex, indexCount, baseVertex);
         var spent = 0.0;
         if (Timed)
         {
@@ -323,22 +323,22 @@ sealed class TracingDevice(IGraphicsDevice inner, Action finish) : IGraphicsDevi
     }
 
     /// <summary>The pixels the triangles cover, each clipped to the viewport's box.</summary>
-    double Covered(int indexCount)
+    double Covered(int firstIndex, int indexCount, int baseVertex)
     {
         var total = 0.0;
         var width = m_Viewport.Width;
         var height = m_Viewport.Height;
-        for (var i = 0; i + 2 < indexCount; i += 3)
+        for (var i = firstIndex; i + 2 < firstIndex + indexCount; i += 3)
         {
-            var a = ToPixels(m_Indices[i], width, height);
-            var b = ToPixels(m_Indices[i + 1], width, height);
-            var c = ToPixels(m_Indices[i + 2], width, height);
+            var a = ToPixels(baseVertex + m_Indices[i], width, height);
+            var b = ToPixels(baseVertex + m_Indices[i + 1], width, height);
+            var c = ToPixels(baseVertex + m_Indices[i + 2], width, height);
             total += Math.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) / 2.0;
         }
         return total;
     }
 
-    Vector2 ToPixels(ushort index, int width, int height)
+    Vector2 ToPixels(int index, int width, int height)
     {
         if (index >= m_VertexCount)
             return default;

@@ -109,6 +109,35 @@ public class BatchingTests
             name == "R" ? ((byte)255, (byte)0, (byte)0, (byte)255) : ((byte)0, (byte)0, (byte)255, (byte)255);
     }
 
+    // Five 300-unit quads 100 units apart, red and blue in turn, each overlapping the one before: a draw call each.
+    // Pixel 3's middle lies under the first two, pixel 12's under the last two, so each shows the later one's colour
+    // only if every draw takes its own corners from the pass's one upload.
+    [Fact]
+    public void A_pass_sends_its_vertices_and_triangles_up_once_however_many_draw_calls_it_makes()
+    {
+        GlContext.Run(window =>
+        {
+            using var target = new RenderTexture(16, 16);
+            var device = new CountingDevice(window.Device);
+            Renderer.Device = device;
+            using var materials = new Probe.RedAndBlue();
+            var items = new DrawList();
+            for (var i = 0; i < 5; i++)
+                items.Add(
+                    Probe.Quad(300f, Color.White),
+                    i % 2 == 0 ? materials.Red : materials.Blue,
+                    Probe.At(-200f + 100f * i, 0f, -i)
+                );
+
+            Renderer.Render(Probe.Camera(1f, target), items);
+
+            Assert.Equal((5, 5), (Renderer.DrawCalls, device.Draws));
+            Assert.Equal((1, 1), (device.VertexUploads, device.IndexUploads));
+            Assert.Equal((0, 0, 255, 255), Probe.Pixel(target, 3, 8));
+            Assert.Equal((255, 0, 0, 255), Probe.Pixel(target, 12, 8));
+        });
+    }
+
     // The view is 768 units across, from -384 to 384; a 100-unit quad at 1000 lies wholly past its right side,
     // one at 400 reaches 34 units into it, and one at -1000 and 1000 high past two sides at once. The one that
     // reaches in overlaps neither red quad, so the second red joins the first's draw all the same.
