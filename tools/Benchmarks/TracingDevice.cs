@@ -27,6 +27,7 @@ sealed class TracingDevice(IGraphicsDevice inner, Action finish) : IGraphicsDevi
     int m_Binds;
     int m_Programs;
     int m_Uniforms;
+    int m_Uploads;
     int m_Clears;
     double m_Pixels;
     double m_Milliseconds;
@@ -72,13 +73,14 @@ sealed class TracingDevice(IGraphicsDevice inner, Action finish) : IGraphicsDevi
         var size = m_TargetSizes.TryGetValue(m_Target, out var s) ? $"{s.Width}x{s.Height}" : "screen";
         m_Log.Append(
             FormattableString.Invariant(
-                $"  target {m_Target} ({size}) viewport {m_Viewport.Width}x{m_Viewport.Height}: {m_Clears} clears, {m_Draws} draws, {m_Binds} binds, {m_Programs} programs, {m_Uniforms} uniforms, {m_Pixels / 1e6:0.00} Mpx, {m_Milliseconds:0.00} ms [{m_Textures}]\n"
+                $"  target {m_Target} ({size}) viewport {m_Viewport.Width}x{m_Viewport.Height}: {m_Clears} clears, {m_Draws} draws, {m_Binds} binds, {m_Programs} programs, {m_Uniforms} uniforms, {m_Uploads} geometry uploads, {m_Pixels / 1e6:0.00} Mpx, {m_Milliseconds:0.00} ms [{m_Textures}]\n"
             )
         );
         m_Draws = 0;
         m_Binds = 0;
         m_Programs = 0;
         m_Uniforms = 0;
+        m_Uploads = 0;
         m_Clears = 0;
         m_Pixels = 0;
         m_Milliseconds = 0;
@@ -173,6 +175,7 @@ sealed class TracingDevice(IGraphicsDevice inner, Action finish) : IGraphicsDevi
                 m_Vertices = new sVertex[vertices.Length * 2];
             vertices.CopyTo(m_Vertices);
             m_VertexCount = vertices.Length;
+            m_Uploads++;
         }
         inner.UploadVertices(buffer, vertices);
     }
@@ -186,6 +189,7 @@ sealed class TracingDevice(IGraphicsDevice inner, Action finish) : IGraphicsDevi
             if (m_Indices.Length < indices.Length)
                 m_Indices = new ushort[indices.Length * 2];
             indices.CopyTo(m_Indices);
+            m_Uploads++;
         }
         inner.UploadIndices(buffer, indices);
     }
