@@ -109,9 +109,12 @@ public class BatchingTests
             name == "R" ? ((byte)255, (byte)0, (byte)0, (byte)255) : ((byte)0, (byte)0, (byte)255, (byte)255);
     }
 
-    // Five 300-unit quads 100 units apart, red and blue in turn, each overlapping the one before: a draw call each.
-    // Pixel 3's middle lies under the first two, pixel 12's under the last two, so each shows the later one's colour
-    // only if every draw takes its own corners from the pass's one upload.
+    // Five 300-unit squares 100 units apart, red and blue in turn, each overlapping the one before: a draw call each.
+    // The first is only its half right of the diagonal from its bottom left to its top right, one triangle, so the
+    // later draws start at corners 3, 9, 15 and 21 of the pass's upload and at its vertices 3, 7, 11 and 15. Pixel
+    // 3's middle (216 units left of the middle, 24 up) lies in the second's upper-left triangle and outside the
+    // first's, pixel 12's in the last's upper-left triangle: a draw that reads another batch's corners, or from a
+    // place in them other than its own, leaves one of those out.
     [Fact]
     public void A_pass_sends_its_vertices_and_triangles_up_once_however_many_draw_calls_it_makes()
     {
@@ -124,7 +127,7 @@ public class BatchingTests
             var items = new DrawList();
             for (var i = 0; i < 5; i++)
                 items.Add(
-                    Probe.Quad(300f, Color.White),
+                    i == 0 ? RightHalf(300f) : Probe.Quad(300f, Color.White),
                     i % 2 == 0 ? materials.Red : materials.Blue,
                     Probe.At(-200f + 100f * i, 0f, -i)
                 );
@@ -136,6 +139,18 @@ public class BatchingTests
             Assert.Equal((0, 0, 255, 255), Probe.Pixel(target, 3, 8));
             Assert.Equal((255, 0, 0, 255), Probe.Pixel(target, 12, 8));
         });
+
+        static Mesh RightHalf(float size)
+        {
+            var h = size / 2f;
+            return new Mesh("Right half")
+            {
+                Vertices = [new(-h, -h, 0f), new(h, -h, 0f), new(h, h, 0f)],
+                Colors = [Color.White, Color.White, Color.White],
+                UV0 = [new(0f, 0f), new(1f, 0f), new(1f, 1f)],
+                Triangles = [0, 1, 2],
+            };
+        }
     }
 
     // The view is 768 units across, from -384 to 384; a 100-unit quad at 1000 lies wholly past its right side,
