@@ -17,7 +17,7 @@ public static partial class Renderer
         public int VertexCount;
         public int IndexCount;
         public sBox Box;
-        public int FirstVertex;
+        public int BaseVertex;
         public int FirstIndex;
     }
 

@@ -407,7 +407,7 @@ public static partial class Renderer
         if (program.ViewProjection >= 0 && !program.HasViewProjection(viewProjection))
             device.SetUniform(program.ViewProjection, viewProjection);
         batch.Material.Apply(device, program);
-        device.DrawTriangles(m_VertexBuffer, m_IndexBuffer, batch.FirstIndex, batch.IndexCount, batch.FirstVertex);
+        device.DrawTriangles(m_VertexBuffer, m_IndexBuffer, batch.FirstIndex, batch.IndexCount, batch.BaseVertex);
         DrawCalls++;
     }
 
@@ -423,7 +423,7 @@ public static partial class Renderer
         for (var b = 0; b < m_BatchCount; b++)
         {
             ref var batch = ref m_Batches[b];
-            batch.FirstVertex = vertexCount;
+            batch.BaseVertex = vertexCount;
             batch.FirstIndex = indexCount;
             var batchVertices = 0;
             for (var index = batch.First; index >= 0; index = m_Items[index].Next)
