@@ -24,8 +24,9 @@ public static partial class Renderer
 
     // A pass's arrays are sized from its whole list before it draws, so however its items split into batches, a
     // pass no larger than one drawn before allocates nothing. The items kept for drawing have their vertices in
-    // world space here, in the order placed; the batches gather theirs one after another into the scratch below,
-    // which goes to the device in one upload for the whole pass.
+    // world space here, in the order placed. The batches gather their vertices and triangles one after another
+    // into m_Gathered and m_Indices, each sized for the whole pass rather than for one batch, as both go to the
+    // device once for the whole pass.
     static sVertex[] m_Placed = [];
     static int m_PlacedVertices;
     static sPlaced[] m_Items = [];
