@@ -8,8 +8,9 @@ namespace Benchmarks;
 
 /// <summary>
 /// A graphics device that passes every call on and writes down what a frame asks of it: each pass (a change
-/// of target), its clears, draw calls, texture binds and the pixels its triangles cover, with the time spent
-/// in it when <see cref="Timed"/> waits for the driver after each draw. A profile only.
+/// of target), its clears, draw calls, texture binds, programs, uniforms, uploads of vertices and of indices, and
+/// the pixels its triangles cover, with the time spent in it when <see cref="Timed"/> waits for the driver after
+/// each draw. A profile only.
 /// </summary>
 sealed class TracingDevice(IGraphicsDevice inner, Action finish) : IGraphicsDevice
 {
@@ -73,7 +74,7 @@ sealed class TracingDevice(IGraphicsDevice inner, Action finish) : IGraphicsDevi
         var size = m_TargetSizes.TryGetValue(m_Target, out var s) ? $"{s.Width}x{s.Height}" : "screen";
         m_Log.Append(
             FormattableString.Invariant(
-                $"  target {m_Target} ({size}) viewport {m_Viewport.Width}x{m_Viewport.Height}: {m_Clears} clears, {m_Draws} draws, {m_Binds} binds, {m_Programs} programs, {m_Uniforms} uniforms, {m_Uploads} geometry uploads, {m_Pixels / 1e6:0.00} Mpx, {m_Milliseconds:0.00} ms [{m_Textures}]\n"
+                $"  target {m_Target} ({size}) viewport {m_Viewport.Width}x{m_Viewport.Height}: {m_Clears} clears, {m_Draws} draws, {m_Binds} binds, {m_Programs} programs, {m_Uniforms} uniforms, {m_Uploads} vertex and index uploads, {m_Pixels / 1e6:0.00} Mpx, {m_Milliseconds:0.00} ms [{m_Textures}]\n"
             )
         );
         m_Draws = 0;
