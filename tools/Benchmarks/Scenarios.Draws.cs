@@ -229,7 +229,7 @@ static partial class Scenarios
             }
             var after = GC.CollectionCount(0) + GC.CollectionCount(1) * 100 + GC.CollectionCount(2) * 10000;
             var log = tracer.TakeLog();
-            var uploads = log.Split('\n').Count(line => line.Contains("upload") || line.Contains("new render"));
+            var uploads = log.Split('\n').Count(IsUpload);
             var compiled = log.Split('\n').Count(line => line.Contains("program compiled"));
             var view = FlowManager.Instance.CurrentView?.Key;
             if (time > 20)
@@ -237,19 +237,14 @@ static partial class Scenarios
                     $"change frame {frame}: {time:0.0} ms = {string.Join(" / ", parts.Select(p => p.ToString("0.0")))} + present, "
                         + $"{(GC.GetAllocatedBytesForCurrentThread() - allocated) / 1024.0:0} KB, gc {after - collections}, "
                         + $"{uploads} uploads, {compiled} programs, view {view}"
-                        + (
-                            uploads > 0
-                                ? "\n"
-                                    + string.Join(
-                                        "\n",
-                                        log.Split('\n')
-                                            .Where(line => line.Contains("upload") || line.Contains("new render"))
-                                    )
-                                : ""
-                        )
+                        + (uploads > 0 ? "\n" + string.Join("\n", log.Split('\n').Where(IsUpload)) : "")
                 );
             frame++;
         }
+        // A texture's upload or a new target, and not a pass's line, though that names its vertex and index uploads.
+        static bool IsUpload(string line) =>
+            line.StartsWith("  upload ", StringComparison.Ordinal)
+            || line.StartsWith("  new render", StringComparison.Ordinal);
         var client = OnScreenClient(context);
         InputEvents.PushMouseDown(ScreenPoint(client.m_CharacterButton!.Owner));
         Step();

@@ -8,8 +8,9 @@ namespace Benchmarks;
 
 /// <summary>
 /// A graphics device that passes every call on and writes down what a frame asks of it: each pass (a change
-/// of target), its clears, draw calls, texture binds and the pixels its triangles cover, with the time spent
-/// in it when <see cref="Timed"/> waits for the driver after each draw. A profile only.
+/// of target), its clears, draw calls, texture binds, programs, uniforms, uploads of vertices and of indices, and
+/// the pixels its triangles cover, with the time spent in it when <see cref="Timed"/> waits for the driver after
+/// each draw. A profile only.
 /// </summary>
 sealed class TracingDevice(IGraphicsDevice inner, Action finish) : IGraphicsDevice
 {
@@ -27,6 +28,7 @@ sealed class TracingDevice(IGraphicsDevice inner, Action finish) : IGraphicsDevi
     int m_Binds;
     int m_Programs;
     int m_Uniforms;
+    int m_Uploads;
     int m_Clears;
     double m_Pixels;
     double m_Milliseconds;
@@ -72,13 +74,14 @@ sealed class TracingDevice(IGraphicsDevice inner, Action finish) : IGraphicsDevi
         var size = m_TargetSizes.TryGetValue(m_Target, out var s) ? $"{s.Width}x{s.Height}" : "screen";
         m_Log.Append(
             FormattableString.Invariant(
-                $"  target {m_Target} ({size}) viewport {m_Viewport.Width}x{m_Viewport.Height}: {m_Clears} clears, {m_Draws} draws, {m_Binds} binds, {m_Programs} programs, {m_Uniforms} uniforms, {m_Pixels / 1e6:0.00} Mpx, {m_Milliseconds:0.00} ms [{m_Textures}]\n"
+                $"  target {m_Target} ({size}) viewport {m_Viewport.Width}x{m_Viewport.Height}: {m_Clears} clears, {m_Draws} draws, {m_Binds} binds, {m_Programs} programs, {m_Uniforms} uniforms, {m_Uploads} vertex and index uploads, {m_Pixels / 1e6:0.00} Mpx, {m_Milliseconds:0.00} ms [{m_Textures}]\n"
             )
         );
         m_Draws = 0;
         m_Binds = 0;
         m_Programs = 0;
         m_Uniforms = 0;
+        m_Uploads = 0;
         m_Clears = 0;
         m_Pixels = 0;
         m_Milliseconds = 0;
@@ -173,6 +176,7 @@ sealed class TracingDevice(IGraphicsDevice inner, Action finish) : IGraphicsDevi
                 m_Vertices = new sVertex[vertices.Length * 2];
             vertices.CopyTo(m_Vertices);
             m_VertexCount = vertices.Length;
+            m_Uploads++;
         }
         inner.UploadVertices(buffer, vertices);
     }
@@ -186,6 +190,7 @@ sealed class TracingDevice(IGraphicsDevice inner, Action finish) : IGraphicsDevi
             if (m_Indices.Length < indices.Length)
                 m_Indices = new ushort[indices.Length * 2];
             indices.CopyTo(m_Indices);
+            m_Uploads++;
         }
         inner.UploadIndices(buffer, indices);
     }
@@ -286,14 +291,14 @@ sealed class TracingDevice(IGraphicsDevice inner, Action finish) : IGraphicsDevi
         inner.BindTexture(unit, texture);
     }
 
-    public void DrawTriangles(int vertexBuffer, int indexBuffer, int indexCount)
+    public void DrawTriangles(int vertexBuffer, int indexBuffer, int firstIndex, int indexCount, int baseVertex)
     {
         if (!Tracing)
         {
-            inner.DrawTriangles(vertexBuffer, indexBuffer, indexCount);
+            inner.DrawTriangles(vertexBuffer, indexBuffer, firstIndex, indexCount, baseVertex);
             return;
         }
-        var pixels = Covered(indexCount);
+        var pixels = Covered(firstIndex, indexCount, baseVertex);
         if (Skip is { } skip && skip(NameOf(m_BoundTexture), pixels))
             return;
         m_Draws++;
@@ -306,7 +311,7 @@ sealed class TracingDevice(IGraphicsDevice inner, Action finish) : IGraphicsDevi
         m_Pixels += pixels;
         FramePixels += pixels;
         var start = Stopwatch.GetTimestamp();
-        inner.DrawTriangles(vertexBuffer, indexBuffer, indexCount);
+        inner.DrawTriangles(vertexBuffer, indexBuffer, firstIndex, indexCount, baseVertex);
         var spent = 0.0;
         if (Timed)
         {
@@ -323,22 +328,22 @@ sealed class TracingDevice(IGraphicsDevice inner, Action finish) : IGraphicsDevi
     }
 
     /// <summary>The pixels the triangles cover, each clipped to the viewport's box.</summary>
-    double Covered(int indexCount)
+    double Covered(int firstIndex, int indexCount, int baseVertex)
     {
         var total = 0.0;
         var width = m_Viewport.Width;
         var height = m_Viewport.Height;
-        for (var i = 0; i + 2 < indexCount; i += 3)
+        for (var i = firstIndex; i + 2 < firstIndex + indexCount; i += 3)
         {
-            var a = ToPixels(m_Indices[i], width, height);
-            var b = ToPixels(m_Indices[i + 1], width, height);
-            var c = ToPixels(m_Indices[i + 2], width, height);
+            var a = ToPixels(baseVertex + m_Indices[i], width, height);
+            var b = ToPixels(baseVertex + m_Indices[i + 1], width, height);
+            var c = ToPixels(baseVertex + m_Indices[i + 2], width, height);
             total += Math.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) / 2.0;
         }
         return total;
     }
 
-    Vector2 ToPixels(ushort index, int width, int height)
+    Vector2 ToPixels(int index, int width, int height)
     {
         if (index >= m_VertexCount)
             return default;

@@ -400,7 +400,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
         m_Gl.BindTexture(TextureTarget.Texture2D, (uint)texture);
     }
 
-    public void DrawTriangles(int vertexBuffer, int indexBuffer, int indexCount)
+    public void DrawTriangles(int vertexBuffer, int indexBuffer, int firstIndex, int indexCount, int baseVertex)
     {
         m_Gl.BindVertexArray(m_VertexArray);
         m_Gl.BindBuffer(BufferTargetARB.ArrayBuffer, (uint)vertexBuffer);
@@ -409,7 +409,13 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
         Attribute(2, 2, 28);
         Attribute(3, 2, 36);
         m_Gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, (uint)indexBuffer);
-        m_Gl.DrawElements(PrimitiveType.Triangles, (uint)indexCount, DrawElementsType.UnsignedShort, null);
+        m_Gl.DrawElementsBaseVertex(
+            PrimitiveType.Triangles,
+            (uint)indexCount,
+            DrawElementsType.UnsignedShort,
+            (void*)(firstIndex * sizeof(ushort)),
+            baseVertex
+        );
     }
 
     public void ReadPixels(sPixelRect area, Span<byte> rgba)

@@ -6,7 +6,7 @@ public static partial class Renderer
 {
     /// <summary>
     /// The items of one draw call, chained through the pass's placed items from the first to the last, with the
-    /// counts of their vertices and triangles' corners and the box they cover.
+    /// counts of their vertices and triangles' corners, the box they cover, and where they lie in the pass's upload.
     /// </summary>
     struct sBatch
     {
@@ -17,6 +17,8 @@ public static partial class Renderer
         public int VertexCount;
         public int IndexCount;
         public sBox Box;
+        public int BaseVertex;
+        public int FirstIndex;
     }
 
     /// <summary>

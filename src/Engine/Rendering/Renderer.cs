@@ -24,7 +24,9 @@ public static partial class Renderer
 
     // A pass's arrays are sized from its whole list before it draws, so however its items split into batches, a
     // pass no larger than one drawn before allocates nothing. The items kept for drawing have their vertices in
-    // world space here, in the order placed; each draw call gathers its own into the scratch below.
+    // world space here, in the order placed. The batches gather their vertices and triangles one after another
+    // into m_Gathered and m_Indices, each sized for the whole pass rather than for one batch, as both go to the
+    // device once for the whole pass.
     static sVertex[] m_Placed = [];
     static int m_PlacedVertices;
     static sPlaced[] m_Items = [];
@@ -90,7 +92,7 @@ public static partial class Renderer
         if (m_Order.Count == 0)
             return;
         Grow(ref m_Placed, vertexCount);
-        Grow(ref m_Gathered, System.Math.Min(vertexCount, MAX_BATCH_VERTICES));
+        Grow(ref m_Gathered, vertexCount);
         Grow(ref m_Indices, indexCount);
         Grow(ref m_Items, m_Order.Count);
         Grow(ref m_Batches, m_Order.Count);
@@ -126,6 +128,7 @@ public static partial class Renderer
             ItemsDrawn++;
         }
         m_CurrentProgram = null;
+        GatherPass(device);
         for (var i = 0; i < m_BatchCount; i++)
             Flush(device, m_Batches[i], viewProjection);
         // Kept for the next pass, the records hold no materials or meshes alive.
@@ -395,9 +398,6 @@ public static partial class Renderer
         if (batch.IndexCount == 0)
             return;
         var program = batch.Program;
-        Gather(batch);
-        device.UploadVertices(m_VertexBuffer, m_Gathered.AsSpan(0, batch.VertexCount));
-        device.UploadIndices(m_IndexBuffer, m_Indices.AsSpan(0, batch.IndexCount));
         // Programs keep their uniforms, and nothing but the drawing here sets them; which one is in use is
         // taken afresh for each drawing, as the window may draw with its own in between.
         if (program != m_CurrentProgram)
@@ -408,32 +408,45 @@ public static partial class Renderer
         if (program.ViewProjection >= 0 && !program.HasViewProjection(viewProjection))
             device.SetUniform(program.ViewProjection, viewProjection);
         batch.Material.Apply(device, program);
-        device.DrawTriangles(m_VertexBuffer, m_IndexBuffer, batch.IndexCount);
+        device.DrawTriangles(m_VertexBuffer, m_IndexBuffer, batch.FirstIndex, batch.IndexCount, batch.BaseVertex);
         DrawCalls++;
     }
 
     /// <summary>
-    /// Copies the batch's vertices into the scratch, item after item, and writes its triangles over them; a corner
-    /// past its item's vertices takes the batch's first.
+    /// Copies every batch's vertices into the scratch, batch after batch and item after item, writes each batch's
+    /// triangles over its own vertices, counted from its first, and sends both to the device at once: a draw call
+    /// then only names where its batch lies. A corner past its item's vertices takes the batch's first.
     /// </summary>
-    static void Gather(in sBatch batch)
+    static void GatherPass(IGraphicsDevice device)
     {
         var vertexCount = 0;
         var indexCount = 0;
-        for (var index = batch.First; index >= 0; index = m_Items[index].Next)
+        for (var b = 0; b < m_BatchCount; b++)
         {
-            ref readonly var item = ref m_Items[index];
-            m_Placed.AsSpan(item.FirstVertex, item.VertexCount).CopyTo(m_Gathered.AsSpan(vertexCount));
-            var triangles = item.Triangles;
-            for (var i = 0; i < triangles.Length; i++)
+            ref var batch = ref m_Batches[b];
+            batch.BaseVertex = vertexCount;
+            batch.FirstIndex = indexCount;
+            var batchVertices = 0;
+            for (var index = batch.First; index >= 0; index = m_Items[index].Next)
             {
-                var corner = triangles[i];
-                m_Indices[indexCount + i] =
-                    (uint)corner < (uint)item.VertexCount ? (ushort)(vertexCount + corner) : (ushort)0;
+                ref readonly var item = ref m_Items[index];
+                m_Placed.AsSpan(item.FirstVertex, item.VertexCount).CopyTo(m_Gathered.AsSpan(vertexCount));
+                var triangles = item.Triangles;
+                for (var i = 0; i < triangles.Length; i++)
+                {
+                    var corner = triangles[i];
+                    m_Indices[indexCount + i] =
+                        (uint)corner < (uint)item.VertexCount ? (ushort)(batchVertices + corner) : (ushort)0;
+                }
+                vertexCount += item.VertexCount;
+                batchVertices += item.VertexCount;
+                indexCount += triangles.Length;
             }
-            vertexCount += item.VertexCount;
-            indexCount += triangles.Length;
         }
+        if (indexCount == 0)
+            return;
+        device.UploadVertices(m_VertexBuffer, m_Gathered.AsSpan(0, vertexCount));
+        device.UploadIndices(m_IndexBuffer, m_Indices.AsSpan(0, indexCount));
     }
 
     static void Grow<T>(ref T[] array, int size)

@@ -109,6 +109,50 @@ public class BatchingTests
             name == "R" ? ((byte)255, (byte)0, (byte)0, (byte)255) : ((byte)0, (byte)0, (byte)255, (byte)255);
     }
 
+    // Five 300-unit squares 100 units apart, red and blue in turn, each overlapping the one before: a draw call each.
+    // The first is only its half right of the diagonal from its bottom left to its top right, one triangle, so the
+    // later draws start at corners 3, 9, 15 and 21 of the pass's upload and at its vertices 3, 7, 11 and 15. Pixel
+    // 3's middle (216 units left of the middle, 24 up) lies in the second's upper-left triangle and outside the
+    // first's, pixel 12's in the last's upper-left triangle: a draw that reads another batch's corners, or from a
+    // place in them other than its own, leaves one of those out.
+    [Fact]
+    public void A_pass_sends_its_vertices_and_triangles_up_once_however_many_draw_calls_it_makes()
+    {
+        GlContext.Run(window =>
+        {
+            using var target = new RenderTexture(16, 16);
+            var device = new CountingDevice(window.Device);
+            Renderer.Device = device;
+            using var materials = new Probe.RedAndBlue();
+            var items = new DrawList();
+            for (var i = 0; i < 5; i++)
+                items.Add(
+                    i == 0 ? RightHalf(300f) : Probe.Quad(300f, Color.White),
+                    i % 2 == 0 ? materials.Red : materials.Blue,
+                    Probe.At(-200f + 100f * i, 0f, -i)
+                );
+
+            Renderer.Render(Probe.Camera(1f, target), items);
+
+            Assert.Equal((5, 5), (Renderer.DrawCalls, device.Draws));
+            Assert.Equal((1, 1), (device.VertexUploads, device.IndexUploads));
+            Assert.Equal((0, 0, 255, 255), Probe.Pixel(target, 3, 8));
+            Assert.Equal((255, 0, 0, 255), Probe.Pixel(target, 12, 8));
+        });
+
+        static Mesh RightHalf(float size)
+        {
+            var h = size / 2f;
+            return new Mesh("Right half")
+            {
+                Vertices = [new(-h, -h, 0f), new(h, -h, 0f), new(h, h, 0f)],
+                Colors = [Color.White, Color.White, Color.White],
+                UV0 = [new(0f, 0f), new(1f, 0f), new(1f, 1f)],
+                Triangles = [0, 1, 2],
+            };
+        }
+    }
+
     // The view is 768 units across, from -384 to 384; a 100-unit quad at 1000 lies wholly past its right side,
     // one at 400 reaches 34 units into it, and one at -1000 and 1000 high past two sides at once. The one that
     // reaches in overlaps neither red quad, so the second red joins the first's draw all the same.

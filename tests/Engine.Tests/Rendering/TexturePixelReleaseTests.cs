@@ -722,7 +722,7 @@ public class TexturePixelReleaseTests
 
         public void BindTexture(int unit, int texture) => throw new NotSupportedException();
 
-        public void DrawTriangles(int vertexBuffer, int indexBuffer, int indexCount) =>
+        public void DrawTriangles(int vertexBuffer, int indexBuffer, int firstIndex, int indexCount, int baseVertex) =>
             throw new NotSupportedException();
 
         public void ReadPixels(sPixelRect area, Span<byte> rgba) => throw new NotSupportedException();

@@ -84,8 +84,11 @@ public interface IGraphicsDevice : IDisposable
 
     void BindTexture(int unit, int texture);
 
-    /// <summary>Draws indexed triangles with the program in use; never culls faces.</summary>
-    void DrawTriangles(int vertexBuffer, int indexBuffer, int indexCount);
+    /// <summary>
+    /// Draws indexed triangles with the program in use, from the index buffer's corner at firstIndex on, each
+    /// index counted from the vertex at baseVertex; never culls faces.
+    /// </summary>
+    void DrawTriangles(int vertexBuffer, int indexBuffer, int firstIndex, int indexCount, int baseVertex);
 
     /// <summary>Reads RGBA8 pixels from the current target into width x height x 4 bytes, bottom row first.</summary>
     void ReadPixels(sPixelRect area, Span<byte> rgba);
