@@ -47,6 +47,10 @@ public sealed class DressupScreenshot : Component
     // hair above her forehead shows whole and her shoulders just start at the circle's bottom.
     const float HEADSHOT_MIDDLE = 0.45f;
 
+    // A photo is larger than the screen: read back whole, it would hold up one frame for the device as long as a
+    // few frames' drawing. Read a third a frame, it shares that wait with the frames of the next pose.
+    const int READ_BANDS = 3;
+
     public SceneObject? m_CharacterAnchor;
     public SceneObject? m_CharacterLocationAnchor;
     public SceneObject? m_ScreenshotLocationAnchor;
@@ -63,6 +67,7 @@ public sealed class DressupScreenshot : Component
     Texture2D? m_Screenshot;
     Bounds? m_HeadshotArea;
     RenderTexture? m_Drawn;
+    BandedRead? m_Reading;
     eScreenShotKey m_DrawnKey;
     SceneObject? m_Background;
     int m_FocusLostCount;
@@ -184,26 +189,47 @@ public sealed class DressupScreenshot : Component
     }
 
     /// <summary>
-    /// Draws the picture that <see cref="CaptureScreenshot"/> takes, and leaves it on the device until
-    /// <see cref="KeepDrawnScreenshot"/> reads it into the flow's copy, in a later frame: the frame that draws the
-    /// photo then does not wait for the read as well.
+    /// Draws the picture that <see cref="CaptureScreenshot"/> takes, and leaves it on the device to be read into the
+    /// flow's copy in later frames, a band at a time by <see cref="ReadDrawnBand"/>, the rest by
+    /// <see cref="KeepDrawnScreenshot"/>: the frame that draws the photo then does not wait for the read as well. A
+    /// picture drawn before and not yet kept is kept first.
     /// </summary>
     public void DrawScreenshot(eScreenShotKey screenshotKey)
     {
-        ReleaseDrawn();
+        KeepDrawnScreenshot();
         SetUp();
         m_Drawn = Draw();
         m_DrawnKey = screenshotKey;
+        m_Reading = m_Drawn is { } drawn ? new BandedRead(drawn, READ_BANDS) : null;
         Restore();
     }
 
-    /// <summary>Keeps the picture drawn last under its key, as <see cref="CaptureScreenshot"/> does; once.</summary>
+    /// <summary>
+    /// Reads the next band of the picture drawn last, and keeps it once it is read whole; true when nothing is left
+    /// to read.
+    /// </summary>
+    public bool ReadDrawnBand()
+    {
+        if (m_Reading is not { } reading)
+            return true;
+        if (!reading.ReadBand())
+            return false;
+        KeepDrawnScreenshot();
+        return true;
+    }
+
+    /// <summary>
+    /// Keeps the picture drawn last under its key, as <see cref="CaptureScreenshot"/> does, reading now what is not
+    /// read yet; once.
+    /// </summary>
     public void KeepDrawnScreenshot()
     {
         if (m_Drawn is not { } picture)
             return;
+        var copy = m_Reading is { } reading ? reading.Finish() : picture.ToTexture2D();
         m_Drawn = null;
-        Keep(m_DrawnKey, picture);
+        m_Reading = null;
+        Keep(m_DrawnKey, picture, copy);
     }
 
     /// <summary>
@@ -337,6 +363,20 @@ public sealed class DressupScreenshot : Component
         return picture;
     }
 
+    // As the flow keeps a copy it reads itself, below.
+    void Keep(eScreenShotKey key, RenderTexture picture, Texture2D copy)
+    {
+        if (Flow.IsInstanceNull)
+        {
+            copy.Dispose();
+            Release(picture);
+            return;
+        }
+        Flow.Instance.SaveScreenshot(key, copy);
+        PayoffPhotos.Hold(key, picture);
+        m_Screenshot = copy;
+    }
+
     void Keep(eScreenShotKey key, RenderTexture picture)
     {
         if (Flow.IsInstanceNull)
@@ -365,6 +405,7 @@ public sealed class DressupScreenshot : Component
         if (m_Drawn is { } drawn)
             Release(drawn);
         m_Drawn = null;
+        m_Reading = null;
     }
 
     static void Release(RenderTexture texture)

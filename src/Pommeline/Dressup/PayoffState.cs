@@ -77,11 +77,10 @@ public sealed class PayoffState : DressupState
             yield return Wait.EndOfFrame;
             if (!m_DressUpScreenShot.IsAlive())
                 continue;
-            // Drawn in this frame and read from the device in the next, so that no frame waits for both.
+            // Drawn in this frame and read from the device in the next ones, so that no frame waits for both.
             m_DressUpScreenShot.DrawScreenshot(SCREENSHOT_KEYS[i]);
+            StartRoutine(ReadPhotoInBands());
             yield return Wait.NextFrame;
-            if (m_DressUpScreenShot.IsAlive())
-                m_DressUpScreenShot.KeepDrawnScreenshot();
         }
         // Her headshot for the post, in the outfit of the photos, in a frame of its own; the next screen is built as
         // the dress-up closes, in a frame of its own again.
@@ -89,7 +88,17 @@ public sealed class PayoffState : DressupState
         if (m_DressUpScreenShot.IsAlive())
             m_DressUpScreenShot.CaptureHeadshot();
         yield return Wait.NextFrame;
+        // The choose-a-picture screen takes the photos as it wakes: what is left of the last one's read is done now.
+        if (m_DressUpScreenShot.IsAlive())
+            m_DressUpScreenShot.KeepDrawnScreenshot();
         OnPayoffDone();
+    }
+
+    // A band a frame from the frame after the photo was drawn, while she strikes her next pose.
+    IEnumerator ReadPhotoInBands()
+    {
+        do yield return Wait.NextFrame;
+        while (m_DressUpScreenShot.IsAlive() && !m_DressUpScreenShot.ReadDrawnBand());
     }
 
     void OnPayoffDone()

@@ -334,8 +334,15 @@ public sealed class PayoffPictureTests : IDisposable
             var closed = 0;
             var camera = Camera.Main!.Owner.Position;
 
+            var heldAtClosing = 0;
+
             context.SetCurrentState(eDressupStateId.PAYOFF_STATE);
-            state.InitializePayoffState(() => closed++);
+            // The choose-a-picture screen takes the photos as it wakes, which the closing may do at once.
+            state.InitializePayoffState(() =>
+            {
+                closed++;
+                heldAtClosing = PayoffPhotos.HeldCount;
+            });
             // No hashtag was earned: neutral poses, one of them swapped for the funky one.
             Assert.Equal(3, state.AnimationPool.Count);
             Assert.Single(state.AnimationPool, pose => pose.Contains("Funky"));
@@ -349,6 +356,7 @@ public sealed class PayoffPictureTests : IDisposable
             FlowManager.Instance.OnBackButtonPressed!();
             Assert.True(host.RunUntil(() => closed > 0, 600));
             Assert.Equal(1, closed);
+            Assert.Equal(3, heldAtClosing);
             Assert.True(state.IsDone);
             Assert.Equal(camera, Camera.Main.Owner.Position);
             foreach (var key in SCREENSHOT_KEYS)
