@@ -61,6 +61,24 @@ public class RenderTextureTests
     }
 
     [Fact]
+    public void A_copy_begun_on_one_device_is_read_on_that_device_only()
+    {
+        GlContext.Run(window =>
+        {
+            using var target = new RenderTexture(8, 9);
+            var read = new BandedRead(target, 3);
+            Assert.False(read.ReadBand());
+            // Without its device, the target's rows still to read are not there: no copy is made of half a picture.
+            Renderer.Device = null;
+            Assert.Throws<InvalidOperationException>(() => read.ReadBand());
+            Renderer.Device = window.Device;
+            Assert.False(read.ReadBand());
+            Assert.True(read.ReadBand());
+            read.Finish().Dispose();
+        });
+    }
+
+    [Fact]
     public void A_render_texture_first_used_as_a_texture_mid_pass_leaves_the_pass_drawing_into_its_own_target()
     {
         GlContext.Run(window =>

@@ -12,7 +12,10 @@ public sealed class BandedRead
     readonly RenderTexture m_Source;
     readonly int m_BandRows;
     Texture2D? m_Copy;
+    IGraphicsDevice? m_Device;
     int m_RowsRead;
+    bool m_HandedOver;
+    bool m_IsAbandoned;
 
     /// <summary>A read of <paramref name="source"/> in <paramref name="bands"/> calls, or one a row when it has fewer rows.</summary>
     public BandedRead(RenderTexture source, int bands)
@@ -26,28 +29,47 @@ public sealed class BandedRead
 
     public bool IsWhole => m_RowsRead >= m_Source.Height;
 
+    Texture2D Copy => m_Copy ??= new Texture2D(m_Source.Width, m_Source.Height) { Name = m_Source.Name };
+
     /// <summary>Reads the next band of rows; true once the copy is whole, then and on every later call.</summary>
     public bool ReadBand()
     {
+        ObjectDisposedException.ThrowIf(m_IsAbandoned, this);
         if (IsWhole)
             return true;
-        var copy = m_Copy ??= new Texture2D(m_Source.Width, m_Source.Height) { Name = m_Source.Name };
+        // The bands of one copy come from one target: another device holds another picture, or none.
+        if (m_RowsRead == 0)
+            m_Device = Renderer.Device;
+        else if (!ReferenceEquals(Renderer.Device, m_Device))
+            throw new InvalidOperationException($"{m_Source.Name} was read in part from another graphics device.");
         var rows = System.Math.Min(m_BandRows, m_Source.Height - m_RowsRead);
         var stride = m_Source.Width * 4;
-        var band = copy.PixelData.Slice(m_RowsRead * stride, rows * stride);
+        var band = Copy.PixelData.Slice(m_RowsRead * stride, rows * stride);
         Renderer.ReadPixels(m_Source, new sPixelRect(0, m_RowsRead, m_Source.Width, rows), band);
         Unpremultiply(band);
         m_RowsRead += rows;
         if (IsWhole)
-            copy.Apply();
+            Copy.Apply();
         return IsWhole;
     }
 
-    /// <summary>The copy, with the bands not read yet read now.</summary>
+    /// <summary>The copy, with the bands not read yet read now; it is the caller's from then on.</summary>
     public Texture2D Finish()
     {
         while (!ReadBand()) { }
-        return m_Copy ??= new Texture2D(m_Source.Width, m_Source.Height) { Name = m_Source.Name };
+        m_HandedOver = true;
+        return Copy;
+    }
+
+    /// <summary>Gives up the read, and the copy with it unless <see cref="Finish"/> handed it over; once.</summary>
+    public void Abandon()
+    {
+        if (m_IsAbandoned)
+            return;
+        m_IsAbandoned = true;
+        if (!m_HandedOver)
+            m_Copy?.Dispose();
+        m_Copy = null;
     }
 
     static void Unpremultiply(Span<byte> pixels)
