@@ -47,8 +47,9 @@ public sealed class DressupScreenshot : Component
     // hair above her forehead shows whole and her shoulders just start at the circle's bottom.
     const float HEADSHOT_MIDDLE = 0.45f;
 
-    // A photo is larger than the screen: read back whole, it would hold up one frame for the device as long as a
-    // few frames' drawing. Read a third a frame, it shares that wait with the frames of the next pose.
+    // A photo is larger than the screen: read back whole, one frame would copy all its rows and straighten their
+    // alpha, as long as a few frames' drawing. Read a third a frame, the next pose's frames share that work; the
+    // wait for the device to finish drawing the photo still falls on the first third.
     const int READ_BANDS = 3;
 
     public SceneObject? m_CharacterAnchor;
@@ -66,7 +67,6 @@ public sealed class DressupScreenshot : Component
 
     Texture2D? m_Screenshot;
     Bounds? m_HeadshotArea;
-    RenderTexture? m_Drawn;
     BandedRead? m_Reading;
     eScreenShotKey m_DrawnKey;
     SceneObject? m_Background;
@@ -83,6 +83,9 @@ public sealed class DressupScreenshot : Component
     public SceneObject? Background => m_Background;
 
     public bool IsInPayoff => m_IsInPayoff;
+
+    /// <summary>Whether a picture drawn by <see cref="DrawScreenshot"/> is still being read, and not kept yet.</summary>
+    public bool IsReadingDrawn => m_Reading is not null;
 
     /// <summary>
     /// Where in the world the last headshot was framed, as she stood for it: a square about her face whose inscribed
@@ -198,9 +201,8 @@ public sealed class DressupScreenshot : Component
     {
         KeepDrawnScreenshot();
         SetUp();
-        m_Drawn = Draw();
+        m_Reading = Draw() is { } drawn ? new BandedRead(drawn, READ_BANDS) : null;
         m_DrawnKey = screenshotKey;
-        m_Reading = m_Drawn is { } drawn ? new BandedRead(drawn, READ_BANDS) : null;
         Restore();
     }
 
@@ -224,12 +226,11 @@ public sealed class DressupScreenshot : Component
     /// </summary>
     public void KeepDrawnScreenshot()
     {
-        if (m_Drawn is not { } picture)
+        if (m_Reading is not { } reading)
             return;
-        var copy = m_Reading is { } reading ? reading.Finish() : picture.ToTexture2D();
-        m_Drawn = null;
+        var copy = reading.Finish();
         m_Reading = null;
-        Keep(m_DrawnKey, picture, copy);
+        Keep(m_DrawnKey, reading.Source, copy);
     }
 
     /// <summary>
@@ -363,7 +364,9 @@ public sealed class DressupScreenshot : Component
         return picture;
     }
 
-    // As the flow keeps a copy it reads itself, below.
+    // The flow keeps the readable copy, for writing; the drawn picture stays on the device for the choose-a-picture
+    // screen, which would otherwise send the copy back, rather than being read a second time, which costs a frame as
+    // much again.
     void Keep(eScreenShotKey key, RenderTexture picture, Texture2D copy)
     {
         if (Flow.IsInstanceNull)
@@ -384,11 +387,7 @@ public sealed class DressupScreenshot : Component
             Release(picture);
             return;
         }
-        // The flow keeps a readable copy of the photo: that copy is the last one's too, rather than a second
-        // read of the same picture from the device, which costs the frame as much again. The drawn picture stays
-        // on the device for the choose-a-picture screen, which would otherwise send the copy back.
-        Flow.Instance.SaveScreenshot(key, picture, drawn => PayoffPhotos.Hold(key, drawn));
-        m_Screenshot = Flow.Instance.SavedScreenshots.TryGetValue(key, out var kept) ? kept : null;
+        Keep(key, picture, picture.ToTexture2D());
     }
 
     void Restore()
@@ -402,9 +401,11 @@ public sealed class DressupScreenshot : Component
 
     void ReleaseDrawn()
     {
-        if (m_Drawn is { } drawn)
-            Release(drawn);
-        m_Drawn = null;
+        if (m_Reading is { } reading)
+        {
+            reading.Abandon();
+            Release(reading.Source);
+        }
         m_Reading = null;
     }
 
