@@ -333,8 +333,12 @@ public sealed class PayoffPictureTests : IDisposable
             host.Step();
             var closed = 0;
             var camera = Camera.Main!.Owner.Position;
-
             var heldAtClosing = 0;
+            // Each photo is read in the frames after it is drawn, a band a frame; the last one's read ends before the
+            // frame that closes, which builds the next screen.
+            List<int> framesReading = [];
+            var reading = 0;
+            var readsEndedAtClosing = 0;
 
             context.SetCurrentState(eDressupStateId.PAYOFF_STATE);
             // The choose-a-picture screen takes the photos as it wakes, which the closing may do at once.
@@ -342,6 +346,7 @@ public sealed class PayoffPictureTests : IDisposable
             {
                 closed++;
                 heldAtClosing = PayoffPhotos.HeldCount;
+                readsEndedAtClosing = reading == 0 ? framesReading.Count : -1;
             });
             // No hashtag was earned: neutral poses, one of them swapped for the funky one.
             Assert.Equal(3, state.AnimationPool.Count);
@@ -354,9 +359,26 @@ public sealed class PayoffPictureTests : IDisposable
             Assert.NotEqual(camera, Camera.Main.Owner.Position);
 
             FlowManager.Instance.OnBackButtonPressed!();
-            Assert.True(host.RunUntil(() => closed > 0, 600));
+            Assert.True(
+                host.RunUntil(
+                    () =>
+                    {
+                        if (photo.IsReadingDrawn)
+                            reading++;
+                        else if (reading > 0)
+                        {
+                            framesReading.Add(reading);
+                            reading = 0;
+                        }
+                        return closed > 0;
+                    },
+                    600
+                )
+            );
             Assert.Equal(1, closed);
             Assert.Equal(3, heldAtClosing);
+            Assert.Equal([3, 3, 3], framesReading);
+            Assert.Equal(3, readsEndedAtClosing);
             Assert.True(state.IsDone);
             Assert.Equal(camera, Camera.Main.Owner.Position);
             foreach (var key in SCREENSHOT_KEYS)
