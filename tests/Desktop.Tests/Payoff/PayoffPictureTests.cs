@@ -398,6 +398,50 @@ public sealed class PayoffPictureTests : IDisposable
         });
     }
 
+    [Fact]
+    public void A_photo_read_in_bands_across_a_departure_from_the_app_is_the_one_kept_and_held()
+    {
+        GlContext.Run(_ =>
+        {
+            using var log = new LogGuard();
+            using var host = new HeadlessHost();
+            var (photo, _) = PhotoSet(out var built);
+            host.Step();
+            var flow = FlowManager.Instance;
+            flow.SaveScreenshot(eScreenShotKey.CLIENT, Filled(Color.White));
+            GameEvents.Fire(DressupEvent.OnCompleted, null, 120, false);
+
+            photo.DrawScreenshot(eScreenShotKey.PAYOFF_1);
+            Assert.False(photo.ReadDrawnBand());
+            Assert.False(flow.SavedScreenshots.ContainsKey(eScreenShotKey.PAYOFF_1));
+            Assert.Equal(0, PayoffPhotos.HeldCount);
+
+            // The fallback's photo, taken with the city gone, so that the two tell apart.
+            var city = built.Screenshot.m_ScreenshotLocationAnchor!.Children[0];
+            city.SetActive(false);
+            photo.TryFallbackScreenshot(true);
+            city.SetActive(true);
+            var fallbackPixels = flow.SavedScreenshots[eScreenShotKey.PAYOFF_1].GetPixels();
+
+            // A third a call, counting the one before the departure.
+            var reads = 1;
+            do
+            {
+                reads++;
+            } while (!photo.ReadDrawnBand());
+            Assert.Equal(3, reads);
+
+            var kept = flow.SavedScreenshots[eScreenShotKey.PAYOFF_1];
+            Assert.True(IsSky(kept.GetPixel(10, 990)));
+            Assert.False(kept.GetPixels().SequenceEqual(fallbackPixels));
+            Assert.Equal(1, PayoffPhotos.HeldCount);
+            var held = PayoffPhotos.Take(eScreenShotKey.PAYOFF_1)!;
+            using (var heldCopy = held.ToTexture2D())
+                Assert.Equal(heldCopy.PixelData.ToArray(), kept.PixelData.ToArray());
+            PayoffPhotos.Release(held);
+        });
+    }
+
     [Theory]
     [InlineData(5, false)]
     [InlineData(6, true)]
