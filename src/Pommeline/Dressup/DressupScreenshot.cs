@@ -47,6 +47,11 @@ public sealed class DressupScreenshot : Component
     // hair above her forehead shows whole and her shoulders just start at the circle's bottom.
     const float HEADSHOT_MIDDLE = 0.45f;
 
+    // A photo is larger than the screen: read back whole, one frame would copy all its rows and straighten their
+    // alpha, as long as a few frames' drawing. Read a third a frame, the next pose's frames share that work; the
+    // wait for the device to finish drawing the photo still falls on the first third.
+    const int READ_BANDS = 3;
+
     public SceneObject? m_CharacterAnchor;
     public SceneObject? m_CharacterLocationAnchor;
     public SceneObject? m_ScreenshotLocationAnchor;
@@ -62,7 +67,7 @@ public sealed class DressupScreenshot : Component
 
     Texture2D? m_Screenshot;
     Bounds? m_HeadshotArea;
-    RenderTexture? m_Drawn;
+    BandedRead? m_Reading;
     eScreenShotKey m_DrawnKey;
     SceneObject? m_Background;
     int m_FocusLostCount;
@@ -78,6 +83,9 @@ public sealed class DressupScreenshot : Component
     public SceneObject? Background => m_Background;
 
     public bool IsInPayoff => m_IsInPayoff;
+
+    /// <summary>Whether a picture drawn by <see cref="DrawScreenshot"/> is still being read, and not kept yet.</summary>
+    public bool IsReadingDrawn => m_Reading is not null;
 
     /// <summary>
     /// Where in the world the last headshot was framed, as she stood for it: a square about her face whose inscribed
@@ -184,26 +192,45 @@ public sealed class DressupScreenshot : Component
     }
 
     /// <summary>
-    /// Draws the picture that <see cref="CaptureScreenshot"/> takes, and leaves it on the device until
-    /// <see cref="KeepDrawnScreenshot"/> reads it into the flow's copy, in a later frame: the frame that draws the
-    /// photo then does not wait for the read as well.
+    /// Draws the picture that <see cref="CaptureScreenshot"/> takes, and leaves it on the device to be read into the
+    /// flow's copy in later frames, a band at a time by <see cref="ReadDrawnBand"/>, the rest by
+    /// <see cref="KeepDrawnScreenshot"/>: the frame that draws the photo then does not wait for the read as well. A
+    /// picture drawn before and not yet kept is kept first.
     /// </summary>
     public void DrawScreenshot(eScreenShotKey screenshotKey)
     {
-        ReleaseDrawn();
+        KeepDrawnScreenshot();
         SetUp();
-        m_Drawn = Draw();
+        m_Reading = Draw() is { } drawn ? new BandedRead(drawn, READ_BANDS) : null;
         m_DrawnKey = screenshotKey;
         Restore();
     }
 
-    /// <summary>Keeps the picture drawn last under its key, as <see cref="CaptureScreenshot"/> does; once.</summary>
+    /// <summary>
+    /// Reads the next band of the picture drawn last, and keeps it once it is read whole; true when nothing is left
+    /// to read.
+    /// </summary>
+    public bool ReadDrawnBand()
+    {
+        if (m_Reading is not { } reading)
+            return true;
+        if (!reading.ReadBand())
+            return false;
+        KeepDrawnScreenshot();
+        return true;
+    }
+
+    /// <summary>
+    /// Keeps the picture drawn last under its key, as <see cref="CaptureScreenshot"/> does, reading now what is not
+    /// read yet; once.
+    /// </summary>
     public void KeepDrawnScreenshot()
     {
-        if (m_Drawn is not { } picture)
+        if (m_Reading is not { } reading)
             return;
-        m_Drawn = null;
-        Keep(m_DrawnKey, picture);
+        var copy = reading.Finish();
+        m_Reading = null;
+        Keep(m_DrawnKey, reading.Source, copy);
     }
 
     /// <summary>
@@ -337,6 +364,22 @@ public sealed class DressupScreenshot : Component
         return picture;
     }
 
+    // The flow keeps the readable copy, for writing; the drawn picture stays on the device for the choose-a-picture
+    // screen, which would otherwise send the copy back, rather than being read a second time, which costs a frame as
+    // much again.
+    void Keep(eScreenShotKey key, RenderTexture picture, Texture2D copy)
+    {
+        if (Flow.IsInstanceNull)
+        {
+            copy.Dispose();
+            Release(picture);
+            return;
+        }
+        Flow.Instance.SaveScreenshot(key, copy);
+        PayoffPhotos.Hold(key, picture);
+        m_Screenshot = copy;
+    }
+
     void Keep(eScreenShotKey key, RenderTexture picture)
     {
         if (Flow.IsInstanceNull)
@@ -344,11 +387,7 @@ public sealed class DressupScreenshot : Component
             Release(picture);
             return;
         }
-        // The flow keeps a readable copy of the photo: that copy is the last one's too, rather than a second
-        // read of the same picture from the device, which costs the frame as much again. The drawn picture stays
-        // on the device for the choose-a-picture screen, which would otherwise send the copy back.
-        Flow.Instance.SaveScreenshot(key, picture, drawn => PayoffPhotos.Hold(key, drawn));
-        m_Screenshot = Flow.Instance.SavedScreenshots.TryGetValue(key, out var kept) ? kept : null;
+        Keep(key, picture, picture.ToTexture2D());
     }
 
     void Restore()
@@ -362,9 +401,12 @@ public sealed class DressupScreenshot : Component
 
     void ReleaseDrawn()
     {
-        if (m_Drawn is { } drawn)
-            Release(drawn);
-        m_Drawn = null;
+        if (m_Reading is { } reading)
+        {
+            reading.Abandon();
+            Release(reading.Source);
+        }
+        m_Reading = null;
     }
 
     static void Release(RenderTexture texture)

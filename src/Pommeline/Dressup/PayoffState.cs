@@ -62,7 +62,11 @@ public sealed class PayoffState : DressupState
     }
 
     /// <summary>The end of the flashes: the photos are taken, one a frame.</summary>
-    public void FamePayoffComplete() => StartRoutine(TakePhotos());
+    public void FamePayoffComplete()
+    {
+        StartRoutine(TakePhotos());
+        StartRoutine(ReadPhotosInBands());
+    }
 
     IEnumerator TakePhotos()
     {
@@ -77,19 +81,35 @@ public sealed class PayoffState : DressupState
             yield return Wait.EndOfFrame;
             if (!m_DressUpScreenShot.IsAlive())
                 continue;
-            // Drawn in this frame and read from the device in the next, so that no frame waits for both.
+            // Drawn in this frame and read from the device in the next ones, so that no frame waits for both.
             m_DressUpScreenShot.DrawScreenshot(SCREENSHOT_KEYS[i]);
             yield return Wait.NextFrame;
-            if (m_DressUpScreenShot.IsAlive())
-                m_DressUpScreenShot.KeepDrawnScreenshot();
         }
-        // Her headshot for the post, in the outfit of the photos, in a frame of its own; the next screen is built as
-        // the dress-up closes, in a frame of its own again.
+        // Her headshot for the post, in the outfit of the photos, in a frame of its own.
         yield return Wait.NextFrame;
         if (m_DressUpScreenShot.IsAlive())
             m_DressUpScreenShot.CaptureHeadshot();
+        // The rest of the last photo's read goes on a band a frame; then the next screen is built as the dress-up
+        // closes, in a frame of its own.
+        while (m_DressUpScreenShot.IsAlive() && m_DressUpScreenShot.IsReadingDrawn)
+            yield return Wait.NextFrame;
         yield return Wait.NextFrame;
+        // The choose-a-picture screen takes the photos as it wakes: a photo still not kept is read whole now.
+        if (m_DressUpScreenShot.IsAlive())
+            m_DressUpScreenShot.KeepDrawnScreenshot();
         OnPayoffDone();
+    }
+
+    // One band a frame for the whole payoff, from the frame after a photo is drawn, while she strikes her next pose:
+    // however short a pose, no frame reads two bands. A photo drawn while the one before is still being read has that
+    // one read whole first.
+    IEnumerator ReadPhotosInBands()
+    {
+        while (!IsDone && m_DressUpScreenShot.IsAlive())
+        {
+            yield return Wait.NextFrame;
+            m_DressUpScreenShot.ReadDrawnBand();
+        }
     }
 
     void OnPayoffDone()

@@ -290,6 +290,13 @@ public sealed partial class FlowManager
         m_SavedScreenShots[key] = copy;
     }
 
+    /// <summary>Keeps a readable copy already read (over several frames, say) under the key, replacing the one there.</summary>
+    public void SaveScreenshot(eScreenShotKey key, Texture2D copy)
+    {
+        ReleaseScreenShot(key);
+        m_SavedScreenShots[key] = copy;
+    }
+
     /// <summary>
     /// Keeps the picture itself under the key, as it was drawn, for showing only: nothing is read back, and it is
     /// given back once released or replaced. Reading back a picture the size of the screen holds up the frame that

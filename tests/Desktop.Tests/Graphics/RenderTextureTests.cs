@@ -29,6 +29,55 @@ public class RenderTextureTests
         });
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(31)]
+    [InlineData(40)]
+    public void A_copy_read_in_bands_is_whole_only_after_its_last_band_and_matches_the_copy_read_at_once(int bands)
+    {
+        GlContext.Run(window =>
+        {
+            // 31 rows: three bands do not divide them evenly. Opaque red over the upper half, half-clear blue over
+            // the left half, so that a band read into the wrong rows shows.
+            using var target = new RenderTexture(24, 31);
+            var items = new DrawList();
+            items.Add(Probe.Quad(384f, Color.Red), Probe.Sprite(), Probe.At(0f, 192f, 0f));
+            items.Add(Probe.Quad(400f, new Color(0f, 0f, 1f, 0.5f)), Probe.Sprite(), Probe.At(-200f, 0f, -1f));
+            Renderer.Render(Probe.Camera(24f / 31f, target), items);
+            using var atOnce = target.ToTexture2D();
+
+            var read = new BandedRead(target, bands);
+            var calls = 1;
+            while (!read.ReadBand())
+                calls++;
+            using var banded = read.Finish();
+
+            Assert.Equal(System.Math.Min(bands, 31), calls);
+            Assert.True(read.ReadBand());
+            Assert.Equal(atOnce.PixelData.ToArray(), banded.PixelData.ToArray());
+            Assert.Contains(banded.PixelData.ToArray(), value => value is > 0 and < 255);
+        });
+    }
+
+    [Fact]
+    public void A_copy_begun_on_one_device_is_read_on_that_device_only()
+    {
+        GlContext.Run(window =>
+        {
+            using var target = new RenderTexture(8, 9);
+            var read = new BandedRead(target, 3);
+            Assert.False(read.ReadBand());
+            // Without its device, the target's rows still to read are not there: no copy is made of half a picture.
+            Renderer.Device = null;
+            Assert.Throws<InvalidOperationException>(() => read.ReadBand());
+            Renderer.Device = window.Device;
+            Assert.False(read.ReadBand());
+            Assert.True(read.ReadBand());
+            read.Finish().Dispose();
+        });
+    }
+
     [Fact]
     public void A_render_texture_first_used_as_a_texture_mid_pass_leaves_the_pass_drawing_into_its_own_target()
     {

@@ -333,9 +333,21 @@ public sealed class PayoffPictureTests : IDisposable
             host.Step();
             var closed = 0;
             var camera = Camera.Main!.Owner.Position;
+            var heldAtClosing = 0;
+            // Each photo is read in the frames after it is drawn, a band a frame; the last one's read ends before the
+            // frame that closes, which builds the next screen.
+            List<int> framesReading = [];
+            var reading = 0;
+            var readsEndedAtClosing = 0;
 
             context.SetCurrentState(eDressupStateId.PAYOFF_STATE);
-            state.InitializePayoffState(() => closed++);
+            // The choose-a-picture screen takes the photos as it wakes, which the closing may do at once.
+            state.InitializePayoffState(() =>
+            {
+                closed++;
+                heldAtClosing = PayoffPhotos.HeldCount;
+                readsEndedAtClosing = reading == 0 ? framesReading.Count : -1;
+            });
             // No hashtag was earned: neutral poses, one of them swapped for the funky one.
             Assert.Equal(3, state.AnimationPool.Count);
             Assert.Single(state.AnimationPool, pose => pose.Contains("Funky"));
@@ -347,8 +359,26 @@ public sealed class PayoffPictureTests : IDisposable
             Assert.NotEqual(camera, Camera.Main.Owner.Position);
 
             FlowManager.Instance.OnBackButtonPressed!();
-            Assert.True(host.RunUntil(() => closed > 0, 600));
+            Assert.True(
+                host.RunUntil(
+                    () =>
+                    {
+                        if (photo.IsReadingDrawn)
+                            reading++;
+                        else if (reading > 0)
+                        {
+                            framesReading.Add(reading);
+                            reading = 0;
+                        }
+                        return closed > 0;
+                    },
+                    600
+                )
+            );
             Assert.Equal(1, closed);
+            Assert.Equal(3, heldAtClosing);
+            Assert.Equal([3, 3, 3], framesReading);
+            Assert.Equal(3, readsEndedAtClosing);
             Assert.True(state.IsDone);
             Assert.Equal(camera, Camera.Main.Owner.Position);
             foreach (var key in SCREENSHOT_KEYS)
@@ -365,6 +395,50 @@ public sealed class PayoffPictureTests : IDisposable
                 for (var b = a + 1; b < photos.Count; b++)
                     Assert.False(photos[a].SequenceEqual(photos[b]), $"photos {a + 1} and {b + 1} are the same");
             }
+        });
+    }
+
+    [Fact]
+    public void A_photo_read_in_bands_across_a_departure_from_the_app_is_the_one_kept_and_held()
+    {
+        GlContext.Run(_ =>
+        {
+            using var log = new LogGuard();
+            using var host = new HeadlessHost();
+            var (photo, _) = PhotoSet(out var built);
+            host.Step();
+            var flow = FlowManager.Instance;
+            flow.SaveScreenshot(eScreenShotKey.CLIENT, Filled(Color.White));
+            GameEvents.Fire(DressupEvent.OnCompleted, null, 120, false);
+
+            photo.DrawScreenshot(eScreenShotKey.PAYOFF_1);
+            Assert.False(photo.ReadDrawnBand());
+            Assert.False(flow.SavedScreenshots.ContainsKey(eScreenShotKey.PAYOFF_1));
+            Assert.Equal(0, PayoffPhotos.HeldCount);
+
+            // The fallback's photo, taken with the city gone, so that the two tell apart.
+            var city = built.Screenshot.m_ScreenshotLocationAnchor!.Children[0];
+            city.SetActive(false);
+            photo.TryFallbackScreenshot(true);
+            city.SetActive(true);
+            var fallbackPixels = flow.SavedScreenshots[eScreenShotKey.PAYOFF_1].GetPixels();
+
+            // A third a call, counting the one before the departure.
+            var reads = 1;
+            do
+            {
+                reads++;
+            } while (!photo.ReadDrawnBand());
+            Assert.Equal(3, reads);
+
+            var kept = flow.SavedScreenshots[eScreenShotKey.PAYOFF_1];
+            Assert.True(IsSky(kept.GetPixel(10, 990)));
+            Assert.False(kept.GetPixels().SequenceEqual(fallbackPixels));
+            Assert.Equal(1, PayoffPhotos.HeldCount);
+            var held = PayoffPhotos.Take(eScreenShotKey.PAYOFF_1)!;
+            using (var heldCopy = held.ToTexture2D())
+                Assert.Equal(heldCopy.PixelData.ToArray(), kept.PixelData.ToArray());
+            PayoffPhotos.Release(held);
         });
     }
 

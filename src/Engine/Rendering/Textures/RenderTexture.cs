@@ -54,23 +54,7 @@ public sealed class RenderTexture : Texture
     /// A readable copy with straight alpha, fit for <see cref="Texture2D.EncodeToPng"/>; row 0 is the bottom
     /// row, as it is on the screen. Without a graphics device it is blank.
     /// </summary>
-    public Texture2D ToTexture2D()
-    {
-        var copy = new Texture2D(Width, Height) { Name = Name };
-        var pixels = copy.PixelData;
-        Renderer.ReadPixels(this, new sPixelRect(0, 0, Width, Height), pixels);
-        for (var i = 0; i < pixels.Length; i += 4)
-        {
-            int a = pixels[i + 3];
-            if (a is 0 or 255)
-                continue;
-            pixels[i] = (byte)System.Math.Min(255, (pixels[i] * 255 + a / 2) / a);
-            pixels[i + 1] = (byte)System.Math.Min(255, (pixels[i + 1] * 255 + a / 2) / a);
-            pixels[i + 2] = (byte)System.Math.Min(255, (pixels[i + 2] * 255 + a / 2) / a);
-        }
-        copy.Apply();
-        return copy;
-    }
+    public Texture2D ToTexture2D() => new BandedRead(this, 1).Finish();
 
     /// <summary>
     /// Makes the device's target now, in a frame that has room for it, rather than in the frame that first draws into
