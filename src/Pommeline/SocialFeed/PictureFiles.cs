@@ -36,7 +36,17 @@ public static class PictureFiles
         // only drawn, so it is premultiplied there too; its pixels go once uploaded, and a read decodes the file's
         // bytes again.
         Texture2D? texture = null;
-        if (!url.StartsWith(FILE_SCHEME, StringComparison.Ordinal))
+        // A photo held ahead was read while the shop waited, and is often on the device already. It is handed over
+        // no sooner than the next frame, as a read's would be: set on a post in the frame that made the post, the
+        // photo did not show, on the feed's picture nor on its live panel.
+        if (PicturesAhead.Take(url) is { } ahead)
+        {
+            do yield return null;
+            while (!ahead.IsDone);
+            if ((texture = ahead.Take(out var refusal)) is null)
+                Log.Error(string.Format(LOAD_ERROR_FORMAT, url, refusal));
+        }
+        else if (!url.StartsWith(FILE_SCHEME, StringComparison.Ordinal))
             Log.Error(string.Format(LOAD_ERROR_FORMAT, url, "it is no file's address"));
         else
         {
@@ -46,7 +56,8 @@ public static class PictureFiles
             if ((texture = decode.Take(out var refusal)) is null)
                 Log.Error(string.Format(LOAD_ERROR_FORMAT, url, refusal));
         }
-        texture?.Apply();
+        if (texture is { IsOnDevice: false })
+            texture.Apply();
         onLoaded(texture);
     }
 

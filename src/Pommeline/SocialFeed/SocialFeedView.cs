@@ -115,6 +115,7 @@ public sealed class SocialFeedView : View
     public override void CloseView(IReadOnlyDictionary<string, object?> parameters)
     {
         EndPrefetch();
+        PicturesAhead.GiveUp();
         StopRoutine(m_WaitingForPosts);
         m_WaitingForPosts = null;
         if (m_FeedBuilder.IsAlive())
@@ -246,6 +247,8 @@ public sealed class SocialFeedView : View
         m_IsWaitingForPictures = false;
         m_IsComingIn = true;
         EndPrefetch();
+        // The shown posts have taken the photos read ahead for them; any left are another order's.
+        PicturesAhead.GiveUp();
         if (m_BounceObject.IsAlive())
             m_BounceObject.Position = m_SavedPosition;
         TakeScreenshot();

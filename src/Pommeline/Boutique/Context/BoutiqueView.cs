@@ -135,6 +135,7 @@ public class BoutiqueView : View
         )
         {
             SocialFeedView.GiveUpPagesAhead();
+            PicturesAhead.GiveUp();
             // The still and the shaders made ahead are the feed's; her flight to the popup starts no transition that
             // would stop their making, which would fall on its frames.
             if (!SceneTransitionManager.IsInstanceNull)
@@ -151,7 +152,10 @@ public class BoutiqueView : View
         else
         {
             if (lastAction != BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION)
+            {
                 SocialFeedView.GiveUpPagesAhead();
+                PicturesAhead.GiveUp();
+            }
             base.StartClosingSequence();
         }
     }
