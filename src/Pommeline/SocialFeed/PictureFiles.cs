@@ -36,21 +36,28 @@ public static class PictureFiles
         // only drawn, so it is premultiplied there too; its pixels go once uploaded, and a read decodes the file's
         // bytes again.
         Texture2D? texture = null;
-        // A photo held ahead was read while the shop waited, and is often on the device already. It is handed over
-        // no sooner than the next frame, as a read's would be: set on a post in the frame that made the post, the
-        // photo did not show, on the feed's picture nor on its live panel.
-        if (PicturesAhead.Take(url) is { } ahead)
+        // A photo held ahead was read while the shop waited, and is often on the device already. It stays in the
+        // store until the step that hands it over, so a load stopped before then leaves it to be freed with the
+        // others. That step is no sooner than the next frame, as a read's would be: the loads' callback never runs
+        // inside the call that starts them. The photo's clip edges are written by the post as it
+        // takes it: left to its mask's update, which no new post has run yet, they would hide the photo on the
+        // picture of the feed that is taken as it comes in.
+        var ahead = PicturesAhead.Holding(url) is not null;
+        if (ahead)
         {
             do yield return null;
-            while (!ahead.IsDone);
-            if ((texture = ahead.Take(out var refusal)) is null)
+            while (PicturesAhead.Holding(url) is { IsDone: false });
+        }
+        if (ahead && PicturesAhead.Take(url) is { } held)
+        {
+            if ((texture = held.Take(out var refusal)) is null)
                 Log.Error(string.Format(LOAD_ERROR_FORMAT, url, refusal));
         }
-        else if (!url.StartsWith(FILE_SCHEME, StringComparison.Ordinal))
+        else if (PathOf(url) is not { } path)
             Log.Error(string.Format(LOAD_ERROR_FORMAT, url, "it is no file's address"));
         else
         {
-            var decode = PictureDecode.ReadFile(url[FILE_SCHEME.Length..], onlyDrawn: true);
+            var decode = PictureDecode.ReadFile(path, onlyDrawn: true);
             while (!decode.IsDone)
                 yield return null;
             if ((texture = decode.Take(out var refusal)) is null)
@@ -61,8 +68,11 @@ public static class PictureFiles
         onLoaded(texture);
     }
 
-    static bool IsOnDisk(string url) =>
-        !url.StartsWith(FILE_SCHEME, StringComparison.Ordinal) || File.Exists(url[FILE_SCHEME.Length..]);
+    /// <summary>The file a "file://" address names, or null for any other address.</summary>
+    public static string? PathOf(string url) =>
+        url.StartsWith(FILE_SCHEME, StringComparison.Ordinal) ? url[FILE_SCHEME.Length..] : null;
+
+    static bool IsOnDisk(string url) => PathOf(url) is not { } path || File.Exists(path);
 
     const string FILE_SCHEME = "file://";
 }

@@ -1,5 +1,7 @@
 using System.Collections;
+using Engine.Hosting;
 using Engine.Rendering.Textures;
+using Engine.Storage;
 using Pommeline.Dressup.Requests;
 using Pommeline.Scenes.Feed;
 
@@ -29,6 +31,9 @@ public static class PicturesAhead
 
         /// <summary>Whether its texture is made and sent to the device, where there is one, or the photo refused.</summary>
         public bool IsSent => m_Sent;
+
+        /// <summary>The texture made for the photo, until it is taken or let go.</summary>
+        internal Texture2D? Texture => m_Texture;
 
         /// <summary>The photo's texture, or null and the reason, once <see cref="IsDone"/>; the caller owns it.</summary>
         public Texture2D? Take(out string? refusal)
@@ -63,18 +68,48 @@ public static class PicturesAhead
         }
     }
 
-    const string FILE_SCHEME = "file://";
+    // The textures of a start belong to its device, which a new start replaces: what the last start left is
+    // forgotten, not freed through the new one. Its quit frees them.
+    static PicturesAhead() =>
+        EachStart.Forget(() =>
+        {
+            m_Held.Clear();
+            m_Wanted.Clear();
+            m_Sending++;
+            m_FreesOnQuit = null;
+        });
 
     static readonly List<Held> m_Held = [];
+    static readonly List<string> m_Wanted = [];
+    static readonly Action m_OnQuit = GiveUp;
+    static Host? m_FreesOnQuit;
+    static int m_Sending;
 
     /// <summary>The photos held now, in the feed's order.</summary>
     public static IReadOnlyList<Held> Photos => m_Held;
 
+    /// <summary>Whether photos asked for are still to be read, decoded or sent to the device.</summary>
+    public static bool IsSending
+    {
+        get
+        {
+            if (m_Wanted.Count > 0)
+                return true;
+            foreach (var held in m_Held)
+            {
+                if (!held.IsSent)
+                    return true;
+            }
+            return false;
+        }
+    }
+
     /// <summary>
     /// Holds the photos of the posts the feed shows first, the newest, as the served clients stand now: those held
-    /// already are kept, the others let go, and each missing one on disk starts its read. A photo still being
-    /// written is left to the feed. The returned steps send one decoded photo to the device a frame, and end once
-    /// every one is there.
+    /// already are kept and the others let go at once. The returned steps start the missing reads of files on disk,
+    /// then send one decoded photo to the device a frame, and end once every one is there; a photo not yet on disk
+    /// is left to the feed. Steps returned before end at their next frame, so the shop turning idle again sends
+    /// with one routine.
     /// </summary>
     public static IEnumerator Start() => Start(FirstUrls(RequestManager.Instance.CompletedRequests));
 
@@ -89,22 +124,30 @@ public static class PicturesAhead
                 m_Held.RemoveAt(i);
             }
         }
-        List<Held> ordered = [];
-        foreach (var url in urls)
+        m_Wanted.Clear();
+        m_Wanted.AddRange(urls);
+        if (Host.Current is { } host && host != m_FreesOnQuit)
         {
-            if (Find(url) is { } held)
-                ordered.Add(held);
-            else if (url.StartsWith(FILE_SCHEME, StringComparison.Ordinal) && File.Exists(url[FILE_SCHEME.Length..]))
-                ordered.Add(new Held(url, PictureDecode.ReadFile(url[FILE_SCHEME.Length..], onlyDrawn: true)));
+            m_FreesOnQuit = host;
+            host.Quitted += m_OnQuit;
         }
-        m_Held.Clear();
-        m_Held.AddRange(ordered);
-        return Sending();
+        return Sending(++m_Sending);
     }
 
-    static IEnumerator Sending()
+    static IEnumerator Sending(int sending)
     {
-        while (true)
+        // The chosen photo of the client just served is written on a worker, over the picture put there in its
+        // place meanwhile: a file read while a write runs may be the one about to be replaced.
+        while (BackgroundWrites.IsWriting)
+        {
+            yield return null;
+            if (sending != m_Sending)
+                yield break;
+        }
+        if (sending != m_Sending)
+            yield break;
+        StartReads();
+        while (sending == m_Sending)
         {
             var waiting = false;
             Held? next = null;
@@ -124,6 +167,24 @@ public static class PicturesAhead
         }
     }
 
+    static void StartReads()
+    {
+        List<Held> ordered = [];
+        foreach (var url in m_Wanted)
+        {
+            if (Find(url) is { } held)
+                ordered.Add(held);
+            else if (PictureFiles.PathOf(url) is { } path && File.Exists(path))
+                ordered.Add(new Held(url, PictureDecode.ReadFile(path, onlyDrawn: true)));
+        }
+        m_Wanted.Clear();
+        m_Held.Clear();
+        m_Held.AddRange(ordered);
+    }
+
+    /// <summary>The photo held for the address, still in the store, or null when none is.</summary>
+    public static Held? Holding(string url) => Find(url);
+
     /// <summary>Takes the photo held for the address out of the store, or null when none is.</summary>
     public static Held? Take(string url)
     {
@@ -139,6 +200,8 @@ public static class PicturesAhead
         foreach (var held in m_Held)
             held.Dispose();
         m_Held.Clear();
+        m_Wanted.Clear();
+        m_Sending++;
     }
 
     /// <summary>The addresses of the photos of the posts the feed shows first, newest first.</summary>

@@ -87,6 +87,8 @@ public sealed class SocialFeedView : View
     {
         base.OnDestroy();
         EndPrefetch();
+        // A feed that goes before it came in (the game quits as it opens) leaves no photo held for it.
+        PicturesAhead.GiveUp();
         CameraUtilities.ReleaseRenderTexture(ref m_Texture);
     }
 

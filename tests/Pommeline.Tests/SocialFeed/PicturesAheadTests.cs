@@ -1,5 +1,8 @@
+using Engine.Rendering.Textures;
+using Engine.Storage;
 using Pommeline.Dressup.Requests;
 using Pommeline.Scenes.Feed;
+using Pommeline.Scenes.Post;
 using Pommeline.SocialFeed;
 using Pommeline.Tests.Post;
 
@@ -23,15 +26,26 @@ public sealed class PicturesAheadTests
     public void A_photo_no_longer_among_the_first_and_those_left_untaken_are_let_go() =>
         FreshRun.Invoke(typeof(PicturesAheadTests), nameof(LetGo));
 
+    [Fact]
+    public void No_photo_is_read_while_pictures_are_being_written_and_all_are_once_the_writes_end() =>
+        FreshRun.Invoke(typeof(PicturesAheadTests), nameof(AfterTheWrites));
+
+    [Fact]
+    public void The_shop_turning_idle_again_sends_with_one_routine() =>
+        FreshRun.Invoke(typeof(PicturesAheadTests), nameof(OneSending));
+
     static void TakenAtOnce(int served, int held)
     {
         using var fixture = new PostFixture();
         List<CompletedRequest> requests = [];
+        Dictionary<string, Color> colours = [];
         for (var i = 0; i < served; i++)
         {
-            // Served out of order, an hour apart: the newest are held, newest first.
+            // Served out of order, an hour apart, each in a colour of its own: the newest are held, newest first.
             var request = PostFixture.Served(i % 2 == 0 ? i : served + i);
-            PostFixture.WritePictures(request, Color.Hex("#38BBB4"));
+            var colour = Color.FromBytes((byte)(20 * i), (byte)(250 - 15 * i), 128, 255);
+            PostFixture.WritePictures(request, colour);
+            colours[PictureFiles.Url(request.PhotoKey)] = colour;
             requests.Add(request);
         }
         var first = PicturesAhead.FirstUrls(requests);
@@ -46,12 +60,23 @@ public sealed class PicturesAheadTests
         var manager = new SceneObject("ItemManager").Add(new SocialFeedItemManager());
         manager.CurrentPosts = [.. first.Select(Post)];
         var done = 0;
+        var textures = PicturesAhead.Photos.ToDictionary(photo => photo.Url, photo => photo.Texture);
         manager.RefreshPosts(() => done++);
-        Assert.Empty(PicturesAhead.Photos);
         fixture.Loop.Step();
         Assert.Equal(1, done);
         Assert.False(manager.IsLoading);
-        Assert.All(manager.CurrentPosts, post => Assert.True(post.IsImageLoaded, post.TexturePath));
+        Assert.Empty(PicturesAhead.Photos);
+        Assert.All(
+            manager.CurrentPosts,
+            post =>
+            {
+                var shown = Assert.IsType<Texture2D>(
+                    post.m_ImageRenderer!.Material!.GetTexture(SocialPost.MAIN_TEXTURE)
+                );
+                Assert.Same(textures[post.TexturePath], shown);
+                Assert.Equal(colours[post.TexturePath], shown.GetPixel(0, 0));
+            }
+        );
         Assert.Empty(fixture.World.Errors);
     }
 
@@ -67,17 +92,63 @@ public sealed class PicturesAheadTests
 
         SendAll(fixture, PicturesAhead.Start([newerUrl, olderUrl, unwritten]));
         Assert.Equal([newerUrl, olderUrl], PicturesAhead.Photos.Select(photo => photo.Url));
-        var dropped = PicturesAhead.Photos[1];
-        var kept = PicturesAhead.Photos[0];
+        var (dropped, droppedTexture) = (PicturesAhead.Photos[1], PicturesAhead.Photos[1].Texture!);
+        var (kept, keptTexture) = (PicturesAhead.Photos[0], PicturesAhead.Photos[0].Texture!);
 
         // Another client served pushes the older photo off the first posts: it goes, the newer stays as it was.
         SendAll(fixture, PicturesAhead.Start([newerUrl]));
         Assert.Same(kept, Assert.Single(PicturesAhead.Photos));
+        Assert.True(droppedTexture.IsDisposed);
         Assert.Null(dropped.Take(out _));
+        Assert.False(keptTexture.IsDisposed);
 
         PicturesAhead.GiveUp();
         Assert.Empty(PicturesAhead.Photos);
-        Assert.Null(kept.Take(out _));
+        Assert.False(PicturesAhead.IsSending);
+        Assert.True(keptTexture.IsDisposed);
+        Assert.Empty(fixture.World.Errors);
+    }
+
+    static void AfterTheWrites()
+    {
+        using var fixture = new PostFixture();
+        var served = PostFixture.Served(0);
+        // The fallback picture is on disk while the chosen photo is still being written over it.
+        PostFixture.WritePictures(served, Color.Hex("#38BBB4"));
+        var url = PictureFiles.Url(served.PhotoKey);
+        var writing = new TaskCompletionSource();
+        BackgroundWrites.Track(writing.Task, "photo.png");
+
+        var sending = PicturesAhead.Start([url]);
+        // The write is the test's own and still runs: nothing on another thread is waited for here.
+        for (var frame = 0; frame < 5; frame++)
+            Assert.True(sending.MoveNext());
+        Assert.Empty(PicturesAhead.Photos);
+        Assert.True(PicturesAhead.IsSending);
+
+        PostFixture.WritePictures(served, Color.Hex("#F0A0C8"));
+        writing.SetResult();
+        SendAll(fixture, sending);
+        Assert.False(PicturesAhead.IsSending);
+        var photo = Assert.Single(PicturesAhead.Photos);
+        Assert.Equal(Color.Hex("#F0A0C8"), photo.Texture!.GetPixel(0, 0));
+        PicturesAhead.GiveUp();
+        Assert.Empty(fixture.World.Errors);
+    }
+
+    static void OneSending()
+    {
+        using var fixture = new PostFixture();
+        var served = PostFixture.Served(0);
+        PostFixture.WritePictures(served, Color.Hex("#38BBB4"));
+        var url = PictureFiles.Url(served.PhotoKey);
+
+        var first = PicturesAhead.Start([url]);
+        var again = PicturesAhead.Start([url]);
+        Assert.False(first.MoveNext());
+        SendAll(fixture, again);
+        Assert.True(Assert.Single(PicturesAhead.Photos).IsSent);
+        PicturesAhead.GiveUp();
         Assert.Empty(fixture.World.Errors);
     }
 
@@ -87,6 +158,14 @@ public sealed class PicturesAheadTests
     static SocialPost Post(string texturePath)
     {
         var post = new SceneObject("Post");
-        return post.Add(new SocialPost { m_TexturePath = texturePath, m_ToBeDisplayed = post.Child("Shown") });
+        var photo = PostScene.TexturedQuad(post.Child("Photo"), PostScene.CLIP_SHADER, null);
+        return post.Add(
+            new SocialPost
+            {
+                m_TexturePath = texturePath,
+                m_ToBeDisplayed = post.Child("Shown"),
+                m_ImageRenderer = photo,
+            }
+        );
     }
 }
