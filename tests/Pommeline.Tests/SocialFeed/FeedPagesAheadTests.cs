@@ -3,6 +3,7 @@ using Engine.Rendering.Components;
 using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
+using Engine.Storage;
 using Pommeline.Boutique;
 using Pommeline.Scenes.Boutique;
 using Pommeline.Scenes.Feed;
@@ -33,6 +34,7 @@ public sealed class FeedPagesAheadTests : IDisposable
     public void The_idle_shop_has_the_feed_built_and_its_pages_on_the_device_before_the_tap_and_the_feed_opens_whole()
     {
         FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 2);
+        FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(WritePhotos), m_Folder);
         FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(OpenFromTheIdleShop), m_Folder);
     }
 
@@ -40,6 +42,7 @@ public sealed class FeedPagesAheadTests : IDisposable
     public void The_shop_closing_to_a_client_gives_the_feed_s_pages_back()
     {
         FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 2);
+        FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(WritePhotos), m_Folder);
         FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(CloseToAClient), m_Folder);
     }
 
@@ -55,6 +58,33 @@ public sealed class FeedPagesAheadTests : IDisposable
     {
         FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 2);
         FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(ShopPagesUnderTheFeed), m_Folder);
+    }
+
+    // The clients were served with no photo; the next start of the shop finds these and reads them ahead.
+    static void WritePhotos(string folder) =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.RunInIdleShop(
+            folder,
+            (game, _) =>
+            {
+                game.Expect("Screenshots");
+                Directory.CreateDirectory(Path.Combine(DataFolder.Path, "Screenshots"));
+                foreach (var served in Pommeline.Dressup.Requests.RequestManager.Instance.CompletedRequests)
+                    Post.PostFixture.WritePictures(served, Color.Hex("#38BBB4"));
+                game.AssertNoErrors();
+            }
+        );
+
+    /// <summary>The photos the idle shop holds for the feed, once it has sent them all to the device.</summary>
+    static List<Texture2D> PhotosSent(BoutiqueFlowTests.Game game)
+    {
+        Waiting.Until(
+            () => PicturesAhead.Photos.Count == 2 && !PicturesAhead.IsSending,
+            () => game.Host.Step(),
+            "the feed's photos sent ahead in the idle shop"
+        );
+        var photos = PicturesAhead.Photos.Select(photo => photo.Texture!).ToList();
+        Assert.All(photos, photo => Assert.True(photo.IsOnDevice, photo.Name));
+        return photos;
     }
 
     static void ShopPagesUnderTheFeed(string folder) =>
@@ -125,6 +155,7 @@ public sealed class FeedPagesAheadTests : IDisposable
                     () => game.Host.Step(),
                     "the feed's pages on the device in the idle shop"
                 );
+                var photos = PhotosSent(game);
                 game.Click(client.m_CharacterButton!.Owner.Position);
                 Waiting.Until(
                     () => FlowManager.Instance.CurrentView?.Key == "CLIENT_POPUP" && !FlowManager.Instance.IsBusy,
@@ -133,6 +164,9 @@ public sealed class FeedPagesAheadTests : IDisposable
                 );
                 // Nothing on the way to the dress-up draws them: held, they would stay on the device for half a minute.
                 Assert.All(pages, page => Assert.False(page.IsOnDevice));
+                // Nor does anything show the feed's photos there.
+                Assert.Empty(PicturesAhead.Photos);
+                Assert.All(photos, photo => Assert.True(photo.IsDisposed, photo.Name));
                 game.AssertNoErrors();
             }
         );
@@ -193,6 +227,7 @@ public sealed class FeedPagesAheadTests : IDisposable
                     () => game.Host.Step(),
                     "the shop's pictures made ahead in the idle shop"
                 );
+                var photos = PhotosSent(game);
                 var ahead = CameraUtilities
                     .Pool.Select(pooled => pooled.m_RT)
                     .Where(target => target.IsOnDevice)
@@ -200,8 +235,6 @@ public sealed class FeedPagesAheadTests : IDisposable
                 var built = new List<string>();
                 void OnBuilt(Engine.Scenes.Loading.Scene scene) => built.Add(scene.Name);
                 Engine.Scenes.Loading.SceneLoader.SceneBuilt += OnBuilt;
-                // The clients were served with no photo: the feed finds no picture for their posts.
-                game.Expect("Screenshots");
                 var decodedInFrame = Texture2D.PagesDecodedInFrame;
                 var shadersCompiled = Shader.VariantsCompiled;
                 Assert.True(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
@@ -235,6 +268,13 @@ public sealed class FeedPagesAheadTests : IDisposable
                 Assert.True(FlowManager.Instance.IsBuiltAhead("CLIENT_SOCIAL_POST"));
                 var view = (SocialFeedView)FlowManager.Instance.CurrentView!;
                 Assert.Equal(2, view.m_FeedBuilder!.m_ScrollData!.m_ComponentList.Count);
+                // Its posts show the photos the shop sent ahead, and none is left held.
+                var shown = view
+                    .m_FeedBuilder.m_ScrollData.m_ComponentList.OfType<SocialPost>()
+                    .Select(post => post.m_ImageRenderer!.Material!.GetTexture(SocialPost.MAIN_TEXTURE))
+                    .ToList();
+                Assert.Equal(photos.ToHashSet(), shown.OfType<Texture2D>().ToHashSet());
+                Assert.Empty(PicturesAhead.Photos);
                 Assert.All(pages, page => Assert.True(page.IsOnDevice));
                 game.AssertNoErrors();
             }
