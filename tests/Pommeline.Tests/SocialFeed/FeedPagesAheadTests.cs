@@ -47,6 +47,14 @@ public sealed class FeedPagesAheadTests : IDisposable
     }
 
     [Fact]
+    public void The_game_quitting_in_the_idle_shop_frees_the_photos_held_for_the_feed()
+    {
+        FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 2);
+        FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(WritePhotos), m_Folder);
+        FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(QuitInTheIdleShop), m_Folder);
+    }
+
+    [Fact]
     public void A_client_tapped_as_the_shop_turns_idle_stops_the_feed_s_still_and_shaders_being_made_ahead()
     {
         FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 2);
@@ -70,6 +78,20 @@ public sealed class FeedPagesAheadTests : IDisposable
                 Directory.CreateDirectory(Path.Combine(DataFolder.Path, "Screenshots"));
                 foreach (var served in Pommeline.Dressup.Requests.RequestManager.Instance.CompletedRequests)
                     Post.PostFixture.WritePictures(served, Color.Hex("#38BBB4"));
+                game.AssertNoErrors();
+            }
+        );
+
+    // Each start has a device of its own: a photo left held would be freed, or handed over, through the next one's.
+    static void QuitInTheIdleShop(string folder) =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.RunInIdleShop(
+            folder,
+            (game, _) =>
+            {
+                var photos = PhotosSent(game);
+                game.Host.Quit();
+                Assert.Empty(PicturesAhead.Photos);
+                Assert.All(photos, photo => Assert.True(photo.IsDisposed, photo.Name));
                 game.AssertNoErrors();
             }
         );

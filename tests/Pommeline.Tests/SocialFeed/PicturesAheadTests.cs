@@ -27,6 +27,10 @@ public sealed class PicturesAheadTests
         FreshRun.Invoke(typeof(PicturesAheadTests), nameof(LetGo));
 
     [Fact]
+    public void A_post_s_load_stopped_before_it_hands_its_photo_over_leaves_it_to_be_freed() =>
+        FreshRun.Invoke(typeof(PicturesAheadTests), nameof(StoppedLoad));
+
+    [Fact]
     public void No_photo_is_read_while_pictures_are_being_written_and_all_are_once_the_writes_end() =>
         FreshRun.Invoke(typeof(PicturesAheadTests), nameof(AfterTheWrites));
 
@@ -106,6 +110,23 @@ public sealed class PicturesAheadTests
         Assert.Empty(PicturesAhead.Photos);
         Assert.False(PicturesAhead.IsSending);
         Assert.True(keptTexture.IsDisposed);
+        Assert.Empty(fixture.World.Errors);
+    }
+
+    static void StoppedLoad()
+    {
+        using var fixture = new PostFixture();
+        var served = PostFixture.Served(0);
+        PostFixture.WritePictures(served, Color.Hex("#38BBB4"));
+        var url = PictureFiles.Url(served.PhotoKey);
+        SendAll(fixture, PicturesAhead.Start([url]));
+        var texture = PicturesAhead.Photos[0].Texture!;
+
+        // The feed closing stops its posts' loads where they stand: this one took its first step only.
+        var load = PictureFiles.Load(url, _ => Assert.Fail("The stopped load handed its photo over."));
+        Assert.True(load.MoveNext());
+        PicturesAhead.GiveUp();
+        Assert.True(texture.IsDisposed);
         Assert.Empty(fixture.World.Errors);
     }
 
