@@ -79,6 +79,13 @@ public sealed class PicturesAheadTests
                 );
                 Assert.Same(textures[post.TexturePath], shown);
                 Assert.Equal(colours[post.TexturePath], shown.GetPixel(0, 0));
+                // Clipped to its card within the panel as it took the photo, with no mask's update run: the clip
+                // hides every pixel while both edges are nought.
+                var material = post.m_ImageRenderer.Material;
+                Assert.Equal(
+                    (-90f, 100f),
+                    (material.GetFloat(SocialPost.CLIPPING_LEFT), material.GetFloat(SocialPost.CLIPPING_RIGHT))
+                );
             }
         );
         Assert.Empty(fixture.World.Errors);
@@ -186,6 +193,10 @@ public sealed class PicturesAheadTests
                 m_TexturePath = texturePath,
                 m_ToBeDisplayed = post.Child("Shown"),
                 m_ImageRenderer = photo,
+                m_ClippingPointLeft = post.Child("EdgeLeft", at: (-100, 0, 0)),
+                m_ClippingPointRight = post.Child("EdgeRight", at: (100, 0, 0)),
+                m_PanelClippingPointLeft = new SceneObject("PanelLeft") { Position = new Vector3(-90, 0, 0) },
+                m_PanelClippingPointRight = new SceneObject("PanelRight") { Position = new Vector3(300, 0, 0) },
             }
         );
     }
