@@ -298,6 +298,18 @@ public sealed class FeedPagesAheadTests : IDisposable
                 Assert.Equal(photos.ToHashSet(), shown.OfType<Texture2D>().ToHashSet());
                 Assert.Empty(PicturesAhead.Photos);
                 Assert.All(pages, page => Assert.True(page.IsOnDevice));
+
+                // Back in the shop, which turns idle again, the photos are read ahead afresh: the feed going after
+                // the shop has come leaves them be.
+                InputEvents.PushKeyDown(eKey.Back);
+                InputEvents.PushKeyUp(eKey.Back);
+                Waiting.Until(
+                    () => FlowManager.Instance.CurrentView?.Key == "BOUTIQUE" && !FlowManager.Instance.IsBusy,
+                    () => game.Host.Step(),
+                    "the shop again"
+                );
+                game.WaitForIdle();
+                Assert.Empty(PhotosSent(game).Intersect(photos));
                 game.AssertNoErrors();
             }
         );
