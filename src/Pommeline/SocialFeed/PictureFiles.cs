@@ -31,17 +31,11 @@ public static class PictureFiles
         // and a write that never ends holds no picture but its own.
         while (BackgroundWrites.IsWriting && !IsOnDisk(url))
             yield return null;
-        // The file is read and decoded on one worker, off the main thread: the eight photos of the feed, decoded in
-        // one frame, would hold it up for most of a tenth of a second while the phone stands still. A picture is
-        // only drawn, so it is premultiplied there too; its pixels go once uploaded, and a read decodes the file's
-        // bytes again.
         Texture2D? texture = null;
         // A photo held ahead was read while the shop waited, and is often on the device already. It stays in the
         // store until the step that hands it over, so a load stopped before then leaves it to be freed with the
         // others. That step is no sooner than the next frame, as a read's would be: the loads' callback never runs
-        // inside the call that starts them. The photo's clip edges are written by the post as it
-        // takes it: left to its mask's update, which no new post has run yet, they would hide the photo on the
-        // picture of the feed that is taken as it comes in.
+        // inside the call that starts them.
         var ahead = PicturesAhead.Holding(url) is not null;
         if (ahead)
         {
@@ -57,6 +51,10 @@ public static class PictureFiles
             Log.Error(string.Format(LOAD_ERROR_FORMAT, url, "it is no file's address"));
         else
         {
+            // The file is read and decoded on one worker, off the main thread: the eight photos of the feed, decoded
+            // in one frame, would hold it up for most of a tenth of a second while the phone stands still. A picture
+            // is only drawn, so it is premultiplied there too; its pixels go once uploaded, and a read decodes the
+            // file's bytes again.
             var decode = PictureDecode.ReadFile(path, onlyDrawn: true);
             while (!decode.IsDone)
                 yield return null;

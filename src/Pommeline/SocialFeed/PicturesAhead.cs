@@ -137,7 +137,8 @@ public static class PicturesAhead
     static IEnumerator Sending(int sending)
     {
         // The chosen photo of the client just served is written on a worker, over the picture put there in its
-        // place meanwhile: a file read while a write runs may be the one about to be replaced.
+        // place meanwhile: a file read while a write runs may be the one about to be replaced. Any write under way
+        // holds the reads back, whichever file it writes: the pictures are few and their writes short.
         while (BackgroundWrites.IsWriting)
         {
             yield return null;
@@ -172,7 +173,7 @@ public static class PicturesAhead
         List<Held> ordered = [];
         foreach (var url in m_Wanted)
         {
-            if (Find(url) is { } held)
+            if (Holding(url) is { } held)
                 ordered.Add(held);
             else if (PictureFiles.PathOf(url) is { } path && File.Exists(path))
                 ordered.Add(new Held(url, PictureDecode.ReadFile(path, onlyDrawn: true)));
@@ -182,13 +183,10 @@ public static class PicturesAhead
         m_Held.AddRange(ordered);
     }
 
-    /// <summary>The photo held for the address, still in the store, or null when none is.</summary>
-    public static Held? Holding(string url) => Find(url);
-
     /// <summary>Takes the photo held for the address out of the store, or null when none is.</summary>
     public static Held? Take(string url)
     {
-        if (Find(url) is not { } held)
+        if (Holding(url) is not { } held)
             return null;
         m_Held.Remove(held);
         return held;
@@ -214,7 +212,8 @@ public static class PicturesAhead
         return urls;
     }
 
-    static Held? Find(string url)
+    /// <summary>The photo held for the address, still in the store, or null when none is.</summary>
+    public static Held? Holding(string url)
     {
         foreach (var held in m_Held)
         {
