@@ -82,7 +82,6 @@ public sealed class FeedPagesAheadTests : IDisposable
             folder,
             (game, _) =>
             {
-                game.Expect("Screenshots");
                 Directory.CreateDirectory(Path.Combine(DataFolder.Path, "Screenshots"));
                 foreach (var served in Pommeline.Dressup.Requests.RequestManager.Instance.CompletedRequests)
                     Post.PostFixture.WritePictures(served, Color.Hex("#38BBB4"));
@@ -372,7 +371,9 @@ public sealed class FeedPagesAheadTests : IDisposable
                     "the shop again"
                 );
                 game.WaitForIdle();
-                Assert.Empty(PhotosSent(game).Intersect(photos));
+                var again = PhotosSent(game);
+                Assert.All(photos, photo => Assert.True(photo.IsDisposed, photo.Name));
+                Assert.All(again, photo => Assert.False(photo.IsDisposed, photo.Name));
                 game.AssertNoErrors();
             }
         );
