@@ -162,25 +162,54 @@ public static class Resources
     /// main thread, such as sounds; a resource already loaded or on its way is left as it is.
     /// </summary>
     public static void Preload<T>(string path)
+        where T : class => ReadAhead<T>(path);
+
+    /// <summary>
+    /// Reads the resource on a worker as <see cref="Preload{T}"/> does, then hands it to <paramref name="read"/> on
+    /// the main thread at the start of a frame once the worker has finished (null when there is none), so that
+    /// what the resource leads to can be read ahead in its turn. A resource loaded already is handed over at once.
+    /// </summary>
+    public static void Preload<T>(string path, Action<T?> read)
+        where T : class
+    {
+        if (ReadAhead<T>(path) is not { } preload)
+        {
+            read(Load<T>(path));
+            return;
+        }
+        // Whether the worker's read succeeded or not, the load takes it or reads and reports the file itself.
+        preload.ContinueWith(
+            _ => MainThread.Post(() => read(Load<T>(path))),
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            Workers.Scheduler
+        );
+    }
+
+    // The worker's read of the resource, started now or in flight; null where it is loaded already, registered,
+    // or no loader reads it.
+    static Task<sPreloaded>? ReadAhead<T>(string path)
         where T : class
     {
         if (Normalise(path) is not { } key || m_Registered.ContainsKey(key))
-            return;
+            return null;
         for (var i = m_Loaders.Count - 1; i >= 0; i--)
         {
             var loader = m_Loaders[i];
             if (!typeof(T).IsAssignableFrom(loader.Type))
                 continue;
             var cacheKey = (key.ToLowerInvariant(), loader.Type);
-            if (m_Cache.ContainsKey(cacheKey) || m_Preloads.ContainsKey(cacheKey))
-                return;
+            if (m_Cache.ContainsKey(cacheKey))
+                return null;
+            if (m_Preloads.TryGetValue(cacheKey, out var inFlight))
+                return inFlight;
             // The worker's lookup touches nothing shared but the folder listings, which are safe on any thread.
             var root = m_Root;
-            m_Preloads[cacheKey] = Workers.Run(() =>
+            return m_Preloads[cacheKey] = Workers.Run(() =>
                 FindFile(root, key, loader.Extensions) is { } file ? new sPreloaded(file, loader.Load(file)) : default
             );
-            return;
         }
+        return null;
     }
 
     // A read on the worker that failed, or has not finished, is looked for and read again, and reported, by the

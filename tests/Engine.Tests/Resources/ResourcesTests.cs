@@ -221,6 +221,39 @@ public class ResourcesTests : EngineTest
     }
 
     [Fact]
+    public void A_preload_hands_what_its_worker_read_to_the_main_thread_and_a_loaded_resource_at_once()
+    {
+        Write("Configs/Shop/Price.num", "41");
+        RegisterPrices();
+        var held = new HeldWorkers();
+        var scheduler = Workers.Scheduler;
+        Workers.Scheduler = held;
+        try
+        {
+            var handed = new List<int?>();
+            Engine.Resources.Resources.Preload<StrongBox<int>>("Shop/Price", price => handed.Add(price?.Value));
+            Engine.Resources.Resources.Preload<StrongBox<int>>("Shop/Missing", price => handed.Add(price?.Value));
+            MainThread.RunPending();
+            Assert.Empty(handed);
+
+            // The reads, then their hand-overs.
+            held.RunAll();
+            held.RunAll();
+            MainThread.RunPending();
+            Assert.Equal([42, null], handed);
+            Assert.Equal(1, m_Reads.Value);
+
+            Engine.Resources.Resources.Preload<StrongBox<int>>("shop/PRICE", price => handed.Add(price?.Value));
+            Assert.Equal([42, null, 42], handed);
+            Assert.Equal(1, m_Reads.Value);
+        }
+        finally
+        {
+            Workers.Scheduler = scheduler;
+        }
+    }
+
+    [Fact]
     public void A_preload_in_flight_or_failed_is_read_in_place_and_a_failure_is_logged()
     {
         Write("Configs/Shop/Price.num", "41");
