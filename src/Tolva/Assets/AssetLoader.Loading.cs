@@ -94,14 +94,22 @@ public sealed partial class AssetLoader
     /// <summary>The baked atlas that an atlas document leads to.</summary>
     AtlasFile? AtlasOf(TextAsset document)
     {
-        if (
-            TolvaJson.jsonDecode(document.Text) is not Dictionary<string, object?> table
-            || table.GetValueOrDefault(ATLAS_PATH_KEY) is not string atlasPath
-            || Resources.Load<AtlasFile>(atlasPath) is not { } atlas
-        )
+        if (AtlasPathOf(document) is not { } atlasPath || Resources.Load<AtlasFile>(atlasPath) is not { } atlas)
             return null;
         RememberAtlasSource(atlas, atlasPath);
         return atlas;
+    }
+
+    static string? AtlasPathOf(TextAsset document) =>
+        TolvaJson.jsonDecode(document.Text) is Dictionary<string, object?> table
+        && table.GetValueOrDefault(ATLAS_PATH_KEY) is string atlasPath
+            ? atlasPath
+            : null;
+
+    static void PrepareAtlas(TextAsset? document)
+    {
+        if (document is not null && AtlasPathOf(document) is { } atlasPath)
+            Resources.Preload<AtlasFile>(atlasPath);
     }
 
     void FinishLoadingAsset(sRequest request)

@@ -107,6 +107,19 @@ public sealed partial class AssetLoader : Component
     ) =>
         LoadFromBundle(BLUEPRINT_PATH, UpdateFormatting(assetName), eKind.AtlasData, isAsync, onLoaded, onLoadedParams);
 
+    /// <summary>
+    /// Reads a garment atlas's document and the baked atlas it leads to on workers, for a list about to offer it,
+    /// so that a later <see cref="GetClothing"/> finds both read. Bundles are read by their own source.
+    /// </summary>
+    public void PrepareClothing(string assetName)
+    {
+        if (UseAssetBundles)
+            return;
+        var key = RemoveExtension(string.Format(BLUEPRINT_PATH, UpdateFormatting(assetName)));
+        if (!m_LoadedAssets.ContainsKey(key) && !m_PendingRequests.ContainsKey(key))
+            Resources.Preload<TextAsset>(key, PrepareAtlas);
+    }
+
     public void GetIcons(
         string assetName,
         bool isAsync,
