@@ -162,35 +162,47 @@ public static class Resources
     /// main thread, such as sounds; a resource already loaded or on its way is left as it is.
     /// </summary>
     public static void Preload<T>(string path)
-        where T : class => ReadAhead<T>(path);
+        where T : class => ReadAhead<T>(path, out _);
 
     /// <summary>
-    /// Reads the resource on a worker as <see cref="Preload{T}"/> does, then hands it to <paramref name="read"/> on
-    /// the main thread at the start of a frame once the worker has finished (null when there is none), so that
+    /// Reads the resource on a worker as <see cref="Preload{T}"/> does, then hands it to <paramref name="handOver"/>
+    /// on the main thread at the start of a frame once the worker has finished (null when there is none), so that
     /// what the resource leads to can be read ahead in its turn. A resource loaded already is handed over at once.
+    /// A read thrown away before its hand-over, by a change of <see cref="Root"/>, an unload or a reset, is dropped
+    /// silently: nothing is handed over and nothing is loaded for it.
     /// </summary>
-    public static void Preload<T>(string path, Action<T?> read)
+    public static void Preload<T>(string path, Action<T?> handOver)
         where T : class
     {
-        if (ReadAhead<T>(path) is not { } preload)
+        if (ReadAhead<T>(path, out var cacheKey) is not { } preload)
         {
-            read(Load<T>(path));
+            handOver(Load<T>(path));
             return;
         }
         // Whether the worker's read succeeded or not, the load takes it or reads and reports the file itself.
         preload.ContinueWith(
-            _ => MainThread.Post(() => read(Load<T>(path))),
+            _ =>
+                MainThread.Post(() =>
+                {
+                    if (IsCurrent(cacheKey, preload))
+                        handOver(Load<T>(path));
+                }),
             CancellationToken.None,
             TaskContinuationOptions.ExecuteSynchronously,
             Workers.Scheduler
         );
     }
 
+    // Whether a read is still the one for its resource, or has been taken by a load since.
+    static bool IsCurrent((string, Type) cacheKey, Task<sPreloaded> preload) =>
+        m_Cache.ContainsKey(cacheKey) || (m_Preloads.TryGetValue(cacheKey, out var current) && current == preload);
+
     // The worker's read of the resource, started now or in flight; null where it is loaded already, registered,
     // or no loader reads it.
-    static Task<sPreloaded>? ReadAhead<T>(string path)
+    static Task<sPreloaded>? ReadAhead<T>(string path, out (string, Type) cacheKey)
         where T : class
     {
+        cacheKey = default;
         if (Normalise(path) is not { } key || m_Registered.ContainsKey(key))
             return null;
         for (var i = m_Loaders.Count - 1; i >= 0; i--)
@@ -198,7 +210,7 @@ public static class Resources
             var loader = m_Loaders[i];
             if (!typeof(T).IsAssignableFrom(loader.Type))
                 continue;
-            var cacheKey = (key.ToLowerInvariant(), loader.Type);
+            cacheKey = (key.ToLowerInvariant(), loader.Type);
             if (m_Cache.ContainsKey(cacheKey))
                 return null;
             if (m_Preloads.TryGetValue(cacheKey, out var inFlight))
