@@ -42,9 +42,7 @@ public sealed partial class AssetLoader
         Dictionary<string, object?>? onLoadedParams
     )
     {
-        if (path.Contains('{') && path.Contains('}'))
-            path = path.Replace("{0}", assetName, StringComparison.Ordinal);
-        var key = RemoveExtension(path);
+        var key = KeyOf(path, assetName);
 
         if (m_LoadedAssets.TryGetValue(key, out var loaded))
         {
@@ -90,6 +88,12 @@ public sealed partial class AssetLoader
         kind == eKind.Texture ? Resources.Load<Texture2D>(key)
         : Resources.Load<TextAsset>(key) is { } document ? AtlasOf(document)
         : null;
+
+    // What an asset is known by in the loader: its path with the name put in, without extension.
+    static string KeyOf(string path, string assetName) =>
+        RemoveExtension(
+            path.Contains('{') && path.Contains('}') ? path.Replace("{0}", assetName, StringComparison.Ordinal) : path
+        );
 
     /// <summary>The baked atlas that an atlas document leads to.</summary>
     AtlasFile? AtlasOf(TextAsset document)

@@ -50,6 +50,9 @@ public sealed partial class AssetLoader : Component
     AtlasFile? m_StickersAtlas;
     readonly Dictionary<string, object> m_LoadedAssets = [];
     readonly Dictionary<string, sRequest> m_PendingRequests = [];
+
+    // Garment atlases read ahead already: pieces share atlases, and every fill of a list asks again.
+    readonly HashSet<string> m_PreparedClothing = [];
     readonly Dictionary<AtlasFile, string> m_AtlasSources = new(ReferenceEqualityComparer.Instance);
     TolvaSprite? m_UnloadingSprite;
 
@@ -115,7 +118,9 @@ public sealed partial class AssetLoader : Component
     {
         if (UseAssetBundles)
             return;
-        var key = RemoveExtension(string.Format(BLUEPRINT_PATH, UpdateFormatting(assetName)));
+        var key = KeyOf(BLUEPRINT_PATH, UpdateFormatting(assetName));
+        if (!m_PreparedClothing.Add(key))
+            return;
         if (!m_LoadedAssets.ContainsKey(key) && !m_PendingRequests.ContainsKey(key))
             Resources.Preload<TextAsset>(key, PrepareAtlas);
     }

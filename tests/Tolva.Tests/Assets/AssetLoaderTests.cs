@@ -82,12 +82,14 @@ public sealed class AssetLoaderTests : EngineTest, IDisposable
         Engine.Hosting.Workers.Scheduler = held;
         try
         {
+            // Two names of one atlas, as pieces of garments share atlases: one read, one hand-over.
             loader.PrepareClothing("Tee01Data");
-            // The document's read and its hand-over, then the atlas's read.
-            held.RunAll();
-            held.RunAll();
+            loader.PrepareClothing("Tee01");
+            Assert.Equal(1, held.RunAll());
+            Assert.Equal(1, held.RunAll());
             Engine.Hosting.MainThread.RunPending();
-            held.RunAll();
+            // The atlas's read.
+            Assert.Equal(1, held.RunAll());
             // Gone from their folders: only the workers' own lookups can have found them.
             File.Delete(Path.Combine(m_Root, "SpriteAtlases/Clothing/InGame/Tee01/Tee01Data.json"));
             File.Delete(Path.Combine(m_Root, "art/Clothing/Tee01/Tee01Data.json"));
