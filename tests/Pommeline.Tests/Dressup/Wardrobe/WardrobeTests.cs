@@ -268,12 +268,14 @@ public sealed class WardrobeTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         try
         {
             stage.Open(eClothingCategory.DRESS);
-            // Each document's read, its hand-over at the next frame, then the atlas's read: all on this thread.
-            for (var i = 0; i < 3; i++)
+            // Each document's read, its hand-over at the next frame, then the atlas's read: all on this thread,
+            // until a frame leaves nothing more to read.
+            while (true)
             {
-                held.RunAll();
-                held.RunAll();
+                var ran = held.RunAll();
                 stage.Loop.Step();
+                if (ran == 0)
+                    break;
             }
         }
         finally
