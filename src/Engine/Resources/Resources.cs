@@ -159,7 +159,8 @@ public static class Resources
     /// file, reading and decoding it stay off the frame that builds the screen: a later <see cref="Load{T}"/> takes
     /// what the worker read, or looks for and reads the file itself when the worker has not finished. It is read by
     /// the loader a load of <typeparamref name="T"/> tries first. Only for kinds whose loader needs nothing of the
-    /// main thread, such as sounds; a resource already loaded or on its way is left as it is.
+    /// main thread, such as sounds; a resource already loaded or on its way is left as it is. A finished read that
+    /// no load takes is held until the resources are unloaded or <see cref="Root"/> changes.
     /// </summary>
     public static void Preload<T>(string path)
         where T : class => ReadAhead<T>(path, out _);

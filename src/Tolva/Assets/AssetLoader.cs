@@ -112,7 +112,9 @@ public sealed partial class AssetLoader : Component
 
     /// <summary>
     /// Reads a garment atlas's document and the baked atlas it leads to on workers, for a list about to offer it,
-    /// so that a later <see cref="GetClothing"/> finds both read. Bundles are read by their own source.
+    /// so that a later <see cref="GetClothing"/> finds both read. Bundles are read by their own source. What is read
+    /// for a garment never put on stays held until the start ends: the catalogue bounds it, and an atlas is its
+    /// layout alone, without its page images.
     /// </summary>
     public void PrepareClothing(string assetName)
     {
