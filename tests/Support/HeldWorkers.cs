@@ -8,13 +8,19 @@ public sealed class HeldWorkers : TaskScheduler
 {
     readonly List<Task> m_Held = [];
 
-    public void RunAll()
+    /// <summary>Runs the work held so far, not what it queues in turn; the count of tasks that ran.</summary>
+    public int RunAll()
     {
         Task[] held;
         lock (m_Held)
             held = [.. m_Held];
+        var ran = 0;
         foreach (var task in held)
-            TryExecuteTask(task);
+        {
+            if (TryExecuteTask(task))
+                ran++;
+        }
+        return ran;
     }
 
     protected override void QueueTask(Task task)

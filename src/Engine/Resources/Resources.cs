@@ -159,28 +159,70 @@ public static class Resources
     /// file, reading and decoding it stay off the frame that builds the screen: a later <see cref="Load{T}"/> takes
     /// what the worker read, or looks for and reads the file itself when the worker has not finished. It is read by
     /// the loader a load of <typeparamref name="T"/> tries first. Only for kinds whose loader needs nothing of the
-    /// main thread, such as sounds; a resource already loaded or on its way is left as it is.
+    /// main thread, such as sounds; a resource already loaded or on its way is left as it is. A finished read that
+    /// no load takes is held until the resources are unloaded or <see cref="Root"/> changes.
     /// </summary>
     public static void Preload<T>(string path)
+        where T : class => ReadAhead<T>(path, out _);
+
+    /// <summary>
+    /// Reads the resource on a worker as <see cref="Preload{T}"/> does, then hands it to <paramref name="handOver"/>
+    /// on the main thread at the start of a frame once the worker has finished (null when there is none), so that
+    /// what the resource leads to can be read ahead in its turn. A resource loaded already is handed over at once.
+    /// A read thrown away before its hand-over, by a change of <see cref="Root"/>, an unload or a reset, is dropped
+    /// silently: nothing is handed over and nothing is loaded for it.
+    /// </summary>
+    public static void Preload<T>(string path, Action<T?> handOver)
         where T : class
     {
-        if (Normalise(path) is not { } key || m_Registered.ContainsKey(key))
+        if (ReadAhead<T>(path, out var cacheKey) is not { } preload)
+        {
+            handOver(Load<T>(path));
             return;
+        }
+        // Whether the worker's read succeeded or not, the load takes it or reads and reports the file itself.
+        preload.ContinueWith(
+            _ =>
+                MainThread.Post(() =>
+                {
+                    if (IsCurrent(cacheKey, preload))
+                        handOver(Load<T>(path));
+                }),
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            Workers.Scheduler
+        );
+    }
+
+    // Whether a read is still the one for its resource, or has been taken by a load since.
+    static bool IsCurrent((string, Type) cacheKey, Task<sPreloaded> preload) =>
+        m_Cache.ContainsKey(cacheKey) || (m_Preloads.TryGetValue(cacheKey, out var current) && current == preload);
+
+    // The worker's read of the resource, started now or in flight; null where it is loaded already, registered,
+    // or no loader reads it.
+    static Task<sPreloaded>? ReadAhead<T>(string path, out (string, Type) cacheKey)
+        where T : class
+    {
+        cacheKey = default;
+        if (Normalise(path) is not { } key || m_Registered.ContainsKey(key))
+            return null;
         for (var i = m_Loaders.Count - 1; i >= 0; i--)
         {
             var loader = m_Loaders[i];
             if (!typeof(T).IsAssignableFrom(loader.Type))
                 continue;
-            var cacheKey = (key.ToLowerInvariant(), loader.Type);
-            if (m_Cache.ContainsKey(cacheKey) || m_Preloads.ContainsKey(cacheKey))
-                return;
+            cacheKey = (key.ToLowerInvariant(), loader.Type);
+            if (m_Cache.ContainsKey(cacheKey))
+                return null;
+            if (m_Preloads.TryGetValue(cacheKey, out var inFlight))
+                return inFlight;
             // The worker's lookup touches nothing shared but the folder listings, which are safe on any thread.
             var root = m_Root;
-            m_Preloads[cacheKey] = Workers.Run(() =>
+            return m_Preloads[cacheKey] = Workers.Run(() =>
                 FindFile(root, key, loader.Extensions) is { } file ? new sPreloaded(file, loader.Load(file)) : default
             );
-            return;
         }
+        return null;
     }
 
     // A read on the worker that failed, or has not finished, is looked for and read again, and reported, by the

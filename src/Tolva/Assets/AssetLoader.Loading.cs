@@ -42,9 +42,7 @@ public sealed partial class AssetLoader
         Dictionary<string, object?>? onLoadedParams
     )
     {
-        if (path.Contains('{') && path.Contains('}'))
-            path = path.Replace("{0}", assetName, StringComparison.Ordinal);
-        var key = RemoveExtension(path);
+        var key = KeyOf(path, assetName);
 
         if (m_LoadedAssets.TryGetValue(key, out var loaded))
         {
@@ -91,17 +89,31 @@ public sealed partial class AssetLoader
         : Resources.Load<TextAsset>(key) is { } document ? AtlasOf(document)
         : null;
 
+    // What an asset is known by in the loader: its path with the name put in, without extension.
+    static string KeyOf(string path, string assetName) =>
+        RemoveExtension(
+            path.Contains('{') && path.Contains('}') ? path.Replace("{0}", assetName, StringComparison.Ordinal) : path
+        );
+
     /// <summary>The baked atlas that an atlas document leads to.</summary>
     AtlasFile? AtlasOf(TextAsset document)
     {
-        if (
-            TolvaJson.jsonDecode(document.Text) is not Dictionary<string, object?> table
-            || table.GetValueOrDefault(ATLAS_PATH_KEY) is not string atlasPath
-            || Resources.Load<AtlasFile>(atlasPath) is not { } atlas
-        )
+        if (AtlasPathOf(document) is not { } atlasPath || Resources.Load<AtlasFile>(atlasPath) is not { } atlas)
             return null;
         RememberAtlasSource(atlas, atlasPath);
         return atlas;
+    }
+
+    static string? AtlasPathOf(TextAsset document) =>
+        TolvaJson.jsonDecode(document.Text) is Dictionary<string, object?> table
+        && table.GetValueOrDefault(ATLAS_PATH_KEY) is string atlasPath
+            ? atlasPath
+            : null;
+
+    static void PrepareAtlas(TextAsset? document)
+    {
+        if (document is not null && AtlasPathOf(document) is { } atlasPath)
+            Resources.Preload<AtlasFile>(atlasPath);
     }
 
     void FinishLoadingAsset(sRequest request)

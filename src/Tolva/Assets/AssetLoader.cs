@@ -50,6 +50,9 @@ public sealed partial class AssetLoader : Component
     AtlasFile? m_StickersAtlas;
     readonly Dictionary<string, object> m_LoadedAssets = [];
     readonly Dictionary<string, sRequest> m_PendingRequests = [];
+
+    // Garment atlases read ahead already: pieces share atlases, and every fill of a list asks again.
+    readonly HashSet<string> m_PreparedClothing = [];
     readonly Dictionary<AtlasFile, string> m_AtlasSources = new(ReferenceEqualityComparer.Instance);
     TolvaSprite? m_UnloadingSprite;
 
@@ -106,6 +109,23 @@ public sealed partial class AssetLoader : Component
         Dictionary<string, object?>? onLoadedParams
     ) =>
         LoadFromBundle(BLUEPRINT_PATH, UpdateFormatting(assetName), eKind.AtlasData, isAsync, onLoaded, onLoadedParams);
+
+    /// <summary>
+    /// Reads a garment atlas's document and the baked atlas it leads to on workers, for a list about to offer it,
+    /// so that a later <see cref="GetClothing"/> finds both read. Bundles are read by their own source. What is read
+    /// for a garment never put on stays held until the start ends: the catalogue bounds it, and an atlas is its
+    /// layout alone, without its page images.
+    /// </summary>
+    public void PrepareClothing(string assetName)
+    {
+        if (UseAssetBundles)
+            return;
+        var key = KeyOf(BLUEPRINT_PATH, UpdateFormatting(assetName));
+        if (!m_PreparedClothing.Add(key))
+            return;
+        if (!m_LoadedAssets.ContainsKey(key) && !m_PendingRequests.ContainsKey(key))
+            Resources.Preload<TextAsset>(key, PrepareAtlas);
+    }
 
     public void GetIcons(
         string assetName,

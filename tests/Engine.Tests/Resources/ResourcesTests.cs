@@ -221,6 +221,99 @@ public class ResourcesTests : EngineTest
     }
 
     [Fact]
+    public void A_preload_hands_what_its_worker_read_to_the_main_thread_and_a_loaded_resource_at_once()
+    {
+        Write("Configs/Shop/Price.num", "41");
+        RegisterPrices();
+        var held = new HeldWorkers();
+        var scheduler = Workers.Scheduler;
+        Workers.Scheduler = held;
+        try
+        {
+            var handed = new List<int?>();
+            Engine.Resources.Resources.Preload<StrongBox<int>>("Shop/Price", price => handed.Add(price?.Value));
+            Engine.Resources.Resources.Preload<StrongBox<int>>("Shop/Missing", price => handed.Add(price?.Value));
+            MainThread.RunPending();
+            Assert.Empty(handed);
+
+            // The reads, then their hand-overs.
+            held.RunAll();
+            held.RunAll();
+            MainThread.RunPending();
+            Assert.Equal([42, null], handed);
+            Assert.Equal(1, m_Reads.Value);
+
+            Engine.Resources.Resources.Preload<StrongBox<int>>("shop/PRICE", price => handed.Add(price?.Value));
+            Assert.Equal([42, null, 42], handed);
+            Assert.Equal(1, m_Reads.Value);
+        }
+        finally
+        {
+            Workers.Scheduler = scheduler;
+        }
+    }
+
+    [Theory]
+    [InlineData("loaded before its read")]
+    [InlineData("read fails")]
+    [InlineData("all unloaded before the hand-over")]
+    [InlineData("root set before the hand-over")]
+    public void A_preload_hands_over_once_what_loads_get_and_nothing_for_a_read_thrown_away(string story)
+    {
+        Write("Configs/Shop/Price.num", "41");
+        Write("Configs/Shop/Broken.num", "forty");
+        RegisterPrices();
+        var path = story == "read fails" ? "Shop/Broken" : "Shop/Price";
+        if (story == "read fails")
+            ExpectError("\"Shop/Broken\" could not be read");
+        var held = new HeldWorkers();
+        var scheduler = Workers.Scheduler;
+        Workers.Scheduler = held;
+        try
+        {
+            var handed = new List<StrongBox<int>?>();
+            Engine.Resources.Resources.Preload<StrongBox<int>>(path, handed.Add);
+            var loaded = story == "loaded before its read" ? Price(path) : null;
+            // The read, then its hand-over.
+            held.RunAll();
+            switch (story)
+            {
+                case "all unloaded before the hand-over":
+                    Engine.Resources.Resources.UnloadAll();
+                    break;
+                case "root set before the hand-over":
+                    Engine.Resources.Resources.Root = Path.Combine(m_Root, "Configs");
+                    break;
+            }
+            held.RunAll();
+            MainThread.RunPending();
+
+            switch (story)
+            {
+                case "loaded before its read":
+                    Assert.Same(loaded, Assert.Single(handed));
+                    Assert.Equal(42, loaded!.Value);
+                    break;
+                case "read fails":
+                    Assert.Null(Assert.Single(handed));
+                    Assert.Single(ExpectedErrors);
+                    break;
+                default:
+                    Assert.Empty(handed);
+                    // Only the worker read the file: the dropped hand-over loaded nothing.
+                    Assert.Equal(1, m_Reads.Value);
+                    Assert.NotNull(Price(path));
+                    Assert.Equal(2, m_Reads.Value);
+                    break;
+            }
+        }
+        finally
+        {
+            Workers.Scheduler = scheduler;
+        }
+    }
+
+    [Fact]
     public void A_preload_in_flight_or_failed_is_read_in_place_and_a_failure_is_logged()
     {
         Write("Configs/Shop/Price.num", "41");

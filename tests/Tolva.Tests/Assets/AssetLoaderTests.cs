@@ -74,6 +74,37 @@ public sealed class AssetLoaderTests : EngineTest, IDisposable
     }
 
     [Fact]
+    public void A_prepared_garment_is_answered_from_what_workers_read_of_its_document_and_its_atlas()
+    {
+        var loader = AssetLoader.Instance;
+        var held = new Support.HeldWorkers();
+        var scheduler = Engine.Hosting.Workers.Scheduler;
+        Engine.Hosting.Workers.Scheduler = held;
+        try
+        {
+            // Two names of one atlas, as pieces of garments share atlases: one read, one hand-over.
+            loader.PrepareClothing("Tee01Data");
+            loader.PrepareClothing("Tee01");
+            Assert.Equal(1, held.RunAll());
+            Assert.Equal(1, held.RunAll());
+            Engine.Hosting.MainThread.RunPending();
+            // The atlas's read.
+            Assert.Equal(1, held.RunAll());
+            // Gone from their folders: only the workers' own lookups can have found them.
+            File.Delete(Path.Combine(m_Root, "SpriteAtlases/Clothing/InGame/Tee01/Tee01Data.json"));
+            File.Delete(Path.Combine(m_Root, "art/Clothing/Tee01/Tee01Data.json"));
+
+            loader.GetClothing("Tee01", isAsync: false, Note("tap"), null);
+
+            Assert.Equal(["tap AtlasFile"], m_Calls.Select(call => call.Split(" {")[0]));
+        }
+        finally
+        {
+            Engine.Hosting.Workers.Scheduler = scheduler;
+        }
+    }
+
+    [Fact]
     public void Released_to_zero_an_asset_is_unloaded_and_loads_again_when_asked()
     {
         var loader = AssetLoader.Instance;

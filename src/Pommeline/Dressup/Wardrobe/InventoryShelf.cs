@@ -1,4 +1,5 @@
 using Pommeline.Dressup.Clothing;
+using Tolva.Assets;
 using Tolva.UI.Buttons;
 
 namespace Pommeline.Dressup.Wardrobe;
@@ -24,6 +25,22 @@ public class InventoryShelf : Component
     {
         m_InventoryData = items;
         SetContainerData();
+        PrepareGarments();
+    }
+
+    // A tap puts the garment on in its own frame: what its pieces are drawn from is read on workers now, while
+    // the shelf is only shown.
+    void PrepareGarments()
+    {
+        var loader = AssetLoader.Instance;
+        foreach (var item in m_InventoryData)
+        {
+            foreach (var piece in item.BlueprintPieces)
+            {
+                if (piece.TolvaSpriteAtlas.Length > 0)
+                    loader.PrepareClothing(piece.TolvaSpriteAtlas);
+            }
+        }
     }
 
     public void SetContainerData()

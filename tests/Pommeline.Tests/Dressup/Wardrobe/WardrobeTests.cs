@@ -255,6 +255,62 @@ public sealed class WardrobeTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         Assert.Empty(stage.Errors);
     }
 
+    [Fact]
+    public void A_garment_tapped_on_a_shelf_shown_reads_none_of_its_atlases_on_the_tap() =>
+        fresh.Invoke(typeof(WardrobeTests), nameof(TapOnAShelfShown));
+
+    static void TapOnAShelfShown()
+    {
+        using var stage = new Stage();
+        var held = new Support.HeldWorkers();
+        var scheduler = Workers.Scheduler;
+        Workers.Scheduler = held;
+        try
+        {
+            stage.Open(eClothingCategory.DRESS);
+            // Each document's read, its hand-over at the next frame, then the atlas's read: all on this thread,
+            // until a frame leaves nothing more to read.
+            while (true)
+            {
+                var ran = held.RunAll();
+                stage.Loop.Step();
+                if (ran == 0)
+                    break;
+            }
+        }
+        finally
+        {
+            Workers.Scheduler = scheduler;
+            held.RunAll();
+        }
+        // Later loaders win: every garment document or atlas read from here on is counted.
+        var read = new List<string>();
+        Engine.Resources.Resources.RegisterLoader(
+            [".json"],
+            file =>
+            {
+                read.Add(file);
+                return new Engine.Resources.TextAsset(Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file));
+            }
+        );
+        Engine.Resources.Resources.RegisterLoader(
+            [".json"],
+            file =>
+            {
+                read.Add(file);
+                return Engine.Resources.Baked.AtlasFile.Read(file);
+            }
+        );
+
+        var tile = stage.ShownTiles().First(shown => !shown.IsLocked);
+        stage.Tap(tile.EquippedButton!.Owner);
+        Assert.True(stage.Loop.RunFramesUntil(() => tile.IsClothingItemEquipped, 120));
+
+        Assert.Same(tile.ClothingItem, stage.Client.PartCache!.CharacterClothing[eClothingCategory.DRESS]);
+        Assert.DoesNotContain(read, file => file.Contains("Clothing", StringComparison.Ordinal));
+        Assert.Empty(stage.Errors);
+    }
+
     [Theory]
     [InlineData(1024, 768)]
     [InlineData(1366, 768)]
