@@ -172,6 +172,8 @@ static partial class Scenarios
         var panel = view.m_Context!.m_DressUpProgressionVisuals!;
         var layout = view.Owner.GetInChildren<InventoryLayout>(true)!;
         var browsed = false;
+        var listed = "";
+        var tapped = new List<string>();
         compiled?.Begin();
         foreach (var (subtype, icon) in panel.m_HardRequirementVisuals!.RequirementIcons)
         {
@@ -183,6 +185,7 @@ static partial class Scenarios
             if (!browsed)
             {
                 browsed = true;
+                listed = subtype;
                 DragBytes(run, inventory);
                 for (var i = 0; i < 6; i++)
                     scrolling.AddRange(DragList(run, inventory, up: i < 3));
@@ -192,6 +195,7 @@ static partial class Scenarios
             {
                 if (ShownTile(inventory, subtype) is { } tile)
                 {
+                    tapped.Add(tile.ClothingItem!.ID);
                     run.StartTiming();
                     run.Tap(tile.EquippedButton!.Owner);
                     run.Frames(GARMENT_FRAMES);
@@ -208,6 +212,11 @@ static partial class Scenarios
                 );
         }
         compiled?.End();
+        // The client on the screen, and so her request, is not the same from run to run: the list browsed and the
+        // garments tapped, whose art the two rows draw, are told beside the figures.
+        Figures.Note(
+            $"dress-up: the wardrobe browsed in the {(listed.Length == 0 ? "(none)" : listed)} list, the garments tapped {(tapped.Count == 0 ? "none" : string.Join(", ", tapped))}"
+        );
     }
 
     /// <summary>An unlocked garment of the kind, whole on the screen.</summary>
