@@ -3,6 +3,7 @@ using Pommeline.Boutique;
 using Pommeline.Boutique.Payoff;
 using Pommeline.ClientPopup;
 using Pommeline.Dressup;
+using Pommeline.Dressup.Requests;
 using Pommeline.Dressup.Wardrobe;
 using Pommeline.Post;
 using Tolva.Flow;
@@ -73,7 +74,7 @@ static partial class Scenarios
     {
         var report = changes is not null;
         changes ??= [];
-        var client = OnScreenClient(context);
+        var client = ServedClient(run, context);
         changes.Add(
             Change(run, () => run.Tap(client.m_CharacterButton!.Owner), "CLIENT_POPUP", "screen.popup", report: report)
         );
@@ -98,6 +99,36 @@ static partial class Scenarios
     }
 
     /// <summary>
+    /// The client who has waited longest of those who ask for two garments, as most requests do (or of all, where
+    /// none does), by her request's number. The shop places new clients on anchors at random, so the one that
+    /// happens to stand on the screen, and with her the request dressed, would differ from run to run on the same
+    /// save. Where she stands out of the view, the camera is put where the shop shows a new client, and the shop is
+    /// drawn there before she is tapped.
+    /// </summary>
+    static ClientAnchor ServedClient(GameRun run, BoutiqueContext context)
+    {
+        ClientAnchor? chosen = null;
+        foreach (var anchor in context.ClientController!.ActiveAnchors)
+        {
+            if (!anchor.HasCharacter || anchor.m_CharacterButton is null || anchor.Request is not { } request)
+                continue;
+            if (chosen is null || Precedes(request, chosen.Request!))
+                chosen = anchor;
+        }
+        if (chosen is null)
+            throw new InvalidOperationException("No client waits in the shop.");
+        if (!IsWholeOnScreen(chosen))
+        {
+            var camera = context.CameraController!;
+            camera.SnapTo(camera.WelcomeOf(chosen.Owner.Position));
+            run.Frames(SETTLE_FRAMES);
+        }
+        if (!IsWholeOnScreen(chosen))
+            throw new InvalidOperationException($"The client at {chosen.Name} does not stand whole on the screen.");
+        return chosen;
+    }
+
+    /// <summary>
     /// A client whose box that takes her taps is whole across the screen, its middle well inside it from top to
     /// bottom. The first view frames the first client near its left edge where it shows the door as well, so her
     /// middle alone is no measure of whether she is on the screen.
@@ -106,17 +137,28 @@ static partial class Scenarios
     {
         foreach (var anchor in context.ClientController!.ActiveAnchors)
         {
-            if (!anchor.HasCharacter || anchor.m_CharacterButton is not { } button)
-                continue;
-            var camera = GameRun.CameraOf(button.Owner);
-            var at = camera.WorldToScreenPoint(button.Owner.Position);
-            var half = new Vector3(anchor.HalfWidth, 0f, 0f);
-            var left = camera.WorldToScreenPoint(button.Owner.Position - half).X;
-            var right = camera.WorldToScreenPoint(button.Owner.Position + half).X;
-            if (left >= 0 && right <= GameRun.WIDTH && at.Y > 100 && at.Y < GameRun.HEIGHT - 100)
+            if (anchor.HasCharacter && IsWholeOnScreen(anchor))
                 return anchor;
         }
         throw new InvalidOperationException("No client stands on the screen.");
+    }
+
+    static bool Precedes(ClientRequest request, ClientRequest other)
+    {
+        var (asks, otherAsks) = (request.RequestData.Requests.Count == 2, other.RequestData.Requests.Count == 2);
+        return asks != otherAsks ? asks : request.RequestData.GenerationNb < other.RequestData.GenerationNb;
+    }
+
+    static bool IsWholeOnScreen(ClientAnchor anchor)
+    {
+        if (anchor.m_CharacterButton is not { } button)
+            return false;
+        var camera = GameRun.CameraOf(button.Owner);
+        var at = camera.WorldToScreenPoint(button.Owner.Position);
+        var half = new Vector3(anchor.HalfWidth, 0f, 0f);
+        var left = camera.WorldToScreenPoint(button.Owner.Position - half).X;
+        var right = camera.WorldToScreenPoint(button.Owner.Position + half).X;
+        return left >= 0 && right <= GameRun.WIDTH && at.Y > 100 && at.Y < GameRun.HEIGHT - 100;
     }
 
     /// <summary>Taps, then runs frames until the view is up and takes touches; the worst frame of the change.</summary>
@@ -212,8 +254,8 @@ static partial class Scenarios
                 );
         }
         compiled?.End();
-        // The client on the screen, and so her request, is not the same from run to run: the list browsed and the
-        // garments tapped, whose art the two rows draw, are told beside the figures.
+        // The list browsed and the garments tapped, whose art the two rows draw, are told beside the figures, so that
+        // a table dressing another request says so.
         Figures.Note(
             $"dress-up: the wardrobe browsed in the {(listed.Length == 0 ? "(none)" : listed)} list, the garments tapped {(tapped.Count == 0 ? "none" : string.Join(", ", tapped))}"
         );
