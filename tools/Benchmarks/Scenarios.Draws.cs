@@ -245,7 +245,7 @@ static partial class Scenarios
         static bool IsUpload(string line) =>
             line.StartsWith("  upload ", StringComparison.Ordinal)
             || line.StartsWith("  new render", StringComparison.Ordinal);
-        var client = OnScreenClient(context);
+        var client = ServedClient(run, context);
         InputEvents.PushMouseDown(ScreenPoint(client.m_CharacterButton!.Owner));
         Step();
         InputEvents.PushMouseUp(ScreenPoint(client.m_CharacterButton!.Owner));

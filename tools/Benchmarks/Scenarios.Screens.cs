@@ -128,21 +128,6 @@ static partial class Scenarios
         return chosen;
     }
 
-    /// <summary>
-    /// A client whose box that takes her taps is whole across the screen, its middle well inside it from top to
-    /// bottom. The first view frames the first client near its left edge where it shows the door as well, so her
-    /// middle alone is no measure of whether she is on the screen.
-    /// </summary>
-    static ClientAnchor OnScreenClient(BoutiqueContext context)
-    {
-        foreach (var anchor in context.ClientController!.ActiveAnchors)
-        {
-            if (anchor.HasCharacter && IsWholeOnScreen(anchor))
-                return anchor;
-        }
-        throw new InvalidOperationException("No client stands on the screen.");
-    }
-
     static bool Precedes(ClientRequest request, ClientRequest other)
     {
         var (asks, otherAsks) = (request.RequestData.Requests.Count == 2, other.RequestData.Requests.Count == 2);
