@@ -70,6 +70,9 @@ public static partial class CameraUtilities
     /// <summary>How many textures handed out by <see cref="AssignRenderTexture"/> are not given back yet.</summary>
     public static int InUseCount => m_InUse.Count;
 
+    /// <summary>The textures handed out by <see cref="AssignRenderTexture"/> and not given back yet.</summary>
+    public static IReadOnlyCollection<RenderTexture> InUse => m_InUse;
+
     /// <summary>The textures given back and waiting, oldest first.</summary>
     public static IReadOnlyList<RenderTextureContainer> Pool
     {
@@ -104,17 +107,9 @@ public static partial class CameraUtilities
         }
         if (isPooled)
         {
-            for (var i = 0; i < m_Pool.Count; i++)
-            {
-                var candidate = m_Pool[i].m_RT;
-                if (Matches(candidate, width, height, new sDescription(depthBuffer, format)))
-                {
-                    m_Pool.RemoveAt(i);
-                    rt = candidate;
-                    break;
-                }
-            }
-            rt ??= Create(width, height, depthBuffer, format);
+            rt =
+                TakePooled(width, height, new sDescription(depthBuffer, format))
+                ?? Create(width, height, depthBuffer, format);
             rt.Name = name;
             m_InUse.Add(rt);
             return;
@@ -141,7 +136,7 @@ public static partial class CameraUtilities
             var candidate = pooled.m_RT;
             if (!Matches(candidate, width, height, description) || candidate.IsDisposed)
                 continue;
-            // The pool hands out the oldest first, so one given back before anything drew into it is the one to make.
+            // One given back before anything drew into it would be handed out still to be made: it is the one to make.
             if (!candidate.IsOnDevice)
             {
                 candidate.MakeOnDevice();
@@ -173,6 +168,25 @@ public static partial class CameraUtilities
         }
         else
             texture.Dispose();
+        rt = null;
+    }
+
+    /// <summary>
+    /// Frees a texture for good and clears the reference, whether the pool handed it out or not: for the texture of
+    /// a screen that goes, which the pool would only hold while the screens between draw nothing into it. A texture
+    /// already given back is taken out of the pool as it is freed.
+    /// </summary>
+    public static void GiveUpRenderTexture(ref RenderTexture? rt)
+    {
+        if (rt is not { } texture)
+            return;
+        m_InUse.Remove(texture);
+        for (var i = m_Pool.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(m_Pool[i].m_RT, texture))
+                m_Pool.RemoveAt(i);
+        }
+        texture.Dispose();
         rt = null;
     }
 
@@ -239,6 +253,31 @@ public static partial class CameraUtilities
     {
         var texture = new RenderTexture(width, height);
         m_Descriptions.AddOrUpdate(texture, new sDescription(depthBuffer, format));
+        return texture;
+    }
+
+    // The oldest match already on the device, else the oldest match: a target still to be made is cleared in the
+    // frame that first draws into it. One freed while it waited is dropped, never handed out.
+    static RenderTexture? TakePooled(int width, int height, sDescription description)
+    {
+        m_Pool.RemoveAll(pooled => pooled.m_RT.IsDisposed);
+        var found = -1;
+        for (var i = 0; i < m_Pool.Count; i++)
+        {
+            if (!Matches(m_Pool[i].m_RT, width, height, description))
+                continue;
+            if (found < 0)
+                found = i;
+            if (m_Pool[i].m_RT.IsOnDevice)
+            {
+                found = i;
+                break;
+            }
+        }
+        if (found < 0)
+            return null;
+        var texture = m_Pool[found].m_RT;
+        m_Pool.RemoveAt(found);
         return texture;
     }
 

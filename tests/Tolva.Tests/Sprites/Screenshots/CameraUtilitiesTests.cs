@@ -104,6 +104,79 @@ public sealed class CameraUtilitiesTests : EngineTest
         Assert.Equal([young], CameraUtilities.Pool.Select(c => c.m_RT));
     }
 
+    public static TheoryData<string> GivingUp => ["handed out", "already given back", "freed while it waited"];
+
+    [Theory]
+    [MemberData(nameof(GivingUp))]
+    public void A_texture_given_up_or_freed_is_never_handed_out_again_and_the_next_of_its_size_is_new(string how)
+    {
+        var handedOut = CameraUtilities.InUseCount;
+        RenderTexture? rt = Pooled(64, "Fade");
+        var texture = rt;
+        switch (how)
+        {
+            case "handed out":
+                CameraUtilities.GiveUpRenderTexture(ref rt);
+                Assert.Null(rt);
+                break;
+            case "already given back":
+                // A second owner's stale reference to a texture that went back to the pool.
+                GiveBack(texture);
+                CameraUtilities.GiveUpRenderTexture(ref rt);
+                break;
+            default:
+                GiveBack(texture);
+                texture.Dispose();
+                break;
+        }
+
+        Assert.True(texture.IsDisposed);
+        Assert.Equal(handedOut, CameraUtilities.InUseCount);
+        var next = Pooled(64, "Fade");
+        Assert.NotSame(texture, next);
+        Assert.False(next.IsDisposed);
+        Assert.DoesNotContain(CameraUtilities.Pool, c => c.m_RT.IsDisposed);
+    }
+
+    [Fact]
+    public void The_pool_hands_out_a_texture_already_on_the_device_before_an_older_one_still_to_be_made()
+    {
+        var unmade = Pooled(64);
+        var made = Pooled(64);
+        Renderer.Device = DispatchProxy.Create<IGraphicsDevice, TargetDevice>();
+        try
+        {
+            made.MakeOnDevice();
+            GiveBack(unmade);
+            GiveBack(made);
+
+            Assert.Same(made, Pooled(64));
+            Assert.Same(unmade, Pooled(64));
+        }
+        finally
+        {
+            Renderer.Device = null;
+        }
+    }
+
+    /// <summary>A graphics device that makes render targets and takes every other call as done.</summary>
+    public class TargetDevice : DispatchProxy
+    {
+        int m_Made;
+
+        protected override object? Invoke(MethodInfo? targetMethod, object?[]? args)
+        {
+            if (targetMethod?.Name == nameof(IGraphicsDevice.CreateRenderTarget))
+            {
+                args![^1] = ++m_Made;
+                return m_Made;
+            }
+            return targetMethod?.ReturnType is { IsValueType: true } type && type != typeof(void)
+                ? Activator.CreateInstance(type)
+                : null;
+        }
+    }
+
     [Fact]
     public void A_held_texture_is_kept_whatever_its_depth_and_replaced_when_its_size_differs()
     {
