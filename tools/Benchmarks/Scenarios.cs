@@ -518,6 +518,14 @@ static partial class Scenarios
             foreach (var (width, height, count, bytes) in held.Take(12))
                 Figures.Note($"memory {prefix}: the renderer holds {width}x{height} x{count}: {Mb(bytes)}");
         }
+        // The screenshots' pool and what it has handed out: the render textures no registry of pages lists.
+        foreach (var pooled in Pommeline.Utilities.CameraUtilities.Pool)
+            Figures.Note(
+                $"memory {prefix}: the screenshots' pool keeps {pooled.m_RT.Name} {pooled.m_RT.Width}x{pooled.m_RT.Height}{(pooled.m_RT.IsOnDevice ? "" : " off the device")}"
+            );
+        Figures.Note(
+            $"memory {prefix}: the screenshots' pool has handed out {string.Join(", ", Pommeline.Utilities.CameraUtilities.InUse.Select(t => $"{t.Name} {t.Width}x{t.Height}"))}; the temporary targets {Engine.Rendering.Textures.RenderTexture.PooledCount} waiting"
+        );
         NativeMappings(prefix);
         foreach (
             var (name, (count, kept, uploaded)) in byName
