@@ -173,8 +173,9 @@ public static partial class CameraUtilities
 
     /// <summary>
     /// Frees a texture for good and clears the reference, whether the pool handed it out or not: for the texture of
-    /// a screen that goes, which the pool would only hold while the screens between draw nothing into it. A texture
-    /// already given back is taken out of the pool as it is freed.
+    /// a screen that goes, which the pool would only hold while the screens between draw nothing into it. Only the
+    /// texture's owner calls this, with the reference it was handed; a texture already given back is taken out of
+    /// the pool as it is freed.
     /// </summary>
     public static void GiveUpRenderTexture(ref RenderTexture? rt)
     {

@@ -120,9 +120,10 @@ public sealed class CameraUtilitiesTests : EngineTest
                 Assert.Null(rt);
                 break;
             case "already given back":
-                // A second owner's stale reference to a texture that went back to the pool.
+                // The owner gave it back, then gives it up with the reference it was handed.
                 GiveBack(texture);
                 CameraUtilities.GiveUpRenderTexture(ref rt);
+                Assert.DoesNotContain(CameraUtilities.Pool, c => c.m_RT == texture);
                 break;
             default:
                 GiveBack(texture);
