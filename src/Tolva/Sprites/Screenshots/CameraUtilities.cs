@@ -155,19 +155,22 @@ public static partial class CameraUtilities
         return true;
     }
 
-    /// <summary>Gives a texture back (to the pool when it came from there) and clears the reference.</summary>
+    /// <summary>
+    /// Gives a texture back (to the pool when it came from there and is still on hand) and clears the reference. A
+    /// texture already freed, or already given back, is freed and kept out of the pool.
+    /// </summary>
     public static void ReleaseRenderTexture(ref RenderTexture? rt)
     {
         if (rt is not { } texture)
             return;
         Register();
-        if (m_InUse.Remove(texture))
+        if (m_InUse.Remove(texture) && !texture.IsDisposed)
         {
             m_Pool.Add(new RenderTextureContainer(texture, WallClock.UtcNow.Ticks));
             ReleaseOldestPooledRTs();
         }
         else
-            texture.Dispose();
+            Free(texture);
         rt = null;
     }
 
@@ -182,13 +185,18 @@ public static partial class CameraUtilities
         if (rt is not { } texture)
             return;
         m_InUse.Remove(texture);
+        Free(texture);
+        rt = null;
+    }
+
+    static void Free(RenderTexture texture)
+    {
         for (var i = m_Pool.Count - 1; i >= 0; i--)
         {
             if (ReferenceEquals(m_Pool[i].m_RT, texture))
                 m_Pool.RemoveAt(i);
         }
         texture.Dispose();
-        rt = null;
     }
 
     /// <summary>Keeps the newest given-back textures that fit within the pooled size together; frees the rest.</summary>

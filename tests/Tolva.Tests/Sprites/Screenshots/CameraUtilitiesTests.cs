@@ -104,7 +104,8 @@ public sealed class CameraUtilitiesTests : EngineTest
         Assert.Equal([young], CameraUtilities.Pool.Select(c => c.m_RT));
     }
 
-    public static TheoryData<string> GivingUp => ["handed out", "already given back", "freed while it waited"];
+    public static TheoryData<string> GivingUp =>
+        ["handed out", "already given back", "freed while it waited", "freed, then given back", "given back twice"];
 
     [Theory]
     [MemberData(nameof(GivingUp))]
@@ -123,6 +124,16 @@ public sealed class CameraUtilitiesTests : EngineTest
                 // The owner gave it back, then gives it up with the reference it was handed.
                 GiveBack(texture);
                 CameraUtilities.GiveUpRenderTexture(ref rt);
+                Assert.DoesNotContain(CameraUtilities.Pool, c => c.m_RT == texture);
+                break;
+            case "freed, then given back":
+                texture.Dispose();
+                GiveBack(texture);
+                Assert.DoesNotContain(CameraUtilities.Pool, c => c.m_RT == texture);
+                break;
+            case "given back twice":
+                GiveBack(texture);
+                GiveBack(texture);
                 Assert.DoesNotContain(CameraUtilities.Pool, c => c.m_RT == texture);
                 break;
             default:
