@@ -523,8 +523,11 @@ static partial class Scenarios
             Figures.Note(
                 $"memory {prefix}: the screenshots' pool keeps {pooled.m_RT.Name} {pooled.m_RT.Width}x{pooled.m_RT.Height}{(pooled.m_RT.IsOnDevice ? "" : " off the device")}"
             );
+        var handedOut = Pommeline
+            .Utilities.CameraUtilities.InUse.Select(t => $"{t.Name} {t.Width}x{t.Height}")
+            .ToList();
         Figures.Note(
-            $"memory {prefix}: the screenshots' pool has handed out {string.Join(", ", Pommeline.Utilities.CameraUtilities.InUse.Select(t => $"{t.Name} {t.Width}x{t.Height}"))}; the temporary targets {Engine.Rendering.Textures.RenderTexture.PooledCount} waiting"
+            $"memory {prefix}: the screenshots' pool has handed out {(handedOut.Count == 0 ? "nothing" : string.Join(", ", handedOut))}; the temporary targets {Engine.Rendering.Textures.RenderTexture.PooledCount} waiting"
         );
         NativeMappings(prefix);
         foreach (
