@@ -114,14 +114,18 @@ public sealed class ShopPicturesTests : IDisposable
                     () => game.Host.Step(),
                     "the feed opened and the shop screen gone"
                 );
+                // Out of the pool at once, and freed once the open feed stands still.
                 Assert.All(
                     fades,
                     picture =>
-                    {
-                        Assert.True(picture.IsDisposed, $"{picture.Name} held under the feed");
-                        Assert.DoesNotContain(CameraUtilities.Pool, pooled => ReferenceEquals(pooled.m_RT, picture));
-                    }
+                        Assert.DoesNotContain(CameraUtilities.Pool, pooled => ReferenceEquals(pooled.m_RT, picture))
                 );
+                Waiting.Until(
+                    () => fades.TrueForAll(picture => picture.IsDisposed),
+                    () => game.Host.Step(),
+                    "the shop's fades freed under the open feed"
+                );
+                Assert.IsType<SocialFeedView>(FlowManager.Instance.CurrentView);
 
                 InputEvents.PushKeyDown(eKey.Back);
                 InputEvents.PushKeyUp(eKey.Back);

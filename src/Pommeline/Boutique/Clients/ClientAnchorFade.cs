@@ -91,8 +91,8 @@ public class ClientAnchorFade : ShowHideBase
     }
 
     // The shop goes with its clients, and no screen before its return fades one: in the screenshots' pool the
-    // texture would only be held.
-    protected override void OnDestroy() => CameraUtilities.GiveUpRenderTexture(ref m_FadeRT);
+    // texture would only be held. The shop goes in a change of screens, so it is freed once the screens stand still.
+    protected override void OnDestroy() => CameraUtilities.GiveUpRenderTextureLater(ref m_FadeRT);
 
     void StartFade(float start, float target)
     {

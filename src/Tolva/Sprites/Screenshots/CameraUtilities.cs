@@ -23,6 +23,8 @@ public static partial class CameraUtilities
             m_Registered = false;
             m_Pool.Clear();
             m_InUse.Clear();
+            m_ToFree.Clear();
+            m_QuietFrames = 0;
             m_CameraShake = null;
         });
 
@@ -191,12 +193,17 @@ public static partial class CameraUtilities
 
     static void Free(RenderTexture texture)
     {
+        TakeOutOfPool(texture);
+        texture.Dispose();
+    }
+
+    static void TakeOutOfPool(RenderTexture texture)
+    {
         for (var i = m_Pool.Count - 1; i >= 0; i--)
         {
             if (ReferenceEquals(m_Pool[i].m_RT, texture))
                 m_Pool.RemoveAt(i);
         }
-        texture.Dispose();
     }
 
     /// <summary>Keeps the newest given-back textures that fit within the pooled size together; frees the rest.</summary>
@@ -240,6 +247,7 @@ public static partial class CameraUtilities
         }
         if (expired > 0)
             m_Pool.RemoveRange(0, expired);
+        FreeOneWhenQuiet();
     }
 
     /// <summary>

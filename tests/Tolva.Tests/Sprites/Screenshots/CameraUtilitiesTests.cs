@@ -151,6 +151,34 @@ public sealed class CameraUtilitiesTests : EngineTest
     }
 
     [Fact]
+    public void Textures_given_up_for_later_leave_the_pool_at_once_and_are_freed_one_a_frame_once_the_screens_stand_still()
+    {
+        UpdateRunner.CreateInstance();
+        var handedOut = CameraUtilities.InUseCount;
+        RenderTexture[] given = [Pooled(32, "Fade"), Pooled(32, "Fade")];
+        GiveBack(given[1]);
+        foreach (var texture in given)
+        {
+            RenderTexture? rt = texture;
+            CameraUtilities.GiveUpRenderTextureLater(ref rt);
+            Assert.Null(rt);
+        }
+        Assert.Equal(handedOut, CameraUtilities.InUseCount);
+        Assert.DoesNotContain(CameraUtilities.Pool, c => given.Contains(c.m_RT));
+        Assert.NotSame(given[1], Pooled(32, "Fade"));
+
+        // With no flow every frame stands still.
+        var freed = new List<int>();
+        for (var frame = 0; frame < CameraUtilities.QUIET_FRAMES_BEFORE_FREEING + 2; frame++)
+        {
+            Loop.Step();
+            freed.Add(given.Count(texture => texture.IsDisposed));
+        }
+        Assert.Equal([.. Enumerable.Repeat(0, CameraUtilities.QUIET_FRAMES_BEFORE_FREEING - 1), 1, 2, 2], freed);
+        Assert.Equal(0, CameraUtilities.ToFreeCount);
+    }
+
+    [Fact]
     public void The_pool_hands_out_a_texture_already_on_the_device_before_an_older_one_still_to_be_made()
     {
         var unmade = Pooled(64);
