@@ -178,6 +178,28 @@ public sealed class CameraUtilitiesTests : EngineTest
         Assert.Equal(0, CameraUtilities.ToFreeCount);
     }
 
+    // Sides of the textures given up for later, in order; how many of the oldest are freed at once (the cap is 12 MP).
+    [Theory]
+    [InlineData(new[] { 2048, 2048, 2048 }, 0)]
+    [InlineData(new[] { 2048, 2048, 2048, 2048 }, 1)]
+    [InlineData(new[] { 2048, 2048, 2048, 3072 }, 3)]
+    public void Textures_given_up_for_later_past_the_pooled_size_free_the_oldest_at_once(int[] sides, int freedAtOnce)
+    {
+        UpdateRunner.CreateInstance();
+        var given = sides.Select(side => Pooled(side, "Fade")).ToArray();
+        foreach (var texture in given)
+        {
+            RenderTexture? rt = texture;
+            CameraUtilities.GiveUpRenderTextureLater(ref rt);
+        }
+
+        Assert.Equal(given.Select((_, i) => i < freedAtOnce), given.Select(texture => texture.IsDisposed));
+        Assert.Equal(sides.Length - freedAtOnce, CameraUtilities.ToFreeCount);
+        for (var frame = 0; frame < CameraUtilities.QUIET_FRAMES_BEFORE_FREEING + sides.Length; frame++)
+            Loop.Step();
+        Assert.All(given, texture => Assert.True(texture.IsDisposed));
+    }
+
     [Fact]
     public void The_pool_hands_out_a_texture_already_on_the_device_before_an_older_one_still_to_be_made()
     {
