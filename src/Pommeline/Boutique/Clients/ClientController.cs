@@ -42,6 +42,7 @@ public class ClientController : Component
         var newClients = PlaceAdditionalClients(requests);
         if (ProgressManager.Instance.HasCompletedFirstClient)
             RequestManager.Instance.Save();
+        StopRoutine(m_MakingFadeTargets);
         if (Owner.IsActiveInHierarchy)
             m_MakingFadeTargets = StartRoutine(MakeFadeTargets());
         return newClients;
@@ -60,7 +61,6 @@ public class ClientController : Component
         yield return null;
         while (MakeNextFadeTarget())
             yield return null;
-        m_MakingFadeTargets = null;
     }
 
     bool MakeNextFadeTarget()
