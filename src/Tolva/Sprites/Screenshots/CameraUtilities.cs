@@ -186,6 +186,7 @@ public static partial class CameraUtilities
     {
         if (rt is not { } texture)
             return;
+        Register();
         m_InUse.Remove(texture);
         Free(texture);
         rt = null;
