@@ -5,7 +5,10 @@ using Engine.Rendering.Device;
 using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Pommeline.Utilities;
+using Tolva.Flow;
+using Tolva.Flow.Views;
 using Tolva.Foundation.Timing;
+using Tolva.Tests.Flow;
 using eFormat = Pommeline.Utilities.CameraUtilities.eRenderTextureFormat;
 using ePot = Pommeline.Utilities.CameraUtilities.ePowerOfTwo;
 
@@ -176,6 +179,42 @@ public sealed class CameraUtilitiesTests : EngineTest
         }
         Assert.Equal([.. Enumerable.Repeat(0, CameraUtilities.QUIET_FRAMES_BEFORE_FREEING - 1), 1, 2, 2], freed);
         Assert.Equal(0, CameraUtilities.ToFreeCount);
+    }
+
+    [Fact]
+    public void Nothing_given_up_for_later_is_freed_while_the_flow_has_no_open_view_on_top()
+    {
+        UpdateRunner.CreateInstance();
+        using var fixture = new FlowFixture("""<flow><view key="A" name="SceneA" /></flow>""", "SceneA");
+        var manager = FlowManager.Instance;
+        RenderTexture[] given = [Pooled(32, "Fade"), Pooled(32, "Fade")];
+        foreach (var texture in given)
+        {
+            RenderTexture? rt = texture;
+            CameraUtilities.GiveUpRenderTextureLater(ref rt);
+        }
+
+        // A flow launched on nothing yet has no view on top: its frames are a change of screens.
+        for (var frame = 0; frame < 2 * CameraUtilities.QUIET_FRAMES_BEFORE_FREEING; frame++)
+            Loop.Step();
+        Assert.DoesNotContain(given, texture => texture.IsDisposed);
+
+        FlowFixture.Launch(Loop, "A");
+        Assert.Equal(View.eStateId.OPENED, manager.CurrentView?.State);
+        var freed = new List<int>();
+        for (var frame = 0; frame < CameraUtilities.QUIET_FRAMES_BEFORE_FREEING + 2; frame++)
+        {
+            Loop.Step();
+            freed.Add(given.Count(texture => texture.IsDisposed));
+        }
+        // The still frames count from the view's opening, which may fall in the launch's last frame.
+        var waited = freed.IndexOf(1);
+        Assert.InRange(
+            waited,
+            CameraUtilities.QUIET_FRAMES_BEFORE_FREEING - 2,
+            CameraUtilities.QUIET_FRAMES_BEFORE_FREEING - 1
+        );
+        Assert.Equal(2, freed[waited + 1]);
     }
 
     // Sides of the textures given up for later, in order; how many of the oldest are freed at once (the cap is 12 MP).
