@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Pommeline.Scenes.TopBar;
 using Pommeline.SocialFeed;
+using Pommeline.Utilities;
 using Tolva.Flow;
 using Tolva.Flow.Views;
 using Tolva.UI.Buttons;
@@ -518,6 +519,15 @@ static partial class Scenarios
             foreach (var (width, height, count, bytes) in held.Take(12))
                 Figures.Note($"memory {prefix}: the renderer holds {width}x{height} x{count}: {Mb(bytes)}");
         }
+        // The screenshots' pool and what it has handed out: the render textures no registry of pages lists.
+        foreach (var pooled in CameraUtilities.Pool)
+            Figures.Note(
+                $"memory {prefix}: the screenshots' pool keeps {pooled.m_RT.Name} {pooled.m_RT.Width}x{pooled.m_RT.Height}{(pooled.m_RT.IsOnDevice ? "" : " off the device")}"
+            );
+        var handedOut = CameraUtilities.InUse.Select(t => $"{t.Name} {t.Width}x{t.Height}").ToList();
+        Figures.Note(
+            $"memory {prefix}: the screenshots' pool has handed out {(handedOut.Count == 0 ? "nothing" : string.Join(", ", handedOut))}; the temporary targets {Engine.Rendering.Textures.RenderTexture.PooledCount} waiting"
+        );
         NativeMappings(prefix);
         foreach (
             var (name, (count, kept, uploaded)) in byName

@@ -228,7 +228,7 @@ public sealed class SocialFeedView : View
             return;
         // A post opened from the feed frees the pictures it was handed when it closes; this one is taken afresh.
         if (m_Texture is { IsDisposed: true })
-            m_Texture = null;
+            CameraUtilities.GiveUpRenderTexture(ref m_Texture);
         var parameters = new CameraUtilityParams(m_Camera, TEXTURE_NAME + Owner.Name)
         {
             RootObject = m_BounceObject,

@@ -721,7 +721,7 @@ public sealed class BoutiqueFlowTests : IDisposable
     /// From the start, opens the dress-up with the first waiting client, dresses her as asked, serves her and picks
     /// the second of her pictures, which goes on to the shop.
     /// </summary>
-    static void ServeOneFromThePictures(HeadlessHost host)
+    internal static void ServeOneFromThePictures(HeadlessHost host)
     {
         var request = Dressup.DressupScreen.StartOpening(host);
         var manager = FlowManager.Instance;

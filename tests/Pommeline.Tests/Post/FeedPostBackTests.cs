@@ -32,6 +32,12 @@ public sealed class FeedPostBackTests : IDisposable
         PressBack(game);
         WaitFor(game, "SOCIAL_FEED");
         Assert.Same(feed, FlowManager.Instance.CurrentView);
+        // The post frees the feed's picture that it was handed; a trip to the post and back holds on to nothing more.
+        var held = Pommeline.Utilities.CameraUtilities.InUseCount;
+        OpenPost(game, feed);
+        PressBack(game);
+        WaitFor(game, "SOCIAL_FEED");
+        Assert.Equal(held, Pommeline.Utilities.CameraUtilities.InUseCount);
 
         // The closed post must not keep the back key: the feed's own goes to the boutique.
         PressBack(game);

@@ -169,6 +169,9 @@ public class ClientAnchor : Component
             StartRoutine(TakeHeadshot());
     }
 
+    /// <summary>Makes her fade's target on the device when it is still to be made there; whether it made it.</summary>
+    public bool MakeFadeTarget() => m_Fade.IsAlive() && m_Fade.MakeTarget();
+
     /// <summary>Shows the client; the first time she also starts her greeting after her turn's delay.</summary>
     public void FadeInClient(Action? onDone)
     {

@@ -81,7 +81,18 @@ public class ClientAnchorFade : ShowHideBase
         base.OnHidden();
     }
 
-    protected override void OnDestroy() => CameraUtilities.ReleaseRenderTexture(ref m_FadeRT);
+    /// <summary>Makes the fade's target on the device when it is still to be made there; whether it made it.</summary>
+    public bool MakeTarget()
+    {
+        if (m_FadeRT is not { IsOnDevice: false } texture)
+            return false;
+        texture.MakeOnDevice();
+        return texture.IsOnDevice;
+    }
+
+    // The shop goes with its clients, and no screen before its return fades one: in the screenshots' pool the
+    // texture would only be held. The shop goes in a change of screens, so it is freed once the screens stand still.
+    protected override void OnDestroy() => CameraUtilities.GiveUpRenderTextureLater(ref m_FadeRT);
 
     void StartFade(float start, float target)
     {

@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine.Rendering.Textures;
 using Engine.Time;
 using Pommeline.Boutique.Progression;
@@ -28,6 +29,7 @@ public class ClientController : Component
     public List<ClientAnchor> m_ClientAnchors = [];
 
     readonly List<ClientAnchor> m_ActiveAnchors = [];
+    Routine? m_MakingFadeTargets;
 
     /// <summary>The anchors that hold a client, in placement order.</summary>
     public IReadOnlyList<ClientAnchor> ActiveAnchors => m_ActiveAnchors;
@@ -40,7 +42,35 @@ public class ClientController : Component
         var newClients = PlaceAdditionalClients(requests);
         if (ProgressManager.Instance.HasCompletedFirstClient)
             RequestManager.Instance.Save();
+        StopRoutine(m_MakingFadeTargets);
+        if (Owner.IsActiveInHierarchy)
+            m_MakingFadeTargets = StartRoutine(MakeFadeTargets());
         return newClients;
+    }
+
+    /// <summary>
+    /// Whether the placed clients' fade targets are still being made on the device, one a frame from the frame after
+    /// their placing. Behind the loading screen the view waits for them.
+    /// </summary>
+    public bool IsMakingFadeTargets => m_MakingFadeTargets is { IsRunning: true };
+
+    // A client's fade texture is new with each shop, and the software renderer clears a target's memory as it makes
+    // it: left to her fade, every client's would be made in the frame they all start fading in.
+    IEnumerator MakeFadeTargets()
+    {
+        yield return null;
+        while (MakeNextFadeTarget())
+            yield return null;
+    }
+
+    bool MakeNextFadeTarget()
+    {
+        foreach (var anchor in m_ActiveAnchors)
+        {
+            if (anchor.IsAlive() && anchor.MakeFadeTarget())
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Where the camera starts when it remembers no position: at the first client who was already here.</summary>

@@ -41,8 +41,8 @@ public class BoutiqueView : View
 
     /// <summary>
     /// Behind the loading screen the woken shop is first drawn alone, its clients are placed, dressed, on the next
-    /// frame, and the view is loaded and the rest of the shop set up on the one after, so that no frame of the change
-    /// carries two of these; the loading screen hides all three.
+    /// frame, their fade targets are made on the device one a frame after, and then the view is loaded and the rest of
+    /// the shop set up, so that no frame of the change carries two of these; the loading screen hides them all.
     /// </summary>
     public override void OnViewLoading(IReadOnlyDictionary<string, object?> parameters)
     {
@@ -50,11 +50,18 @@ public class BoutiqueView : View
         var context = Owner.Get<BoutiqueContext>();
         if (!context.IsAlive() || FlowManager.IsInstanceNull || !FlowManager.Instance.IsLoadingScreenStill)
             return;
-        HoldLoading(() =>
-        {
-            if (context.IsAlive())
-                context.PlaceClients();
-        });
+        HoldLoading(
+            () =>
+            {
+                if (context.IsAlive())
+                    context.PlaceClients();
+            },
+            () =>
+                context.IsAlive()
+                && context.ClientController is { } clients
+                && clients.IsAlive()
+                && clients.IsMakingFadeTargets
+        );
     }
 
     /// <summary>The ads shown from the boutique are tracked while it is open.</summary>

@@ -59,16 +59,17 @@ public class View : SubjectObserver
 
     /// <summary>
     /// Holds the view loading for one frame more, so that the flow loads it on the next; given a step, runs it on
-    /// that frame and holds the view a frame after it. A view splits its setting up over frames this way, while
-    /// something covers them.
+    /// that frame and holds the view a frame after it; given a wait, holds it on after that for as long as the wait
+    /// answers true, asked once a frame. A view splits its setting up over frames this way, while something covers
+    /// them.
     /// </summary>
-    protected void HoldLoading(Action? step = null)
+    protected void HoldLoading(Action? step = null, Func<bool>? wait = null)
     {
         StartLoading();
-        StartRoutine(StopLoadingLater(step));
+        StartRoutine(StopLoadingLater(step, wait));
     }
 
-    IEnumerator StopLoadingLater(Action? step)
+    IEnumerator StopLoadingLater(Action? step, Func<bool>? wait)
     {
         yield return null;
         if (step is not null)
@@ -76,6 +77,8 @@ public class View : SubjectObserver
             step();
             yield return null;
         }
+        while (wait is not null && wait())
+            yield return null;
         StopLoading();
     }
 

@@ -23,6 +23,8 @@ public static partial class CameraUtilities
             m_Registered = false;
             m_Pool.Clear();
             m_InUse.Clear();
+            m_ToFree.Clear();
+            m_QuietFrames = 0;
             m_CameraShake = null;
         });
 
@@ -70,6 +72,9 @@ public static partial class CameraUtilities
     /// <summary>How many textures handed out by <see cref="AssignRenderTexture"/> are not given back yet.</summary>
     public static int InUseCount => m_InUse.Count;
 
+    /// <summary>The textures handed out by <see cref="AssignRenderTexture"/> and not given back yet.</summary>
+    public static IReadOnlyCollection<RenderTexture> InUse => m_InUse;
+
     /// <summary>The textures given back and waiting, oldest first.</summary>
     public static IReadOnlyList<RenderTextureContainer> Pool
     {
@@ -104,17 +109,9 @@ public static partial class CameraUtilities
         }
         if (isPooled)
         {
-            for (var i = 0; i < m_Pool.Count; i++)
-            {
-                var candidate = m_Pool[i].m_RT;
-                if (Matches(candidate, width, height, new sDescription(depthBuffer, format)))
-                {
-                    m_Pool.RemoveAt(i);
-                    rt = candidate;
-                    break;
-                }
-            }
-            rt ??= Create(width, height, depthBuffer, format);
+            rt =
+                TakePooled(width, height, new sDescription(depthBuffer, format))
+                ?? Create(width, height, depthBuffer, format);
             rt.Name = name;
             m_InUse.Add(rt);
             return;
@@ -141,7 +138,7 @@ public static partial class CameraUtilities
             var candidate = pooled.m_RT;
             if (!Matches(candidate, width, height, description) || candidate.IsDisposed)
                 continue;
-            // The pool hands out the oldest first, so one given back before anything drew into it is the one to make.
+            // One given back before anything drew into it would be handed out still to be made: it is the one to make.
             if (!candidate.IsOnDevice)
             {
                 candidate.MakeOnDevice();
@@ -160,20 +157,54 @@ public static partial class CameraUtilities
         return true;
     }
 
-    /// <summary>Gives a texture back (to the pool when it came from there) and clears the reference.</summary>
+    /// <summary>
+    /// Gives a texture back (to the pool when it came from there and is still on hand) and clears the reference. A
+    /// texture already freed, or already given back, is freed and kept out of the pool.
+    /// </summary>
     public static void ReleaseRenderTexture(ref RenderTexture? rt)
     {
         if (rt is not { } texture)
             return;
         Register();
-        if (m_InUse.Remove(texture))
+        if (m_InUse.Remove(texture) && !texture.IsDisposed)
         {
             m_Pool.Add(new RenderTextureContainer(texture, WallClock.UtcNow.Ticks));
             ReleaseOldestPooledRTs();
         }
         else
-            texture.Dispose();
+            Free(texture);
         rt = null;
+    }
+
+    /// <summary>
+    /// Frees a texture for good and clears the reference, whether the pool handed it out or not: for the texture of
+    /// a screen that goes, which the pool would only hold while the screens between draw nothing into it. Only the
+    /// texture's owner calls this, with the reference it was handed; a texture already given back is taken out of
+    /// the pool as it is freed.
+    /// </summary>
+    public static void GiveUpRenderTexture(ref RenderTexture? rt)
+    {
+        if (rt is not { } texture)
+            return;
+        Register();
+        m_InUse.Remove(texture);
+        Free(texture);
+        rt = null;
+    }
+
+    static void Free(RenderTexture texture)
+    {
+        TakeOutOfPool(texture);
+        texture.Dispose();
+    }
+
+    static void TakeOutOfPool(RenderTexture texture)
+    {
+        for (var i = m_Pool.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(m_Pool[i].m_RT, texture))
+                m_Pool.RemoveAt(i);
+        }
     }
 
     /// <summary>Keeps the newest given-back textures that fit within the pooled size together; frees the rest.</summary>
@@ -217,6 +248,7 @@ public static partial class CameraUtilities
         }
         if (expired > 0)
             m_Pool.RemoveRange(0, expired);
+        FreeOneWhenQuiet();
     }
 
     /// <summary>
@@ -239,6 +271,31 @@ public static partial class CameraUtilities
     {
         var texture = new RenderTexture(width, height);
         m_Descriptions.AddOrUpdate(texture, new sDescription(depthBuffer, format));
+        return texture;
+    }
+
+    // The oldest match already on the device, else the oldest match: a target still to be made is cleared in the
+    // frame that first draws into it. One freed while it waited is dropped, never handed out.
+    static RenderTexture? TakePooled(int width, int height, sDescription description)
+    {
+        m_Pool.RemoveAll(pooled => pooled.m_RT.IsDisposed);
+        var found = -1;
+        for (var i = 0; i < m_Pool.Count; i++)
+        {
+            if (!Matches(m_Pool[i].m_RT, width, height, description))
+                continue;
+            if (found < 0)
+                found = i;
+            if (m_Pool[i].m_RT.IsOnDevice)
+            {
+                found = i;
+                break;
+            }
+        }
+        if (found < 0)
+            return null;
+        var texture = m_Pool[found].m_RT;
+        m_Pool.RemoveAt(found);
         return texture;
     }
 

@@ -5,7 +5,10 @@ using Engine.Rendering.Device;
 using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Pommeline.Utilities;
+using Tolva.Flow;
+using Tolva.Flow.Views;
 using Tolva.Foundation.Timing;
+using Tolva.Tests.Flow;
 using eFormat = Pommeline.Utilities.CameraUtilities.eRenderTextureFormat;
 using ePot = Pommeline.Utilities.CameraUtilities.ePowerOfTwo;
 
@@ -102,6 +105,177 @@ public sealed class CameraUtilitiesTests : EngineTest
         Assert.True(old.IsDisposed);
         Assert.False(young.IsDisposed);
         Assert.Equal([young], CameraUtilities.Pool.Select(c => c.m_RT));
+    }
+
+    public static TheoryData<string> GivingUp =>
+        ["handed out", "already given back", "freed while it waited", "freed, then given back", "given back twice"];
+
+    [Theory]
+    [MemberData(nameof(GivingUp))]
+    public void A_texture_given_up_or_freed_is_never_handed_out_again_and_the_next_of_its_size_is_new(string how)
+    {
+        var handedOut = CameraUtilities.InUseCount;
+        RenderTexture? rt = Pooled(64, "Fade");
+        var texture = rt;
+        switch (how)
+        {
+            case "handed out":
+                CameraUtilities.GiveUpRenderTexture(ref rt);
+                Assert.Null(rt);
+                break;
+            case "already given back":
+                // The owner gave it back, then gives it up with the reference it was handed.
+                GiveBack(texture);
+                CameraUtilities.GiveUpRenderTexture(ref rt);
+                Assert.DoesNotContain(CameraUtilities.Pool, c => c.m_RT == texture);
+                break;
+            case "freed, then given back":
+                texture.Dispose();
+                GiveBack(texture);
+                Assert.DoesNotContain(CameraUtilities.Pool, c => c.m_RT == texture);
+                break;
+            case "given back twice":
+                GiveBack(texture);
+                GiveBack(texture);
+                Assert.DoesNotContain(CameraUtilities.Pool, c => c.m_RT == texture);
+                break;
+            default:
+                GiveBack(texture);
+                texture.Dispose();
+                break;
+        }
+
+        Assert.True(texture.IsDisposed);
+        Assert.Equal(handedOut, CameraUtilities.InUseCount);
+        var next = Pooled(64, "Fade");
+        Assert.NotSame(texture, next);
+        Assert.False(next.IsDisposed);
+        Assert.DoesNotContain(CameraUtilities.Pool, c => c.m_RT.IsDisposed);
+    }
+
+    [Fact]
+    public void Textures_given_up_for_later_leave_the_pool_at_once_and_are_freed_one_a_frame_once_the_screens_stand_still()
+    {
+        UpdateRunner.CreateInstance();
+        var handedOut = CameraUtilities.InUseCount;
+        RenderTexture[] given = [Pooled(32, "Fade"), Pooled(32, "Fade")];
+        GiveBack(given[1]);
+        foreach (var texture in given)
+        {
+            RenderTexture? rt = texture;
+            CameraUtilities.GiveUpRenderTextureLater(ref rt);
+            Assert.Null(rt);
+        }
+        Assert.Equal(handedOut, CameraUtilities.InUseCount);
+        Assert.DoesNotContain(CameraUtilities.Pool, c => given.Contains(c.m_RT));
+        Assert.NotSame(given[1], Pooled(32, "Fade"));
+
+        // With no flow every frame stands still.
+        var freed = new List<int>();
+        for (var frame = 0; frame < CameraUtilities.QUIET_FRAMES_BEFORE_FREEING + 2; frame++)
+        {
+            Loop.Step();
+            freed.Add(given.Count(texture => texture.IsDisposed));
+        }
+        Assert.Equal([.. Enumerable.Repeat(0, CameraUtilities.QUIET_FRAMES_BEFORE_FREEING - 1), 1, 2, 2], freed);
+        Assert.Equal(0, CameraUtilities.ToFreeCount);
+    }
+
+    [Fact]
+    public void Nothing_given_up_for_later_is_freed_while_the_flow_has_no_open_view_on_top()
+    {
+        UpdateRunner.CreateInstance();
+        using var fixture = new FlowFixture("""<flow><view key="A" name="SceneA" /></flow>""", "SceneA");
+        var manager = FlowManager.Instance;
+        RenderTexture[] given = [Pooled(32, "Fade"), Pooled(32, "Fade")];
+        foreach (var texture in given)
+        {
+            RenderTexture? rt = texture;
+            CameraUtilities.GiveUpRenderTextureLater(ref rt);
+        }
+
+        // A flow launched on nothing yet has no view on top: its frames are a change of screens.
+        for (var frame = 0; frame < 2 * CameraUtilities.QUIET_FRAMES_BEFORE_FREEING; frame++)
+            Loop.Step();
+        Assert.DoesNotContain(given, texture => texture.IsDisposed);
+
+        FlowFixture.Launch(Loop, "A");
+        Assert.Equal(View.eStateId.OPENED, manager.CurrentView?.State);
+        var freed = new List<int>();
+        for (var frame = 0; frame < CameraUtilities.QUIET_FRAMES_BEFORE_FREEING + 2; frame++)
+        {
+            Loop.Step();
+            freed.Add(given.Count(texture => texture.IsDisposed));
+        }
+        // The still frames count from the view's opening, which may fall in the launch's last frame.
+        var waited = freed.IndexOf(1);
+        Assert.InRange(
+            waited,
+            CameraUtilities.QUIET_FRAMES_BEFORE_FREEING - 2,
+            CameraUtilities.QUIET_FRAMES_BEFORE_FREEING - 1
+        );
+        Assert.Equal(2, freed[waited + 1]);
+    }
+
+    // Sides of the textures given up for later, in order; how many of the oldest are freed at once (the cap is 12 MP).
+    [Theory]
+    [InlineData(new[] { 2048, 2048, 2048 }, 0)]
+    [InlineData(new[] { 2048, 2048, 2048, 2048 }, 1)]
+    [InlineData(new[] { 2048, 2048, 2048, 3072 }, 3)]
+    public void Textures_given_up_for_later_past_the_pooled_size_free_the_oldest_at_once(int[] sides, int freedAtOnce)
+    {
+        UpdateRunner.CreateInstance();
+        var given = sides.Select(side => Pooled(side, "Fade")).ToArray();
+        foreach (var texture in given)
+        {
+            RenderTexture? rt = texture;
+            CameraUtilities.GiveUpRenderTextureLater(ref rt);
+        }
+
+        Assert.Equal(given.Select((_, i) => i < freedAtOnce), given.Select(texture => texture.IsDisposed));
+        Assert.Equal(sides.Length - freedAtOnce, CameraUtilities.ToFreeCount);
+        for (var frame = 0; frame < CameraUtilities.QUIET_FRAMES_BEFORE_FREEING + sides.Length; frame++)
+            Loop.Step();
+        Assert.All(given, texture => Assert.True(texture.IsDisposed));
+    }
+
+    [Fact]
+    public void The_pool_hands_out_a_texture_already_on_the_device_before_an_older_one_still_to_be_made()
+    {
+        var unmade = Pooled(64);
+        var made = Pooled(64);
+        Renderer.Device = DispatchProxy.Create<IGraphicsDevice, TargetDevice>();
+        try
+        {
+            made.MakeOnDevice();
+            GiveBack(unmade);
+            GiveBack(made);
+
+            Assert.Same(made, Pooled(64));
+            Assert.Same(unmade, Pooled(64));
+        }
+        finally
+        {
+            Renderer.Device = null;
+        }
+    }
+
+    /// <summary>A graphics device that makes render targets and takes every other call as done.</summary>
+    public class TargetDevice : DispatchProxy
+    {
+        int m_Made;
+
+        protected override object? Invoke(MethodInfo? targetMethod, object?[]? args)
+        {
+            if (targetMethod?.Name == nameof(IGraphicsDevice.CreateRenderTarget))
+            {
+                args![^1] = ++m_Made;
+                return m_Made;
+            }
+            return targetMethod?.ReturnType is { IsValueType: true } type && type != typeof(void)
+                ? Activator.CreateInstance(type)
+                : null;
+        }
     }
 
     [Fact]
