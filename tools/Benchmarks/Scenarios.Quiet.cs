@@ -1,7 +1,6 @@
 using Engine.Hosting;
 using Engine.Storage;
 using Pommeline.Dressup.Wardrobe;
-using Pommeline.SocialFeed;
 using Tolva.Assets;
 
 namespace Benchmarks;
@@ -59,18 +58,15 @@ static partial class Scenarios
     }
 
     /// <summary>
-    /// Until no load is in flight, the feed's photos read ahead are on the device and the preferences are on disk: on
-    /// a crowded machine the settling frames can all pass before the workers give back what the screen asked for,
-    /// before the idle shop has made and sent the last photo it holds for the feed, or before a write of the
-    /// preferences made on a worker is taken back and the next one made, and that work would be counted as the quiet
-    /// frames' own.
+    /// Until no load is in flight and the preferences are on disk: on a crowded machine the settling frames can all
+    /// pass before the workers give back what the screen asked for, or before a write of the preferences made on a
+    /// worker is taken back and the next one made, and that work would be counted as the quiet frames' own.
     /// </summary>
     static void WaitForLoads(GameRun run, string name) =>
         run.Until(
             () =>
                 (AssetLoader.IsInstanceNull || !AssetLoader.Instance.IsLoading)
                 && !MainThread.HasPending
-                && !PicturesAhead.IsSending
                 && !Preferences.HasChanges,
             $"the end of the loads and the preferences' writes before {name}",
             QUIET_WAIT_FRAMES

@@ -31,46 +31,27 @@ public static class PictureFiles
         // and a write that never ends holds no picture but its own.
         while (BackgroundWrites.IsWriting && !IsOnDisk(url))
             yield return null;
+        // The file is read and decoded on one worker, off the main thread: the eight photos of the feed, decoded in
+        // one frame, would hold it up for most of a tenth of a second while the phone stands still. A picture is
+        // only drawn, so it is premultiplied there too; its pixels go once uploaded, and a read decodes the file's
+        // bytes again.
         Texture2D? texture = null;
-        // A photo held ahead was read while the shop waited, and is often on the device already. It stays in the
-        // store until the step that hands it over, so a load stopped before then leaves it to be freed with the
-        // others. That step is no sooner than the next frame, as a read's would be: the loads' callback never runs
-        // inside the call that starts them.
-        var ahead = PicturesAhead.Holding(url) is not null;
-        if (ahead)
-        {
-            do yield return null;
-            while (PicturesAhead.Holding(url) is { IsDone: false });
-        }
-        if (ahead && PicturesAhead.Take(url) is { } held)
-        {
-            if ((texture = held.Take(out var refusal)) is null)
-                Log.Error(string.Format(LOAD_ERROR_FORMAT, url, refusal));
-        }
-        else if (PathOf(url) is not { } path)
+        if (!url.StartsWith(FILE_SCHEME, StringComparison.Ordinal))
             Log.Error(string.Format(LOAD_ERROR_FORMAT, url, "it is no file's address"));
         else
         {
-            // The file is read and decoded on one worker, off the main thread: the eight photos of the feed, decoded
-            // in one frame, would hold it up for most of a tenth of a second while the phone stands still. A picture
-            // is only drawn, so it is premultiplied there too; its pixels go once uploaded, and a read decodes the
-            // file's bytes again.
-            var decode = PictureDecode.ReadFile(path, onlyDrawn: true);
+            var decode = PictureDecode.ReadFile(url[FILE_SCHEME.Length..], onlyDrawn: true);
             while (!decode.IsDone)
                 yield return null;
             if ((texture = decode.Take(out var refusal)) is null)
                 Log.Error(string.Format(LOAD_ERROR_FORMAT, url, refusal));
         }
-        if (texture is { IsOnDevice: false })
-            texture.Apply();
+        texture?.Apply();
         onLoaded(texture);
     }
 
-    /// <summary>The file a "file://" address names, or null for any other address.</summary>
-    public static string? PathOf(string url) =>
-        url.StartsWith(FILE_SCHEME, StringComparison.Ordinal) ? url[FILE_SCHEME.Length..] : null;
-
-    static bool IsOnDisk(string url) => PathOf(url) is not { } path || File.Exists(path);
+    static bool IsOnDisk(string url) =>
+        !url.StartsWith(FILE_SCHEME, StringComparison.Ordinal) || File.Exists(url[FILE_SCHEME.Length..]);
 
     const string FILE_SCHEME = "file://";
 }

@@ -87,8 +87,6 @@ public sealed class SocialFeedView : View
     {
         base.OnDestroy();
         EndPrefetch();
-        // A feed that goes before it came in (the game quits as it opens) leaves no photo held for it.
-        PicturesAhead.GiveUp();
         CameraUtilities.ReleaseRenderTexture(ref m_Texture);
     }
 
@@ -117,7 +115,6 @@ public sealed class SocialFeedView : View
     public override void CloseView(IReadOnlyDictionary<string, object?> parameters)
     {
         EndPrefetch();
-        PicturesAhead.GiveUp();
         StopRoutine(m_WaitingForPosts);
         m_WaitingForPosts = null;
         if (m_FeedBuilder.IsAlive())
@@ -249,15 +246,8 @@ public sealed class SocialFeedView : View
         m_IsWaitingForPictures = false;
         m_IsComingIn = true;
         EndPrefetch();
-        // The shown posts have taken the photos read ahead for them; any left are another order's.
-        PicturesAhead.GiveUp();
         if (m_BounceObject.IsAlive())
             m_BounceObject.Position = m_SavedPosition;
-        // The clip compares places on the screen: the edges written while the panel stood off the screen, where the
-        // narrow screens' panel stands aside as well, or not yet written for the posts made on the frame before,
-        // would cut the cards and photos on the picture.
-        if (m_FeedBuilder.IsAlive())
-            m_FeedBuilder.MaskShownPosts();
         TakeScreenshot();
         var transitions = SceneTransitionManager.Instance;
         transitions.ShouldCellReturn = true;

@@ -69,9 +69,6 @@ public sealed class SocialPost : ScrollDataItem
     public void SetPostTexture(Texture? texture)
     {
         ImageMaterial?.SetTexture(MAIN_TEXTURE, texture);
-        // The clip throws every pixel away while both edges are nought, and the feed is pictured as it comes in,
-        // which may be before a new post's mask has run: the photo is clipped where the post stands as it is set.
-        MaskPhoto();
         m_IsImageLoaded = true;
     }
 
@@ -118,11 +115,6 @@ public sealed class SocialPost : ScrollDataItem
             var bounds = text.Bounds;
             text.Enabled = bounds.Min.X >= X(m_PanelClippingPointLeft) && bounds.Max.X <= X(m_PanelClippingPointRight);
         }
-        MaskPhoto();
-    }
-
-    void MaskPhoto()
-    {
         if (ImageMaterial is not { } material)
             return;
         material.SetFloat(CLIPPING_LEFT, System.Math.Max(X(m_ClippingPointLeft), X(m_PanelClippingPointLeft)));

@@ -3,7 +3,6 @@ using Engine.Rendering.Components;
 using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
-using Engine.Storage;
 using Pommeline.Boutique;
 using Pommeline.Scenes.Boutique;
 using Pommeline.Scenes.Feed;
@@ -34,32 +33,14 @@ public sealed class FeedPagesAheadTests : IDisposable
     public void The_idle_shop_has_the_feed_built_and_its_pages_on_the_device_before_the_tap_and_the_feed_opens_whole()
     {
         FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 2);
-        FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(WritePhotos), m_Folder);
         FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(OpenFromTheIdleShop), m_Folder);
-    }
-
-    [Fact]
-    public void The_feed_coming_in_on_a_narrow_screen_is_pictured_with_its_cards_and_photos_clipped_where_they_stand()
-    {
-        FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 2);
-        FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(WritePhotos), m_Folder);
-        FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(ComeInOnANarrowScreen), m_Folder);
     }
 
     [Fact]
     public void The_shop_closing_to_a_client_gives_the_feed_s_pages_back()
     {
         FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 2);
-        FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(WritePhotos), m_Folder);
         FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(CloseToAClient), m_Folder);
-    }
-
-    [Fact]
-    public void The_game_quitting_in_the_idle_shop_frees_the_photos_held_for_the_feed()
-    {
-        FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 2);
-        FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(WritePhotos), m_Folder);
-        FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(QuitInTheIdleShop), m_Folder);
     }
 
     [Fact]
@@ -74,46 +55,6 @@ public sealed class FeedPagesAheadTests : IDisposable
     {
         FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 2);
         FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(ShopPagesUnderTheFeed), m_Folder);
-    }
-
-    // The clients were served with no photo; the next start of the shop finds these and reads them ahead.
-    static void WritePhotos(string folder) =>
-        Boutique.UpgradeSystem.BoutiqueDrawing.RunInIdleShop(
-            folder,
-            (game, _) =>
-            {
-                Directory.CreateDirectory(Path.Combine(DataFolder.Path, "Screenshots"));
-                foreach (var served in Pommeline.Dressup.Requests.RequestManager.Instance.CompletedRequests)
-                    Post.PostFixture.WritePictures(served, Color.Hex("#38BBB4"));
-                game.AssertNoErrors();
-            }
-        );
-
-    // Each start has a device of its own: a photo left held would be freed, or handed over, through the next one's.
-    static void QuitInTheIdleShop(string folder) =>
-        Boutique.UpgradeSystem.BoutiqueDrawing.RunInIdleShop(
-            folder,
-            (game, _) =>
-            {
-                var photos = PhotosSent(game);
-                game.Host.Quit();
-                Assert.Empty(PicturesAhead.Photos);
-                Assert.All(photos, photo => Assert.True(photo.IsDisposed, photo.Name));
-                game.AssertNoErrors();
-            }
-        );
-
-    /// <summary>The photos the idle shop holds for the feed, once it has sent them all to the device.</summary>
-    static List<Texture2D> PhotosSent(BoutiqueFlowTests.Game game)
-    {
-        Waiting.Until(
-            () => PicturesAhead.Photos.Count == 2 && !PicturesAhead.IsSending,
-            () => game.Host.Step(),
-            "the feed's photos sent ahead in the idle shop"
-        );
-        var photos = PicturesAhead.Photos.Select(photo => photo.Texture!).ToList();
-        Assert.All(photos, photo => Assert.True(photo.IsOnDevice, photo.Name));
-        return photos;
     }
 
     static void ShopPagesUnderTheFeed(string folder) =>
@@ -172,61 +113,6 @@ public sealed class FeedPagesAheadTests : IDisposable
             game.AssertNoErrors();
         });
 
-    // The panel is switched off from the moment its picture is taken until it has bounced in, so the edges that
-    // the cards and photos hold meanwhile are those the picture was drawn with. A 4:3 screen sets the panel aside,
-    // which the panel waiting off the screen is not.
-    static void ComeInOnANarrowScreen(string folder) =>
-        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
-        {
-            using var game = new BoutiqueFlowTests.Game(folder);
-            Screen.SetSize(1024, 768);
-            game.ToIdleBoutiqueUndrawn();
-            PhotosSent(game);
-            Assert.True(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
-            SocialFeedView? view = null;
-            Waiting.Until(
-                () => (view = SceneObject.FindComponents<SocialFeedView>().Find(feed => feed.IsComingIn)) is not null,
-                () => game.Host.Step(),
-                "the feed's picture taken as it comes in"
-            );
-            var posts = view!
-                .m_FeedBuilder!.m_ScrollData!.m_ComponentList.OfType<SocialPost>()
-                .Where(post => post.m_ToBeDisplayed!.IsActive)
-                .ToList();
-            Assert.Equal(2, posts.Count);
-            foreach (var post in posts)
-            {
-                var left = System.Math.Max(
-                    post.m_ClippingPointLeft!.Position.X,
-                    post.m_PanelClippingPointLeft!.Position.X
-                );
-                var right = System.Math.Min(
-                    post.m_ClippingPointRight!.Position.X,
-                    post.m_PanelClippingPointRight!.Position.X
-                );
-                Assert.True(left < right, $"{post.ItemId} lies off the panel");
-                var photo = post.m_ImageRenderer!.Material!;
-                var card = post.m_ToBeDisplayed!.Get<SetPostClipping>()!.m_ImageRenderer!.Material!;
-                foreach (var (part, material) in new[] { ("photo", photo), ("card", card) })
-                {
-                    Assert.True(
-                        System.Math.Abs(material.GetFloat(SocialPost.CLIPPING_LEFT) - left) < 0.01f
-                            && System.Math.Abs(material.GetFloat(SocialPost.CLIPPING_RIGHT) - right) < 0.01f,
-                        $"{post.ItemId}'s {part} is clipped to {material.GetFloat(SocialPost.CLIPPING_LEFT)}.."
-                            + $"{material.GetFloat(SocialPost.CLIPPING_RIGHT)} on the picture, where it stands at {left}..{right}"
-                    );
-                }
-            }
-            Waiting.Until(
-                () =>
-                    FlowManager.Instance.CurrentView is SocialFeedView { State: View.eStateId.OPENED }
-                    && !FlowManager.Instance.IsBusy,
-                () => game.Host.Step(),
-                "the feed opened"
-            );
-            game.AssertNoErrors();
-        });
-
     static void CloseToAClient(string folder) =>
         Boutique.UpgradeSystem.BoutiqueDrawing.RunInIdleShop(
             folder,
@@ -239,7 +125,6 @@ public sealed class FeedPagesAheadTests : IDisposable
                     () => game.Host.Step(),
                     "the feed's pages on the device in the idle shop"
                 );
-                var photos = PhotosSent(game);
                 game.Click(client.m_CharacterButton!.Owner.Position);
                 Waiting.Until(
                     () => FlowManager.Instance.CurrentView?.Key == "CLIENT_POPUP" && !FlowManager.Instance.IsBusy,
@@ -248,9 +133,6 @@ public sealed class FeedPagesAheadTests : IDisposable
                 );
                 // Nothing on the way to the dress-up draws them: held, they would stay on the device for half a minute.
                 Assert.All(pages, page => Assert.False(page.IsOnDevice));
-                // Nor does anything show the feed's photos there.
-                Assert.Empty(PicturesAhead.Photos);
-                Assert.All(photos, photo => Assert.True(photo.IsDisposed, photo.Name));
                 game.AssertNoErrors();
             }
         );
@@ -311,7 +193,6 @@ public sealed class FeedPagesAheadTests : IDisposable
                     () => game.Host.Step(),
                     "the shop's pictures made ahead in the idle shop"
                 );
-                var photos = PhotosSent(game);
                 var ahead = CameraUtilities
                     .Pool.Select(pooled => pooled.m_RT)
                     .Where(target => target.IsOnDevice)
@@ -319,6 +200,8 @@ public sealed class FeedPagesAheadTests : IDisposable
                 var built = new List<string>();
                 void OnBuilt(Engine.Scenes.Loading.Scene scene) => built.Add(scene.Name);
                 Engine.Scenes.Loading.SceneLoader.SceneBuilt += OnBuilt;
+                // The clients were served with no photo: the feed finds no picture for their posts.
+                game.Expect("Screenshots");
                 var decodedInFrame = Texture2D.PagesDecodedInFrame;
                 var shadersCompiled = Shader.VariantsCompiled;
                 Assert.True(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
@@ -352,28 +235,7 @@ public sealed class FeedPagesAheadTests : IDisposable
                 Assert.True(FlowManager.Instance.IsBuiltAhead("CLIENT_SOCIAL_POST"));
                 var view = (SocialFeedView)FlowManager.Instance.CurrentView!;
                 Assert.Equal(2, view.m_FeedBuilder!.m_ScrollData!.m_ComponentList.Count);
-                // Its posts show the photos the shop sent ahead, and none is left held.
-                var shown = view
-                    .m_FeedBuilder.m_ScrollData.m_ComponentList.OfType<SocialPost>()
-                    .Select(post => post.m_ImageRenderer!.Material!.GetTexture(SocialPost.MAIN_TEXTURE))
-                    .ToList();
-                Assert.Equal(photos.ToHashSet(), shown.OfType<Texture2D>().ToHashSet());
-                Assert.Empty(PicturesAhead.Photos);
                 Assert.All(pages, page => Assert.True(page.IsOnDevice));
-
-                // Back in the shop, which turns idle again, the photos are read ahead afresh: the feed going after
-                // the shop has come leaves them be.
-                InputEvents.PushKeyDown(eKey.Back);
-                InputEvents.PushKeyUp(eKey.Back);
-                Waiting.Until(
-                    () => FlowManager.Instance.CurrentView?.Key == "BOUTIQUE" && !FlowManager.Instance.IsBusy,
-                    () => game.Host.Step(),
-                    "the shop again"
-                );
-                game.WaitForIdle();
-                var again = PhotosSent(game);
-                Assert.All(photos, photo => Assert.True(photo.IsDisposed, photo.Name));
-                Assert.All(again, photo => Assert.False(photo.IsDisposed, photo.Name));
                 game.AssertNoErrors();
             }
         );

@@ -33,7 +33,6 @@ public class BoutiqueView : View
     ClientAnchor? m_TransitionClient;
     AdTelemetry? m_BoutiqueTelemetry;
     bool m_ShouldShowHubButton;
-    bool m_LeavesPhotosToFeed;
     Vector3? m_TargetOffset;
 
     /// <summary>The tapped client the boutique closes for; none otherwise.</summary>
@@ -111,13 +110,10 @@ public class BoutiqueView : View
         );
     }
 
-    // A boutique that goes without closing (the game quits) leaves no tracker on the game's events, and no photos
-    // held for a feed that will not open.
+    // A boutique that goes without closing (the game quits) leaves no tracker on the game's events.
     protected override void OnDestroy()
     {
         CleanTelemetry();
-        if (!m_LeavesPhotosToFeed)
-            PicturesAhead.GiveUp();
         base.OnDestroy();
     }
 
@@ -146,7 +142,6 @@ public class BoutiqueView : View
         )
         {
             SocialFeedView.GiveUpPagesAhead();
-            PicturesAhead.GiveUp();
             // The still and the shaders made ahead are the feed's; her flight to the popup starts no transition that
             // would stop their making, which would fall on its frames.
             if (!SceneTransitionManager.IsInstanceNull)
@@ -158,18 +153,12 @@ public class BoutiqueView : View
             // The feed has no loading screen: the shop's own blurred, darkened picture covers the change, and the
             // feed's pages go up as it fades in over a still picture of the shop.
             SocialFeedView.SendPagesAhead();
-            m_LeavesPhotosToFeed = true;
             SceneTransitionManager.Instance.HideScreenOverStill(base.StartClosingSequence);
         }
         else
         {
             if (lastAction != BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION)
-            {
                 SocialFeedView.GiveUpPagesAhead();
-                PicturesAhead.GiveUp();
-            }
-            else
-                m_LeavesPhotosToFeed = true;
             base.StartClosingSequence();
         }
     }

@@ -29,9 +29,6 @@ public class IdleState : BoutiqueState
         if (FameManager.Instance.TotalFame > 0)
         {
             SocialFeed.SocialFeedView.SendPagesAhead();
-            // And the photos of its first posts are read and sent to the device, one a frame.
-            if (m_BoutiqueContext.IsAlive())
-                m_BoutiqueContext.StartRoutine(SocialFeed.PicturesAhead.Start());
             // The shop closes for the feed under pictures of itself, which are made while it waits.
             if (!SceneTransitionManager.IsInstanceNull)
                 SceneTransitionManager.Instance.MakeStillAhead(SocialFeed.SocialFeedView.SHADERS);
