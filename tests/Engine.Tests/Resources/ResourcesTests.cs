@@ -192,15 +192,28 @@ public class ResourcesTests : EngineTest
 
     static StrongBox<int>? Price(string path) => Engine.Resources.Resources.Load<StrongBox<int>>(path);
 
+    // Runs a test with the workers' tasks held for it to run on this thread, the scheduler put back after.
+    static void WithWorkersHeld(Action<HeldWorkers> test)
+    {
+        var held = new HeldWorkers();
+        var scheduler = Workers.Scheduler;
+        Workers.Scheduler = held;
+        try
+        {
+            test(held);
+        }
+        finally
+        {
+            Workers.Scheduler = scheduler;
+        }
+    }
+
     [Fact]
     public void A_finished_preload_is_what_a_load_takes_without_looking_for_the_file_again()
     {
         Write("Configs/Shop/Price.num", "41");
         RegisterPrices();
-        var held = new HeldWorkers();
-        var scheduler = Workers.Scheduler;
-        Workers.Scheduler = held;
-        try
+        WithWorkersHeld(held =>
         {
             Engine.Resources.Resources.Preload<StrongBox<int>>("Shop/Price");
             Assert.Equal(0, m_Reads.Value);
@@ -213,11 +226,7 @@ public class ResourcesTests : EngineTest
             Assert.Equal(42, price!.Value);
             Assert.Same(price, Price("Shop/Price"));
             Assert.Equal(1, m_Reads.Value);
-        }
-        finally
-        {
-            Workers.Scheduler = scheduler;
-        }
+        });
     }
 
     [Fact]
@@ -225,10 +234,7 @@ public class ResourcesTests : EngineTest
     {
         Write("Configs/Shop/Price.num", "41");
         RegisterPrices();
-        var held = new HeldWorkers();
-        var scheduler = Workers.Scheduler;
-        Workers.Scheduler = held;
-        try
+        WithWorkersHeld(held =>
         {
             var handed = new List<int?>();
             Engine.Resources.Resources.Preload<StrongBox<int>>("Shop/Price", price => handed.Add(price?.Value));
@@ -246,11 +252,7 @@ public class ResourcesTests : EngineTest
             Engine.Resources.Resources.Preload<StrongBox<int>>("shop/PRICE", price => handed.Add(price?.Value));
             Assert.Equal([42, null, 42], handed);
             Assert.Equal(1, m_Reads.Value);
-        }
-        finally
-        {
-            Workers.Scheduler = scheduler;
-        }
+        });
     }
 
     [Theory]
@@ -266,10 +268,7 @@ public class ResourcesTests : EngineTest
         var path = story == "read fails" ? "Shop/Broken" : "Shop/Price";
         if (story == "read fails")
             ExpectError("\"Shop/Broken\" could not be read");
-        var held = new HeldWorkers();
-        var scheduler = Workers.Scheduler;
-        Workers.Scheduler = held;
-        try
+        WithWorkersHeld(held =>
         {
             var handed = new List<StrongBox<int>?>();
             Engine.Resources.Resources.Preload<StrongBox<int>>(path, handed.Add);
@@ -306,11 +305,7 @@ public class ResourcesTests : EngineTest
                     Assert.Equal(2, m_Reads.Value);
                     break;
             }
-        }
-        finally
-        {
-            Workers.Scheduler = scheduler;
-        }
+        });
     }
 
     [Fact]
@@ -320,10 +315,7 @@ public class ResourcesTests : EngineTest
         Write("Configs/Shop/Broken.num", "forty");
         RegisterPrices();
         ExpectError("\"Shop/Broken\" could not be read");
-        var held = new HeldWorkers();
-        var scheduler = Workers.Scheduler;
-        Workers.Scheduler = held;
-        try
+        WithWorkersHeld(held =>
         {
             Engine.Resources.Resources.Preload<StrongBox<int>>("Shop/Broken");
             held.RunAll();
@@ -340,10 +332,6 @@ public class ResourcesTests : EngineTest
             held.RunAll();
             Assert.Equal(4, m_Reads.Value);
             Assert.Same(price, Price("Shop/Price"));
-        }
-        finally
-        {
-            Workers.Scheduler = scheduler;
-        }
+        });
     }
 }
