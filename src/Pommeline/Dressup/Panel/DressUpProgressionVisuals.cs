@@ -53,6 +53,7 @@ public sealed class DressUpProgressionVisuals : Component
     DressUpProgression? m_DressUpProgression;
     Character? m_Character;
     bool m_IsInitialized;
+    bool m_RescoreOwed;
     bool m_WasComplete;
     eClothingCategory m_CurrentHint = eClothingCategory.NONE;
     eClothingCategory m_CurrentCategory = eClothingCategory.NONE;
@@ -108,6 +109,7 @@ public sealed class DressUpProgressionVisuals : Component
     public void Cleanup()
     {
         m_IsInitialized = false;
+        m_RescoreOwed = false;
         if (m_DressUpProgression is { } progression)
         {
             ReleaseCallbacks();
@@ -129,6 +131,8 @@ public sealed class DressUpProgressionVisuals : Component
     {
         if (m_DressUpProgression is not { } progression)
             return;
+        // A garment taken off earlier in this frame counts.
+        RescoreOwed();
         if (!progression.IsComplete)
         {
             UpdateReadyButtonState();
@@ -150,6 +154,7 @@ public sealed class DressUpProgressionVisuals : Component
     {
         if (!m_IsInitialized || m_DressUpProgression is not { } progression)
             return;
+        RescoreOwed();
         var complete = progression.IsComplete;
         if (complete != m_WasComplete)
         {
@@ -322,13 +327,28 @@ public sealed class DressUpProgressionVisuals : Component
 
     void OnClothesAdded(CharacterPartCache parts)
     {
-        if (IsOurs(parts))
-            m_DressUpProgression?.OnClothesAdded(parts.CharacterClothing.Values);
+        if (!IsOurs(parts))
+            return;
+        m_RescoreOwed = false;
+        m_DressUpProgression?.OnClothesAdded(parts.CharacterClothing.Values);
     }
 
+    // A garment put on first takes off what it replaces, each with its own event: the rescoring of a removal waits
+    // for the frame's late update, and a garment put on before then rescores once for both.
     void OnClothingChanged(CharacterPartCache parts)
     {
-        if (IsOurs(parts))
+        if (!IsOurs(parts) || m_DressUpProgression is not { } progression)
+            return;
+        progression.OnClothingTakenOff(parts.CharacterClothing.Values);
+        m_RescoreOwed = true;
+    }
+
+    void RescoreOwed()
+    {
+        if (!m_RescoreOwed)
+            return;
+        m_RescoreOwed = false;
+        if (m_Character.IsAlive() && m_Character.PartCache is { } parts)
             m_DressUpProgression?.OnClothingChanged(parts.CharacterClothing.Values);
     }
 

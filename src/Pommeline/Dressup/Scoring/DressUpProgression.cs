@@ -76,7 +76,7 @@ public sealed partial class DressUpProgression
 
     public ClientRequest Request => m_Request;
 
-    /// <summary>The garments worn at the last scoring.</summary>
+    /// <summary>The garments worn at the last scoring, or at the last garment taken off since.</summary>
     public IReadOnlyList<ClothingData> CurrentClothing => m_CurrentClothing;
 
     /// <summary>The served-client record the completion made; none before.</summary>
@@ -132,6 +132,18 @@ public sealed partial class DressUpProgression
             m_OnHardRequirementUpdated?.Invoke(subtype, met);
         foreach (var (hashtag, count) in m_SoftRequirementsProgression)
             m_OnSoftRequirementUpdated?.Invoke(hashtag, count);
+    }
+
+    /// <summary>
+    /// Follows a garment taken off without rescoring: <paramref name="worn"/> becomes what the next scoring compares
+    /// against, as a rescoring would have left it, so that a garment put on straight after, in the same change, is
+    /// told apart from the one it replaced. The score stays as it was until <see cref="OnClothingChanged"/> or
+    /// <see cref="OnClothesAdded"/> is next called.
+    /// </summary>
+    public void OnClothingTakenOff(IEnumerable<ClothingData> worn)
+    {
+        m_CurrentClothing.Clear();
+        m_CurrentClothing.AddRange(worn);
     }
 
     /// <summary>Rescores after a garment was put on, then reports the new garment's subtypes and the client's verdict on it.</summary>
