@@ -15,7 +15,7 @@ public sealed class AssetLoaderTests : EngineTest, IDisposable
 
     public AssetLoaderTests()
     {
-        Atlas("Tee01", "art/Clothing/Tee01");
+        Atlas("Tee01", "art/Clothing/Tee01", "Tee01_Sharp_0");
         Atlas("DecorationsAndStickers", "art/DecorationsAndStickers");
         Png("Assets/Shared/Content/ColourRamp/ClothingColorRamps.png");
         Png("Assets/Shared/Content/Fabric/Dots.png");
@@ -29,13 +29,19 @@ public sealed class AssetLoaderTests : EngineTest, IDisposable
         FixtureFiles.Write(path, text);
     }
 
-    void Atlas(string name, string folder)
+    void Atlas(string name, string folder, params string[] pages)
     {
         Write(
             $"SpriteAtlases/Clothing/InGame/{name}/{name}Data.json",
             $$"""{"ATLAS_PATH": "{{folder}}/{{name}}Data"}"""
         );
-        Write($"{folder}/{name}Data.json", new AtlasFile(name, true, [], []).ToJson());
+        AtlasResolution[] resolutions = [new("Sharp", 100f, [.. pages.Select(page => new AtlasPage(page, 1, 1))])];
+        Write(
+            $"{folder}/{name}Data.json",
+            new AtlasFile(name, true, pages.Length == 0 ? [] : resolutions, []).ToJson()
+        );
+        foreach (var page in pages)
+            Png($"{folder}/{page}.png");
     }
 
     void Png(string relative)
@@ -88,15 +94,21 @@ public sealed class AssetLoaderTests : EngineTest, IDisposable
             Assert.Equal(1, held.RunAll());
             Assert.Equal(1, held.RunAll());
             Engine.Hosting.MainThread.RunPending();
-            // The atlas's read.
+            // The atlas's read and its hand-over, then the read of its page's header.
+            Assert.Equal(1, held.RunAll());
+            Assert.Equal(1, held.RunAll());
+            Engine.Hosting.MainThread.RunPending();
             Assert.Equal(1, held.RunAll());
             // Gone from their folders: only the workers' own lookups can have found them.
             File.Delete(Path.Combine(m_Root, "SpriteAtlases/Clothing/InGame/Tee01/Tee01Data.json"));
             File.Delete(Path.Combine(m_Root, "art/Clothing/Tee01/Tee01Data.json"));
+            File.Delete(Path.Combine(m_Root, "art/Clothing/Tee01/Tee01_Sharp_0.png"));
 
             loader.GetClothing("Tee01", isAsync: false, Note("tap"), null);
 
             Assert.Equal(["tap AtlasFile"], m_Calls.Select(call => call.Split(" {")[0]));
+            var page = Engine.Resources.Resources.Load<Texture2D>("art/Clothing/Tee01/Tee01_Sharp_0");
+            Assert.Equal((1, 1), (page?.Width, page?.Height));
         }
         finally
         {
