@@ -127,6 +127,20 @@ public sealed partial class AssetLoader : Component
             Resources.Preload<TextAsset>(key, PrepareAtlas);
     }
 
+    /// <summary>
+    /// Reads a fabric's header on a worker, for a list about to offer a garment of it, so that a later
+    /// <see cref="GetFabric"/> finds its size read; its pixels still wait for its first draw. Bundles are read by their
+    /// own source.
+    /// </summary>
+    public void PrepareFabric(string assetName)
+    {
+        if (UseAssetBundles)
+            return;
+        var key = KeyOf(FABRIC_PATH, assetName);
+        if (!m_LoadedAssets.ContainsKey(key) && !m_PendingRequests.ContainsKey(key))
+            Resources.Preload<Texture2D>(key);
+    }
+
     public void GetIcons(
         string assetName,
         bool isAsync,

@@ -117,6 +117,33 @@ public sealed class AssetLoaderTests : EngineTest, IDisposable
     }
 
     [Fact]
+    public void A_prepared_fabric_is_answered_from_what_a_worker_read_of_its_file()
+    {
+        var loader = AssetLoader.Instance;
+        var held = new Support.HeldWorkers();
+        var scheduler = Engine.Hosting.Workers.Scheduler;
+        Engine.Hosting.Workers.Scheduler = held;
+        try
+        {
+            // Garments of one fabric share its read.
+            loader.PrepareFabric("Dots");
+            loader.PrepareFabric("Dots");
+            Assert.Equal(1, held.RunAll());
+            File.Delete(Path.Combine(m_Root, "Assets/Shared/Content/Fabric/Dots.png"));
+
+            sRequest? got = null;
+            loader.GetFabric("Dots", isAsync: false, (request, _) => got = request, null);
+
+            var dots = Assert.IsType<Texture2D>(got?.RequestedObject);
+            Assert.Equal((1, 1), (dots.Width, dots.Height));
+        }
+        finally
+        {
+            Engine.Hosting.Workers.Scheduler = scheduler;
+        }
+    }
+
+    [Fact]
     public void Released_to_zero_an_asset_is_unloaded_and_loads_again_when_asked()
     {
         var loader = AssetLoader.Instance;
