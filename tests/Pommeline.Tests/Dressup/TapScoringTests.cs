@@ -1,6 +1,7 @@
 using Pommeline.Core.Characters.Dressing;
 using Pommeline.Dressup;
 using Pommeline.Dressup.Clothing;
+using Pommeline.Dressup.Requests;
 using Pommeline.Dressup.Scoring;
 using static Pommeline.Tests.Dressup.DressupScreen;
 
@@ -8,7 +9,8 @@ namespace Pommeline.Tests.Dressup;
 
 /// <summary>
 /// A garment put on over those it takes off is scored once, for the outfit it leaves, with the verdict on the new
-/// garment alone; a garment only taken off is scored by the end of its frame.
+/// garment alone, and with the sparkles of its hashtags; a garment only taken off is scored by the end of its frame,
+/// and before a press of the ready button in it.
 /// </summary>
 public sealed class TapScoringTests
 {
@@ -32,14 +34,25 @@ public sealed class TapScoringTests
         progression.OnHardRequirementUpdated += (_, _) => hard++;
         progression.OnReactionTriggered += (_, _, garment) => verdicts.Add(garment.ID);
         var dressUp = CharacterDressUp.Instance;
-        var tops = Of(eClothingCategory.ALL_TOPS).DistinctBy(garment => garment.ClothingType).Take(2).ToList();
-        var bottom = Of(eClothingCategory.ALL_BOTTOMS).First();
-        var dress = Of([eClothingCategory.DRESS]).First();
+        var streams = context.m_DressUpProgressionVisuals!.m_HashtagVFX.HashtagParticles;
+        // Garments that share one of the request's hashtags, so that each put-on replaces a garment with its hashtag.
+        var (hashtag, tops) = progression
+            .SoftRequirements.Select(tag =>
+                (
+                    Hashtag: tag,
+                    Tops: Of(eClothingCategory.ALL_TOPS).Where(garment => garment.HasHashtag(tag)).Take(2).ToList()
+                )
+            )
+            .First(pair => pair.Tops.Count == 2);
+        var otherTop = Of(eClothingCategory.ALL_TOPS).First(garment => garment.ClothingType != tops[0].ClothingType);
+        var bottom = Of(eClothingCategory.ALL_BOTTOMS).First(garment => garment.HasHashtag(hashtag));
+        var dress = Of([eClothingCategory.DRESS]).First(garment => garment.HasHashtag(hashtag));
 
         // what is put on first, then the garment put on over it (or the category only taken off)
         (ClothingData[] Before, ClothingData? PutOn, eClothingCategory? TakenOff)[] cases =
         [
             ([tops[0]], tops[1], null),
+            ([tops[0]], otherTop, null),
             ([tops[0], bottom], dress, null),
             ([dress], tops[0], null),
             ([tops[0], bottom], null, bottom.ClothingType),
@@ -49,13 +62,23 @@ public sealed class TapScoringTests
             dressUp.RemoveAllClothing(cache);
             foreach (var garment in before)
                 dressUp.PutOnClothing(cache, garment, isAsync: false);
-            loop.RunFrames(1);
+            Assert.True(
+                loop.RunFramesUntil(
+                    () => streams.Values.All(stream => !stream.IsWaiting && stream.SteeredEffects.Count == 0),
+                    600
+                )
+            );
             (hard, verdicts) = (0, []);
             var label =
                 $"{string.Join("+", before.Select(garment => garment.ID))} then {putOn?.ID ?? $"off {takenOff}"}";
 
             if (putOn is not null)
+            {
                 dressUp.PutOnClothing(cache, putOn, isAsync: false);
+                // Each of its request hashtags sends sparkles to its counter, though the garment it replaced had some.
+                foreach (var carried in progression.SoftRequirements.Where(putOn.HasHashtag))
+                    Assert.True(streams[carried].IsWaiting || streams[carried].SteeredEffects.Count > 0, label);
+            }
             else
                 dressUp.RemoveClothingPiece(cache, takenOff!);
             loop.RunFrames(1);
@@ -73,6 +96,21 @@ public sealed class TapScoringTests
             // One scoring reports every requirement, then the new garment's subtypes.
             Assert.Equal(progression.HardRequirements.Count + (putOn?.GetSubtypes().Count ?? 0), hard);
         }
+
+        // A required garment taken off in the frame of the ready button's press is not served.
+        dressUp.RemoveAllClothing(cache);
+        Dress(context.Character!, request);
+        loop.RunFrames(1);
+        Assert.True(progression.IsComplete);
+        var required = request.RequestData.Requests[0];
+        dressUp.RemoveClothingPiece(
+            cache,
+            cache.CharacterClothing.Values.First(garment => garment.GetSubtypes().Contains(required)).ClothingType
+        );
+        context.m_DressUpProgressionVisuals!.OnReadyButtonPressed();
+        Assert.False(progression.IsComplete);
+        Assert.Null(progression.CompletedRequest);
+        Assert.Contains(request, RequestManager.Instance.GetActiveRequests());
     }
 
     static IEnumerable<ClothingData> Of(IEnumerable<eClothingCategory> categories) =>

@@ -30,6 +30,7 @@ public sealed partial class DressUpProgression
     readonly Dictionary<string, int> m_SoftRequirementsProgression = [];
     readonly List<ClothingData> m_CurrentClothing = [];
     readonly HashSet<ClothingData> m_PreviousClothing = new(ReferenceEqualityComparer.Instance);
+    bool m_TakenOffSinceScoring;
 
     Action<string, bool>? m_OnHardRequirementUpdated;
     Action<string, int>? m_OnSoftRequirementUpdated;
@@ -118,6 +119,7 @@ public sealed partial class DressUpProgression
     /// <summary>Rescores after a garment was taken off; <paramref name="worn"/> is what the client wears now, category by category.</summary>
     public void OnClothingChanged(IEnumerable<ClothingData> worn)
     {
+        m_TakenOffSinceScoring = false;
         ResetProgression();
         m_PreviousClothing.Clear();
         m_PreviousClothing.UnionWith(m_CurrentClothing);
@@ -144,11 +146,14 @@ public sealed partial class DressUpProgression
     {
         m_CurrentClothing.Clear();
         m_CurrentClothing.AddRange(worn);
+        m_TakenOffSinceScoring = true;
     }
 
     /// <summary>Rescores after a garment was put on, then reports the new garment's subtypes and the client's verdict on it.</summary>
     public void OnClothesAdded(IEnumerable<ClothingData> worn)
     {
+        if (m_TakenOffSinceScoring)
+            ReportHashtagsLeft();
         OnClothingChanged(worn);
         var added = m_CurrentClothing.Find(item => !m_PreviousClothing.Contains(item));
         if (added is null)
@@ -156,6 +161,18 @@ public sealed partial class DressUpProgression
         foreach (var subtype in added.GetSubtypes())
             m_OnHardRequirementUpdated?.Invoke(subtype, true);
         TriggerDressupReaction(added);
+    }
+
+    // The hashtag streams rise only past the count they last heard, so a garment put on in place of one with the
+    // same hashtag would bring no sparkles: they first hear the counts of what the removals left.
+    void ReportHashtagsLeft()
+    {
+        foreach (var hashtag in m_SoftRequirementsProgression.Keys)
+            m_SoftRequirementsProgression[hashtag] = 0;
+        foreach (var item in m_CurrentClothing)
+            UpdateSoftRequirements(item);
+        foreach (var (hashtag, count) in m_SoftRequirementsProgression)
+            m_OnSoftRequirementUpdated?.Invoke(hashtag, count);
     }
 
     void ResetProgression()
