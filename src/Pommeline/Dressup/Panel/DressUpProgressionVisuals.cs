@@ -132,7 +132,7 @@ public sealed class DressUpProgressionVisuals : Component
         if (m_DressUpProgression is not { } progression)
             return;
         // A garment taken off earlier in this frame counts.
-        RescoreOwed();
+        RescoreIfOwed();
         if (!progression.IsComplete)
         {
             UpdateReadyButtonState();
@@ -154,7 +154,7 @@ public sealed class DressUpProgressionVisuals : Component
     {
         if (!m_IsInitialized || m_DressUpProgression is not { } progression)
             return;
-        RescoreOwed();
+        RescoreIfOwed();
         var complete = progression.IsComplete;
         if (complete != m_WasComplete)
         {
@@ -188,12 +188,14 @@ public sealed class DressUpProgressionVisuals : Component
 
     public void PlayRequirementHint()
     {
+        RescoreIfOwed();
         m_HintController.RestartIdleTimer();
         m_CurrentHint = m_HardRequirementVisuals.PlayRequirementHint(m_CurrentCategory, null);
     }
 
     public void PlayLoopedRequirementHint()
     {
+        RescoreIfOwed();
         if (!m_HintController.IsIdle)
             return;
         m_CurrentHint = m_HardRequirementVisuals.PlayRequirementHint(
@@ -313,8 +315,8 @@ public sealed class DressUpProgressionVisuals : Component
         var dressUp = CharacterDressUp.Instance;
         dressUp.OnClothingAdded -= OnClothesAdded;
         dressUp.OnClothingAdded += OnClothesAdded;
-        dressUp.OnClothingRemoved -= OnClothingChanged;
-        dressUp.OnClothingRemoved += OnClothingChanged;
+        dressUp.OnClothingRemoved -= OnClothingRemoved;
+        dressUp.OnClothingRemoved += OnClothingRemoved;
     }
 
     void ReleaseCallbacks()
@@ -322,7 +324,7 @@ public sealed class DressUpProgressionVisuals : Component
         if (CharacterDressUp.Existing is not { } dressUp)
             return;
         dressUp.OnClothingAdded -= OnClothesAdded;
-        dressUp.OnClothingRemoved -= OnClothingChanged;
+        dressUp.OnClothingRemoved -= OnClothingRemoved;
     }
 
     void OnClothesAdded(CharacterPartCache parts)
@@ -335,7 +337,7 @@ public sealed class DressUpProgressionVisuals : Component
 
     // A garment put on first takes off what it replaces, each with its own event: the rescoring of a removal waits
     // for the frame's late update, and a garment put on before then rescores once for both.
-    void OnClothingChanged(CharacterPartCache parts)
+    void OnClothingRemoved(CharacterPartCache parts)
     {
         if (!IsOurs(parts) || m_DressUpProgression is not { } progression)
             return;
@@ -343,7 +345,7 @@ public sealed class DressUpProgressionVisuals : Component
         m_RescoreOwed = true;
     }
 
-    void RescoreOwed()
+    void RescoreIfOwed()
     {
         if (!m_RescoreOwed)
             return;
