@@ -111,10 +111,10 @@ public sealed partial class AssetLoader : Component
         LoadFromBundle(BLUEPRINT_PATH, UpdateFormatting(assetName), eKind.AtlasData, isAsync, onLoaded, onLoadedParams);
 
     /// <summary>
-    /// Reads a garment atlas's document and the baked atlas it leads to on workers, for a list about to offer it,
-    /// so that a later <see cref="GetClothing"/> finds both read. Bundles are read by their own source. What is read
-    /// for a garment never put on stays held until the start ends: the catalogue bounds it, and an atlas is its
-    /// layout alone, without its page images.
+    /// Reads a garment atlas's document, the baked atlas it leads to and its pages' headers on workers, for a list
+    /// about to offer it, so that a later <see cref="GetClothing"/> finds them read. Bundles are read by their own
+    /// source. What is read for a garment never put on stays held until the start ends: the catalogue bounds it, and
+    /// an atlas is its layout and its pages' sizes alone, without their pixels.
     /// </summary>
     public void PrepareClothing(string assetName)
     {

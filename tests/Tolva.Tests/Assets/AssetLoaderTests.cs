@@ -79,14 +79,27 @@ public sealed class AssetLoaderTests : EngineTest, IDisposable
         Assert.Equal(5, loader.ReferenceCount(atlas));
     }
 
-    [Fact]
-    public void A_prepared_garment_is_answered_from_what_workers_read_of_its_document_and_its_atlas()
+    // Runs a test with the workers' tasks held for it to run on this thread, the scheduler put back after.
+    static void WithWorkersHeld(Action<Support.HeldWorkers> test)
     {
-        var loader = AssetLoader.Instance;
         var held = new Support.HeldWorkers();
         var scheduler = Engine.Hosting.Workers.Scheduler;
         Engine.Hosting.Workers.Scheduler = held;
         try
+        {
+            test(held);
+        }
+        finally
+        {
+            Engine.Hosting.Workers.Scheduler = scheduler;
+        }
+    }
+
+    [Fact]
+    public void A_prepared_garment_is_answered_from_what_workers_read_of_its_document_and_its_atlas()
+    {
+        var loader = AssetLoader.Instance;
+        WithWorkersHeld(held =>
         {
             // Two names of one atlas, as pieces of garments share atlases: one read, one hand-over.
             loader.PrepareClothing("Tee01Data");
@@ -109,21 +122,14 @@ public sealed class AssetLoaderTests : EngineTest, IDisposable
             Assert.Equal(["tap AtlasFile"], m_Calls.Select(call => call.Split(" {")[0]));
             var page = Engine.Resources.Resources.Load<Texture2D>("art/Clothing/Tee01/Tee01_Sharp_0");
             Assert.Equal((1, 1), (page?.Width, page?.Height));
-        }
-        finally
-        {
-            Engine.Hosting.Workers.Scheduler = scheduler;
-        }
+        });
     }
 
     [Fact]
     public void A_prepared_fabric_is_answered_from_what_a_worker_read_of_its_file()
     {
         var loader = AssetLoader.Instance;
-        var held = new Support.HeldWorkers();
-        var scheduler = Engine.Hosting.Workers.Scheduler;
-        Engine.Hosting.Workers.Scheduler = held;
-        try
+        WithWorkersHeld(held =>
         {
             // Garments of one fabric share its read.
             loader.PrepareFabric("Dots");
@@ -136,11 +142,7 @@ public sealed class AssetLoaderTests : EngineTest, IDisposable
 
             var dots = Assert.IsType<Texture2D>(got?.RequestedObject);
             Assert.Equal((1, 1), (dots.Width, dots.Height));
-        }
-        finally
-        {
-            Engine.Hosting.Workers.Scheduler = scheduler;
-        }
+        });
     }
 
     [Fact]
