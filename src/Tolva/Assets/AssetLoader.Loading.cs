@@ -113,7 +113,20 @@ public sealed partial class AssetLoader
     static void PrepareAtlas(TextAsset? document)
     {
         if (document is not null && AtlasPathOf(document) is { } atlasPath)
-            Resources.Preload<AtlasFile>(atlasPath);
+            Resources.Preload<AtlasFile>(atlasPath, atlas => PreparePages(atlas, atlasPath));
+    }
+
+    // A page's first load reads its size from its file's header; the pixels wait for its first draw.
+    static void PreparePages(AtlasFile? atlas, string atlasPath)
+    {
+        if (atlas is null)
+            return;
+        var folder = atlasPath[..(atlasPath.LastIndexOf('/') + 1)];
+        foreach (var resolution in atlas.Resolutions)
+        {
+            foreach (var page in resolution.Pages)
+                Resources.Preload<Texture2D>(folder + page.File);
+        }
     }
 
     void FinishLoadingAsset(sRequest request)

@@ -111,10 +111,10 @@ public sealed partial class AssetLoader : Component
         LoadFromBundle(BLUEPRINT_PATH, UpdateFormatting(assetName), eKind.AtlasData, isAsync, onLoaded, onLoadedParams);
 
     /// <summary>
-    /// Reads a garment atlas's document and the baked atlas it leads to on workers, for a list about to offer it,
-    /// so that a later <see cref="GetClothing"/> finds both read. Bundles are read by their own source. What is read
-    /// for a garment never put on stays held until the start ends: the catalogue bounds it, and an atlas is its
-    /// layout alone, without its page images.
+    /// Reads a garment atlas's document, the baked atlas it leads to and its pages' headers on workers, for a list
+    /// about to offer it, so that a later <see cref="GetClothing"/> finds them read. Bundles are read by their own
+    /// source. What is read for a garment never put on stays held until the start ends: the catalogue bounds it, and
+    /// an atlas is its layout and its pages' sizes alone, without their pixels.
     /// </summary>
     public void PrepareClothing(string assetName)
     {
@@ -125,6 +125,20 @@ public sealed partial class AssetLoader : Component
             return;
         if (!m_LoadedAssets.ContainsKey(key) && !m_PendingRequests.ContainsKey(key))
             Resources.Preload<TextAsset>(key, PrepareAtlas);
+    }
+
+    /// <summary>
+    /// Reads a fabric's header on a worker, for a list about to offer a garment of it, so that a later
+    /// <see cref="GetFabric"/> finds its size read; its pixels still wait for its first draw. Bundles are read by their
+    /// own source.
+    /// </summary>
+    public void PrepareFabric(string assetName)
+    {
+        if (UseAssetBundles)
+            return;
+        var key = KeyOf(FABRIC_PATH, assetName);
+        if (!m_LoadedAssets.ContainsKey(key) && !m_PendingRequests.ContainsKey(key))
+            Resources.Preload<Texture2D>(key);
     }
 
     public void GetIcons(

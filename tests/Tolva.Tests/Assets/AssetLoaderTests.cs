@@ -15,7 +15,7 @@ public sealed class AssetLoaderTests : EngineTest, IDisposable
 
     public AssetLoaderTests()
     {
-        Atlas("Tee01", "art/Clothing/Tee01");
+        Atlas("Tee01", "art/Clothing/Tee01", "Tee01_Sharp_0");
         Atlas("DecorationsAndStickers", "art/DecorationsAndStickers");
         Png("Assets/Shared/Content/ColourRamp/ClothingColorRamps.png");
         Png("Assets/Shared/Content/Fabric/Dots.png");
@@ -29,13 +29,19 @@ public sealed class AssetLoaderTests : EngineTest, IDisposable
         FixtureFiles.Write(path, text);
     }
 
-    void Atlas(string name, string folder)
+    void Atlas(string name, string folder, params string[] pages)
     {
         Write(
             $"SpriteAtlases/Clothing/InGame/{name}/{name}Data.json",
             $$"""{"ATLAS_PATH": "{{folder}}/{{name}}Data"}"""
         );
-        Write($"{folder}/{name}Data.json", new AtlasFile(name, true, [], []).ToJson());
+        AtlasResolution[] resolutions = [new("Sharp", 100f, [.. pages.Select(page => new AtlasPage(page, 1, 1))])];
+        Write(
+            $"{folder}/{name}Data.json",
+            new AtlasFile(name, true, pages.Length == 0 ? [] : resolutions, []).ToJson()
+        );
+        foreach (var page in pages)
+            Png($"{folder}/{page}.png");
     }
 
     void Png(string relative)
@@ -73,14 +79,27 @@ public sealed class AssetLoaderTests : EngineTest, IDisposable
         Assert.Equal(5, loader.ReferenceCount(atlas));
     }
 
-    [Fact]
-    public void A_prepared_garment_is_answered_from_what_workers_read_of_its_document_and_its_atlas()
+    // Runs a test with the workers' tasks held for it to run on this thread, the scheduler put back after.
+    static void WithWorkersHeld(Action<Support.HeldWorkers> test)
     {
-        var loader = AssetLoader.Instance;
         var held = new Support.HeldWorkers();
         var scheduler = Engine.Hosting.Workers.Scheduler;
         Engine.Hosting.Workers.Scheduler = held;
         try
+        {
+            test(held);
+        }
+        finally
+        {
+            Engine.Hosting.Workers.Scheduler = scheduler;
+        }
+    }
+
+    [Fact]
+    public void A_prepared_garment_is_answered_from_what_workers_read_of_its_document_and_its_atlas()
+    {
+        var loader = AssetLoader.Instance;
+        WithWorkersHeld(held =>
         {
             // Two names of one atlas, as pieces of garments share atlases: one read, one hand-over.
             loader.PrepareClothing("Tee01Data");
@@ -88,20 +107,42 @@ public sealed class AssetLoaderTests : EngineTest, IDisposable
             Assert.Equal(1, held.RunAll());
             Assert.Equal(1, held.RunAll());
             Engine.Hosting.MainThread.RunPending();
-            // The atlas's read.
+            // The atlas's read and its hand-over, then the read of its page's header.
+            Assert.Equal(1, held.RunAll());
+            Assert.Equal(1, held.RunAll());
+            Engine.Hosting.MainThread.RunPending();
             Assert.Equal(1, held.RunAll());
             // Gone from their folders: only the workers' own lookups can have found them.
             File.Delete(Path.Combine(m_Root, "SpriteAtlases/Clothing/InGame/Tee01/Tee01Data.json"));
             File.Delete(Path.Combine(m_Root, "art/Clothing/Tee01/Tee01Data.json"));
+            File.Delete(Path.Combine(m_Root, "art/Clothing/Tee01/Tee01_Sharp_0.png"));
 
             loader.GetClothing("Tee01", isAsync: false, Note("tap"), null);
 
             Assert.Equal(["tap AtlasFile"], m_Calls.Select(call => call.Split(" {")[0]));
-        }
-        finally
+            var page = Engine.Resources.Resources.Load<Texture2D>("art/Clothing/Tee01/Tee01_Sharp_0");
+            Assert.Equal((1, 1), (page?.Width, page?.Height));
+        });
+    }
+
+    [Fact]
+    public void A_prepared_fabric_is_answered_from_what_a_worker_read_of_its_file()
+    {
+        var loader = AssetLoader.Instance;
+        WithWorkersHeld(held =>
         {
-            Engine.Hosting.Workers.Scheduler = scheduler;
-        }
+            // Garments of one fabric share its read.
+            loader.PrepareFabric("Dots");
+            loader.PrepareFabric("Dots");
+            Assert.Equal(1, held.RunAll());
+            File.Delete(Path.Combine(m_Root, "Assets/Shared/Content/Fabric/Dots.png"));
+
+            sRequest? got = null;
+            loader.GetFabric("Dots", isAsync: false, (request, _) => got = request, null);
+
+            var dots = Assert.IsType<Texture2D>(got?.RequestedObject);
+            Assert.Equal((1, 1), (dots.Width, dots.Height));
+        });
     }
 
     [Fact]

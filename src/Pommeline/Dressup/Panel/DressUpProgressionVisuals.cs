@@ -53,6 +53,7 @@ public sealed class DressUpProgressionVisuals : Component
     DressUpProgression? m_DressUpProgression;
     Character? m_Character;
     bool m_IsInitialized;
+    bool m_RescoreOwed;
     bool m_WasComplete;
     eClothingCategory m_CurrentHint = eClothingCategory.NONE;
     eClothingCategory m_CurrentCategory = eClothingCategory.NONE;
@@ -108,6 +109,7 @@ public sealed class DressUpProgressionVisuals : Component
     public void Cleanup()
     {
         m_IsInitialized = false;
+        m_RescoreOwed = false;
         if (m_DressUpProgression is { } progression)
         {
             ReleaseCallbacks();
@@ -129,6 +131,8 @@ public sealed class DressUpProgressionVisuals : Component
     {
         if (m_DressUpProgression is not { } progression)
             return;
+        // A garment taken off earlier in this frame counts.
+        RescoreIfOwed();
         if (!progression.IsComplete)
         {
             UpdateReadyButtonState();
@@ -150,6 +154,7 @@ public sealed class DressUpProgressionVisuals : Component
     {
         if (!m_IsInitialized || m_DressUpProgression is not { } progression)
             return;
+        RescoreIfOwed();
         var complete = progression.IsComplete;
         if (complete != m_WasComplete)
         {
@@ -183,12 +188,14 @@ public sealed class DressUpProgressionVisuals : Component
 
     public void PlayRequirementHint()
     {
+        RescoreIfOwed();
         m_HintController.RestartIdleTimer();
         m_CurrentHint = m_HardRequirementVisuals.PlayRequirementHint(m_CurrentCategory, null);
     }
 
     public void PlayLoopedRequirementHint()
     {
+        RescoreIfOwed();
         if (!m_HintController.IsIdle)
             return;
         m_CurrentHint = m_HardRequirementVisuals.PlayRequirementHint(
@@ -308,8 +315,8 @@ public sealed class DressUpProgressionVisuals : Component
         var dressUp = CharacterDressUp.Instance;
         dressUp.OnClothingAdded -= OnClothesAdded;
         dressUp.OnClothingAdded += OnClothesAdded;
-        dressUp.OnClothingRemoved -= OnClothingChanged;
-        dressUp.OnClothingRemoved += OnClothingChanged;
+        dressUp.OnClothingRemoved -= OnClothingRemoved;
+        dressUp.OnClothingRemoved += OnClothingRemoved;
     }
 
     void ReleaseCallbacks()
@@ -317,18 +324,33 @@ public sealed class DressUpProgressionVisuals : Component
         if (CharacterDressUp.Existing is not { } dressUp)
             return;
         dressUp.OnClothingAdded -= OnClothesAdded;
-        dressUp.OnClothingRemoved -= OnClothingChanged;
+        dressUp.OnClothingRemoved -= OnClothingRemoved;
     }
 
     void OnClothesAdded(CharacterPartCache parts)
     {
-        if (IsOurs(parts))
-            m_DressUpProgression?.OnClothesAdded(parts.CharacterClothing.Values);
+        if (!IsOurs(parts))
+            return;
+        m_RescoreOwed = false;
+        m_DressUpProgression?.OnClothesAdded(parts.CharacterClothing.Values);
     }
 
-    void OnClothingChanged(CharacterPartCache parts)
+    // A garment put on first takes off what it replaces, each with its own event: the rescoring of a removal waits
+    // for the frame's late update, and a garment put on before then rescores once for both.
+    void OnClothingRemoved(CharacterPartCache parts)
     {
-        if (IsOurs(parts))
+        if (!IsOurs(parts) || m_DressUpProgression is not { } progression)
+            return;
+        progression.OnClothingTakenOff(parts.CharacterClothing.Values);
+        m_RescoreOwed = true;
+    }
+
+    void RescoreIfOwed()
+    {
+        if (!m_RescoreOwed)
+            return;
+        m_RescoreOwed = false;
+        if (m_Character.IsAlive() && m_Character.PartCache is { } parts)
             m_DressUpProgression?.OnClothingChanged(parts.CharacterClothing.Values);
     }
 

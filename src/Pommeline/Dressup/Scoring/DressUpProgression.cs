@@ -30,6 +30,7 @@ public sealed partial class DressUpProgression
     readonly Dictionary<string, int> m_SoftRequirementsProgression = [];
     readonly List<ClothingData> m_CurrentClothing = [];
     readonly HashSet<ClothingData> m_PreviousClothing = new(ReferenceEqualityComparer.Instance);
+    bool m_TakenOffSinceScoring;
 
     Action<string, bool>? m_OnHardRequirementUpdated;
     Action<string, int>? m_OnSoftRequirementUpdated;
@@ -76,7 +77,7 @@ public sealed partial class DressUpProgression
 
     public ClientRequest Request => m_Request;
 
-    /// <summary>The garments worn at the last scoring.</summary>
+    /// <summary>The garments worn at the last scoring, or at the last garment taken off since.</summary>
     public IReadOnlyList<ClothingData> CurrentClothing => m_CurrentClothing;
 
     /// <summary>The served-client record the completion made; none before.</summary>
@@ -118,6 +119,7 @@ public sealed partial class DressUpProgression
     /// <summary>Rescores after a garment was taken off; <paramref name="worn"/> is what the client wears now, category by category.</summary>
     public void OnClothingChanged(IEnumerable<ClothingData> worn)
     {
+        m_TakenOffSinceScoring = false;
         ResetProgression();
         m_PreviousClothing.Clear();
         m_PreviousClothing.UnionWith(m_CurrentClothing);
@@ -134,9 +136,24 @@ public sealed partial class DressUpProgression
             m_OnSoftRequirementUpdated?.Invoke(hashtag, count);
     }
 
+    /// <summary>
+    /// Follows a garment taken off without rescoring: <paramref name="worn"/> becomes what the next scoring compares
+    /// against, as a rescoring would have left it, so that a garment put on straight after, in the same change, is
+    /// told apart from the one it replaced. The score stays as it was until <see cref="OnClothingChanged"/> or
+    /// <see cref="OnClothesAdded"/> is next called.
+    /// </summary>
+    public void OnClothingTakenOff(IEnumerable<ClothingData> worn)
+    {
+        m_CurrentClothing.Clear();
+        m_CurrentClothing.AddRange(worn);
+        m_TakenOffSinceScoring = true;
+    }
+
     /// <summary>Rescores after a garment was put on, then reports the new garment's subtypes and the client's verdict on it.</summary>
     public void OnClothesAdded(IEnumerable<ClothingData> worn)
     {
+        if (m_TakenOffSinceScoring)
+            ReportHashtagsLeft();
         OnClothingChanged(worn);
         var added = m_CurrentClothing.Find(item => !m_PreviousClothing.Contains(item));
         if (added is null)
@@ -144,6 +161,18 @@ public sealed partial class DressUpProgression
         foreach (var subtype in added.GetSubtypes())
             m_OnHardRequirementUpdated?.Invoke(subtype, true);
         TriggerDressupReaction(added);
+    }
+
+    // The hashtag streams rise only past the count they last heard, so a garment put on in place of one with the
+    // same hashtag would bring no sparkles: they first hear the counts of what the removals left.
+    void ReportHashtagsLeft()
+    {
+        foreach (var hashtag in m_SoftRequirementsProgression.Keys)
+            m_SoftRequirementsProgression[hashtag] = 0;
+        foreach (var item in m_CurrentClothing)
+            UpdateSoftRequirements(item);
+        foreach (var (hashtag, count) in m_SoftRequirementsProgression)
+            m_OnSoftRequirementUpdated?.Invoke(hashtag, count);
     }
 
     void ResetProgression()

@@ -277,16 +277,23 @@ public class InventoryContainer : Component
     }
 
     /// <summary>Follows what she wears, by garment id, and bounces the tile whose garment just went on.</summary>
+    /// <remarks>
+    /// Every tile shown hears every garment put on or taken off, several for one tap: only a tile whose garment went
+    /// on or came off has anything to show, and the others are left as they are.
+    /// </remarks>
     public void OnClothingChanged(CharacterPartCache partCache)
     {
         if (m_ClothingItem is not { } item)
             return;
-        m_IsClothingItemEquipped = false;
+        var equipped = false;
         foreach (var (_, worn) in partCache.CharacterClothing)
         {
             if (worn.ID == item.ID)
-                m_IsClothingItemEquipped = true;
+                equipped = true;
         }
+        if (equipped == m_IsClothingItemEquipped)
+            return;
+        m_IsClothingItemEquipped = equipped;
         SetLockStateVisuals(true);
     }
 

@@ -35,6 +35,8 @@ public class InventoryShelf : Component
         var loader = AssetLoader.Instance;
         foreach (var item in m_InventoryData)
         {
+            if (item.Fabric.ID != FabricData.NO_FABRIC_ID)
+                loader.PrepareFabric(item.Fabric.ID);
             foreach (var piece in item.BlueprintPieces)
             {
                 if (piece.TolvaSpriteAtlas.Length > 0)

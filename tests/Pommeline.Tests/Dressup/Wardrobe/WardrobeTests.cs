@@ -4,6 +4,7 @@ using Engine.Rendering.Components;
 using Pommeline.AdRewards;
 using Pommeline.Boutique.Progression;
 using Pommeline.Core.Characters;
+using Pommeline.Core.Characters.Dressing;
 using Pommeline.Core.Events;
 using Pommeline.Core.Utilities;
 using Pommeline.Dressup;
@@ -308,6 +309,36 @@ public sealed class WardrobeTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
 
         Assert.Same(tile.ClothingItem, stage.Client.PartCache!.CharacterClothing[eClothingCategory.DRESS]);
         Assert.DoesNotContain(read, file => file.Contains("Clothing", StringComparison.Ordinal));
+        Assert.Empty(stage.Errors);
+    }
+
+    [Fact]
+    public void A_garment_put_on_bounces_its_own_tile_and_leaves_the_tile_of_a_garment_still_worn_still() =>
+        fresh.Invoke(typeof(WardrobeTests), nameof(OnlyItsTileBounces));
+
+    static void OnlyItsTileBounces()
+    {
+        using var stage = new Stage();
+        stage.Open(eClothingCategory.SHIRT);
+        var unlocked = stage.ShownTiles().Where(shown => !shown.IsLocked).Take(2).ToList();
+        var (worn, next) = (unlocked[0], unlocked[1]);
+        stage.Tap(worn.EquippedButton!.Owner);
+        Assert.True(
+            stage.Loop.RunFramesUntil(() => worn.IsClothingItemEquipped && !worn.m_ButtonBounce!.IsUpdating, 120)
+        );
+
+        // A garment of another category goes on; the shirt stays on, and its tile stays still.
+        var cache = stage.Client.PartCache!;
+        var pants = CatalogueManager.Instance.GetClothing(eClothingCategory.PANTS, false).First();
+        CharacterDressUp.Instance.PutOnClothing(cache, pants, isAsync: false);
+        Assert.Same(pants, cache.CharacterClothing[eClothingCategory.PANTS]);
+        Assert.True(worn.IsClothingItemEquipped);
+        Assert.All(stage.ShownTiles(), tile => Assert.False(tile.m_ButtonBounce!.IsUpdating, tile.ClothingItem!.ID));
+
+        // A shirt put on in its place bounces its own tile alone.
+        stage.Tap(next.EquippedButton!.Owner);
+        Assert.True(stage.Loop.RunFramesUntil(() => next.IsClothingItemEquipped, 120));
+        Assert.Equal([next], stage.ShownTiles().Where(tile => tile.m_ButtonBounce!.IsUpdating).ToList());
         Assert.Empty(stage.Errors);
     }
 
