@@ -99,6 +99,18 @@ public sealed class FeedPagesAheadTests : IDisposable
                 $"Under the feed the shop keeps {string.Join(", ", undrawn.Where(page => page.IsOnDevice).Select(page => page.Name))} on the device."
             );
             Assert.All(shopPages.Where(Drawn), page => Assert.True(page.IsOnDevice, page.Name));
+            // Drawn over every screen, the top bar takes no kit page for itself: over the feed, every atlas page
+            // drawn is the feed's own or the bar's, so a kit page that the feed does not draw leaves the device.
+            var feedTree = PagesAhead.Of(FlowManager.Instance.CurrentView!.Owner.Root, includeInactive: true);
+            var drawnForOthers = SceneLoader
+                .Loaded.Append(Scene.Kept)
+                .SelectMany(scene => scene.Roots)
+                .SelectMany(root => PagesAhead.Of(root))
+                .Where(page => page.TexelsPerUnit > 0f && Drawn(page) && !feedTree.Contains(page))
+                .Where(page => !page.Name.StartsWith("TopBar_", StringComparison.Ordinal))
+                .Select(page => page.Name)
+                .Distinct();
+            Assert.Empty(drawnForOthers);
 
             // Back in the shop, they are on the device again, but for a garment's pages let go with her outfit.
             InputEvents.PushKeyDown(eKey.Back);
