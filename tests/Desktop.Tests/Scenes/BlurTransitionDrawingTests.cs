@@ -8,6 +8,7 @@ using Pommeline.Scenes.Shell;
 using Pommeline.Shell.Transitions;
 using Pommeline.Utilities;
 using Tolva.Foundation.Constants;
+using Tolva.Foundation.Timing;
 
 namespace Desktop.Tests.Scenes;
 
@@ -150,7 +151,7 @@ public sealed class BlurTransitionDrawingTests
                 // Other drawing tests leave pictures of this size in the class-wide pool, which the tap would take.
                 CameraUtilities.EmptyPool();
                 // The pool frees what is let go from the runner's frames, as it does in the game.
-                Tolva.Foundation.Timing.UpdateRunner.CreateInstance();
+                UpdateRunner.CreateInstance();
                 transitions.MakeStillAhead();
                 Assert.True(host.RunUntil(() => !transitions.IsMakingStillAhead, maxFrames: 60));
                 HashSet<RenderTexture> ahead = [];
@@ -174,9 +175,9 @@ public sealed class BlurTransitionDrawingTests
                 Assert.InRange(midway.B, 150, 245);
                 Assert.True(midway.R < 20, $"midway {midway}");
 
-                // Once the fade has ended, the still shows nothing: it is not kept in the pool under the next
-                // screen, but freed once the screens stand still. The faded picture still held is drawn into
-                // again, so made ahead once more, only a still is made anew for the next change.
+                // Once the fade has ended, the still is freed when the screens stand still, not kept in the pool
+                // under the next screen. Made ahead once more, the faded picture still held is drawn into again,
+                // and only the still is made anew.
                 Assert.True(host.RunUntil(() => !transitions.IsStill, maxFrames: 60));
                 var stillPicture = (RenderTexture)still!;
                 Assert.DoesNotContain(CameraUtilities.Pool, pooled => ReferenceEquals(pooled.m_RT, stillPicture));

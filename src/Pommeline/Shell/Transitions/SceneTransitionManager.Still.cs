@@ -215,9 +215,9 @@ public partial class SceneTransitionManager
     }
 
     /// <summary>
-    /// The main camera draws the screen itself again, and the still picture is let go: it is freed once the screens
-    /// stand still rather than kept in the pool, where it waited, a full-screen picture, under the screen that
-    /// followed (the feed) for a change that makes its pictures ahead anyway.
+    /// The main camera draws the screen itself again, and the still picture is freed once the screens stand still
+    /// rather than pooled: the next change makes its still ahead, so a pooled one would only sit, full-size, under
+    /// whatever screen follows, such as the feed.
     /// </summary>
     void EndStill()
     {
