@@ -239,7 +239,7 @@ public sealed class KitScreenDrawingTests
         var fillArea = Box(rect.Owner, "FillArea", new Vector2(0, 4), new Vector2(436, 22));
         var fill = fillArea.Owner.Child("Fill").Add(new RectTransform());
         var fillImage = fill.Owner.Add(
-            new TUIImage { Sprite = KitCanvasArt.Get("FameBarFill"), m_Type = eImageType.Sliced }
+            new TUIImage { Sprite = KitCanvasArt.Get("VideoSliderFill"), m_Type = eImageType.Sliced }
         );
         var handleArea = Box(rect.Owner, "HandleArea", new Vector2(0, 4), new Vector2(400, 60));
         var handle = handleArea.Owner.Child("Handle").Add(new RectTransform { SizeDelta = new Vector2(72, 72) });

@@ -8,6 +8,7 @@ using Pommeline.Scenes.Shell;
 using Pommeline.Shell.Transitions;
 using Pommeline.Utilities;
 using Tolva.Foundation.Constants;
+using Tolva.Foundation.Timing;
 
 namespace Desktop.Tests.Scenes;
 
@@ -149,6 +150,8 @@ public sealed class BlurTransitionDrawingTests
             {
                 // Other drawing tests leave pictures of this size in the class-wide pool, which the tap would take.
                 CameraUtilities.EmptyPool();
+                // The pool frees what is let go from the runner's frames, as it does in the game.
+                UpdateRunner.CreateInstance();
                 transitions.MakeStillAhead();
                 Assert.True(host.RunUntil(() => !transitions.IsMakingStillAhead, maxFrames: 60));
                 HashSet<RenderTexture> ahead = [];
@@ -172,13 +175,17 @@ public sealed class BlurTransitionDrawingTests
                 Assert.InRange(midway.B, 150, 245);
                 Assert.True(midway.R < 20, $"midway {midway}");
 
-                // Once the still has gone back to the pool, the faded picture still held is drawn into again: made
-                // ahead once more, nothing new is made for the next change.
+                // Once the fade has ended, the still is freed when the screens stand still, not kept in the pool
+                // under the next screen. Made ahead once more, the faded picture still held is drawn into again,
+                // and only the still is made anew.
                 Assert.True(host.RunUntil(() => !transitions.IsStill, maxFrames: 60));
-                var waiting = OnDevice(still!.Width, still.Height);
+                var stillPicture = (RenderTexture)still!;
+                Assert.DoesNotContain(CameraUtilities.Pool, pooled => ReferenceEquals(pooled.m_RT, stillPicture));
+                Assert.True(host.RunUntil(() => stillPicture.IsDisposed, maxFrames: 120), "the still was kept");
+                Assert.Equal(0, OnDevice(stillPicture.Width, stillPicture.Height));
                 transitions.MakeStillAhead();
                 Assert.True(host.RunUntil(() => !transitions.IsMakingStillAhead, maxFrames: 60));
-                Assert.Equal(waiting, OnDevice(still.Width, still.Height));
+                Assert.Equal(1, OnDevice(stillPicture.Width, stillPicture.Height));
             }
         );
     }

@@ -2,16 +2,20 @@ using Engine.Input;
 using Engine.Rendering.Components;
 using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
+using Engine.Resources.Baked;
 using Engine.Scenes.Loading;
 using Pommeline.Boutique;
 using Pommeline.Scenes.Boutique;
 using Pommeline.Scenes.Feed;
 using Pommeline.Scenes.Kit;
 using Pommeline.Scenes.Post;
+using Pommeline.Scenes.TopBar;
 using Pommeline.Shell.Transitions;
 using Pommeline.SocialFeed;
 using Pommeline.Tests.Boutique;
+using Pommeline.TopBar;
 using Pommeline.Utilities;
+using Tolva.AgeGates;
 using Tolva.Flow;
 using Tolva.Flow.Views;
 
@@ -57,48 +61,93 @@ public sealed class FeedPagesAheadTests : IDisposable
         FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(ShopPagesUnderTheFeed), m_Folder);
     }
 
+    [Fact]
+    public void A_parents_gate_opened_from_the_bar_over_the_feed_decodes_no_page_in_its_frames()
+    {
+        FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 2);
+        FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(GateOverTheFeed), m_Folder);
+    }
+
+    static bool Drawn(Texture2D page) => page.LastDrawnFrame >= Engine.Time.FrameTime.FrameCount - 2;
+
+    /// <summary>
+    /// Opens the feed over the idle shop and waits until the shop's pages that the feed does not draw have left the
+    /// device; returns the pages the shop screen drew and those that left.
+    /// </summary>
+    static (HashSet<Texture2D> Shop, List<Texture2D> Undrawn) OpenTheFeedAndLetTheShopGo(BoutiqueFlowTests.Game game)
+    {
+        // A screen 768 high draws the shop's room from its low pages and the feed's own shop from others.
+        Screen.SetSize(1366, 768);
+        game.ToIdleBoutiqueUndrawn();
+        // The shop drawn until the feed's pages, sent ahead by the idle shop, are on the device.
+        var feedPages = PostScene.Pages();
+        Waiting.Until(
+            () => feedPages.All(page => page.IsOnDevice),
+            () => game.Host.Step(),
+            "the feed's pages on the device in the idle shop"
+        );
+        // The pages the shop screen draws; a picture that keeps its pixels, such as a plain white, is no page.
+        var shopPages = SceneLoader
+            .GetLoaded(BoutiqueScene.NAME)!
+            .Roots.SelectMany(root => PagesAhead.Of(root))
+            .Where(page => !page.IsReadable && page.IsOnDevice)
+            .ToHashSet();
+        game.Expect("Screenshots");
+        Assert.True(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
+        // The shop screen draws its pages until the feed has come in over it and it has gone.
+        Waiting.Until(
+            () =>
+                FlowManager.Instance.CurrentView is SocialFeedView { State: View.eStateId.OPENED }
+                && !FlowManager.Instance.IsBusy
+                && SceneLoader.GetLoaded(BoutiqueScene.NAME) is null,
+            () => game.Host.Step(),
+            "the feed opened and the shop screen gone"
+        );
+        Assert.True(SceneObject.FindComponents<FeedBackdrop>().Single().IsCovered);
+        // Those the open feed draws itself stay; the others, which nothing on the screen can draw before the feed
+        // closes, go.
+        var undrawn = shopPages.Where(page => !Drawn(page)).ToList();
+        Assert.NotEmpty(undrawn);
+        Assert.True(
+            game.Host.RunFramesUntil(() => undrawn.TrueForAll(page => !page.IsOnDevice), 60),
+            $"Under the feed the shop keeps {string.Join(", ", undrawn.Where(page => page.IsOnDevice).Select(page => page.Name))} on the device."
+        );
+        return (shopPages, undrawn);
+    }
+
+    /// <summary>The pages of an atlas at every resolution it was baked at.</summary>
+    static HashSet<Texture2D> AtlasPages(string atlasPath)
+    {
+        var atlas = Resources.Load<AtlasFile>(atlasPath);
+        Assert.NotNull(atlas);
+        var folder = Path.GetDirectoryName(atlasPath);
+        return atlas
+            .Resolutions.SelectMany(resolution => resolution.Pages)
+            .Select(page => Resources.Load<Texture2D>($"{folder}/{page.File}"))
+            .OfType<Texture2D>()
+            .ToHashSet();
+    }
+
     static void ShopPagesUnderTheFeed(string folder) =>
         Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
         {
             using var game = new BoutiqueFlowTests.Game(folder);
-            // A screen 768 high draws the shop's room from its low pages and the feed's own shop from others.
-            Screen.SetSize(1366, 768);
-            game.ToIdleBoutiqueUndrawn();
-            // The shop drawn until the feed's pages, sent ahead by the idle shop, are on the device.
-            var feedPages = PostScene.Pages();
-            Waiting.Until(
-                () => feedPages.All(page => page.IsOnDevice),
-                () => game.Host.Step(),
-                "the feed's pages on the device in the idle shop"
-            );
-            // The pages the shop screen draws; a picture that keeps its pixels, such as a plain white, is no page.
-            var shopPages = SceneLoader
-                .GetLoaded(BoutiqueScene.NAME)!
-                .Roots.SelectMany(root => PagesAhead.Of(root))
-                .Where(page => !page.IsReadable && page.IsOnDevice)
-                .ToHashSet();
-            game.Expect("Screenshots");
-            Assert.True(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
-            // The shop screen draws its pages until the feed has come in over it and it has gone.
-            Waiting.Until(
-                () =>
-                    FlowManager.Instance.CurrentView is SocialFeedView { State: View.eStateId.OPENED }
-                    && !FlowManager.Instance.IsBusy
-                    && SceneLoader.GetLoaded(BoutiqueScene.NAME) is null,
-                () => game.Host.Step(),
-                "the feed opened and the shop screen gone"
-            );
-            Assert.True(SceneObject.FindComponents<FeedBackdrop>().Single().IsCovered);
-            // Those the open feed draws itself stay; the others, which nothing on the screen can draw before the
-            // feed closes, go.
-            bool Drawn(Texture2D page) => page.LastDrawnFrame >= Engine.Time.FrameTime.FrameCount - 2;
-            var undrawn = shopPages.Where(page => !Drawn(page)).ToList();
-            Assert.NotEmpty(undrawn);
-            Assert.True(
-                game.Host.RunFramesUntil(() => undrawn.TrueForAll(page => !page.IsOnDevice), 60),
-                $"Under the feed the shop keeps {string.Join(", ", undrawn.Where(page => page.IsOnDevice).Select(page => page.Name))} on the device."
-            );
+            var (shopPages, undrawn) = OpenTheFeedAndLetTheShopGo(game);
             Assert.All(shopPages.Where(Drawn), page => Assert.True(page.IsOnDevice, page.Name));
+            // Drawn over every screen, the top bar takes no kit page for itself: over the feed, every atlas page
+            // drawn is the feed's own or the bar's, so a kit page that the feed does not draw leaves the device.
+            var feedTree = PagesAhead.Of(FlowManager.Instance.CurrentView!.Owner.Root, includeInactive: true);
+            var barPages = AtlasPages(TopBarArt.ATLAS);
+            Assert.NotEmpty(barPages);
+            var drawnForOthers = SceneLoader
+                .Loaded.Append(Scene.Kept)
+                .SelectMany(scene => scene.Roots)
+                .SelectMany(root => PagesAhead.Of(root))
+                .Where(page => page.TexelsPerUnit > 0f && Drawn(page) && !feedTree.Contains(page))
+                .Where(page => !barPages.Contains(page))
+                .Select(page => page.Name)
+                .Distinct();
+            Assert.Empty(drawnForOthers);
 
             // Back in the shop, they are on the device again, but for a garment's pages let go with her outfit.
             InputEvents.PushKeyDown(eKey.Back);
@@ -110,6 +159,32 @@ public sealed class FeedPagesAheadTests : IDisposable
             );
             game.WaitForIdle();
             Assert.All(undrawn.Where(page => !page.IsDisposed), page => Assert.True(page.IsOnDevice, page.Name));
+            game.AssertNoErrors();
+        });
+
+    // The gate comes up over the feed with no loading screen in between, drawn from kit pages that may have left the
+    // device with the shop: a page decoded in the frame that first draws it holds that frame up for its whole decode.
+    static void GateOverTheFeed(string folder) =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
+        {
+            using var game = new BoutiqueFlowTests.Game(folder);
+            var (_, undrawn) = OpenTheFeedAndLetTheShopGo(game);
+            var kitPages = AtlasPages(KitArt.ATLAS);
+            Assert.Contains(undrawn, kitPages.Contains);
+            var bar = TopBarManager.Instance;
+            Assert.Equal(TopBarManager.SETTINGS_ACTION, bar.BackAction);
+            var decodedInFrame = Texture2D.PagesDecodedInFrame;
+            game.ClickDrawn(bar.Visuals!.BackButton!.Owner);
+            Waiting.Until(
+                () =>
+                    FlowManager.Instance.CurrentView is AgeGateView { State: View.eStateId.OPENED }
+                    && !FlowManager.Instance.IsBusy,
+                () => game.Host.Step(),
+                "the gate opened over the feed"
+            );
+            Assert.Equal(decodedInFrame, Texture2D.PagesDecodedInFrame);
+            // The gate's round buttons were drawn, from the kit's pages that came back to the device.
+            Assert.Contains(kitPages, page => Drawn(page) && page.IsOnDevice);
             game.AssertNoErrors();
         });
 

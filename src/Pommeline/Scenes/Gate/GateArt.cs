@@ -48,6 +48,19 @@ public static class GateArt
         return sprite;
     }
 
+    /// <summary>
+    /// Starts decoding the gate's pages on workers, for a gate about to open with no loading screen before it; a page
+    /// already on the device is left as it is.
+    /// </summary>
+    public static void DecodePagesAhead()
+    {
+        m_Atlas ??= Resources.Load<AtlasFile>(ATLAS);
+        if (m_Atlas is not { Resolutions.Count: > 0 })
+            return;
+        foreach (var page in m_Atlas.Resolutions[0].Pages)
+            Resources.Load<Texture2D>($"{Path.GetDirectoryName(ATLAS)}/{page.File}")?.DecodeAhead();
+    }
+
     /// <summary>The pictures the challenges load by path: the four shapes and the nine exit-gate pictures.</summary>
     public static void Register()
     {

@@ -3,7 +3,10 @@ using Tolva.Sprites.Meshes;
 
 namespace Pommeline.Scenes.TopBar;
 
-/// <summary>The top bar's own atlas, and mesh sprites of the baked atlases.</summary>
+/// <summary>
+/// The names the top bar draws, those of its own atlas apart from those of the kit's, and mesh sprites of the baked
+/// atlases.
+/// </summary>
 public static class TopBarArt
 {
     public const string ATLAS = "art/TopBar/TopBarData";
@@ -16,9 +19,10 @@ public static class TopBarArt
     public const string NUMBER_GLOW = "NumberGlow";
     public const string GIFT_RAYS = "GiftRays";
     public const string GIFT_FLASH = "GiftFlash";
-
-    public const string FAME_BAR_FRAME = "FameBarFrame";
     public const string FAME_BAR_FILL = "FameBarFill";
+
+    // Of the kit's atlas.
+    public const string FAME_BAR_FRAME = "FameBarFrame";
     public const string RANK_BADGE = "RankBadge";
     public const string HEART = "Heart";
     public const string GIFT_CLOSED = "GiftClosed";

@@ -35,7 +35,7 @@ public static partial class TopBarScene
         var centre = bar.Child("Centre");
         var fillArt = centre
             .Child("Art", at: (FILL_HALF_WIDTH, 0, 0))
-            .Sprite(KitArt.ATLAS, TopBarArt.FAME_BAR_FILL, KitArt.TINTED_SHADER);
+            .Sprite(TopBarArt.ATLAS, TopBarArt.FAME_BAR_FILL, KitArt.TINTED_SHADER);
         var heart = bar.Child("Heart", at: (0, 0, -0.5f)).Sprite(KitArt.ATLAS, TopBarArt.HEART, KitArt.TINTED_SHADER);
         heart.Add(
             new AlignToRenderer

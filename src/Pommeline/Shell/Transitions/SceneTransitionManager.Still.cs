@@ -214,7 +214,11 @@ public partial class SceneTransitionManager
         }
     }
 
-    /// <summary>The main camera draws the screen itself again, and the still picture goes back to the pool.</summary>
+    /// <summary>
+    /// The main camera draws the screen itself again, and the still picture is freed once the screens stand still
+    /// rather than pooled: the next change makes its still ahead, so a pooled one would only sit, full-size, under
+    /// whatever screen follows, such as the feed.
+    /// </summary>
     void EndStill()
     {
         if (m_StilledCamera is { } camera && camera.IsAlive())
@@ -229,7 +233,7 @@ public partial class SceneTransitionManager
             quad.Enabled = false;
             SetMainTexture(quad, null);
         }
-        CameraUtilities.ReleaseRenderTexture(ref m_StillRenderTexture);
+        CameraUtilities.GiveUpRenderTextureLater(ref m_StillRenderTexture);
     }
 
     // A fade cut short by anything (another transition, the overlays let go) never reaches its end: the screen is
