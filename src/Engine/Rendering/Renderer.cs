@@ -9,9 +9,10 @@ namespace Engine.Rendering;
 /// Draws what cameras collect. Items are sorted back to front by their origin's depth in camera space, equal
 /// depths keeping the order they were added, and go out with premultiplied blending in batches: an item joins an
 /// earlier batch of its program whose material sets the same values when nothing between overlaps it on the
-/// target, so each pixel meets its items in the order sorted. An item that covers no pixel, or only pixels that an
-/// opaque quad drawn after it overwrites, is left out, so the items either side of it can share a draw. With no
-/// <see cref="Device"/> (the headless host) nothing is drawn.
+/// target, so each pixel meets its items in the order sorted; one that starts a batch starts it after the latest of
+/// its program on the same terms, so the program changes less often. An item that covers no pixel, or only pixels
+/// that an opaque quad drawn after it overwrites, is left out, so the items either side of it can share a draw. With
+/// no <see cref="Device"/> (the headless host) nothing is drawn.
 /// </summary>
 public static partial class Renderer
 {
@@ -163,25 +164,38 @@ public static partial class Renderer
 
     /// <summary>
     /// The batch an item joins: the latest one in its program whose material sets the same values, as long as
-    /// nothing drawn after that batch overlaps the item, so that every pixel still sees its items in order; else
-    /// a new one at the end. The search stops at the first overlapping batch, and after a bounded number.
+    /// nothing drawn after that batch overlaps the item, so that every pixel still sees its items in order. Else a
+    /// new one, placed straight after the latest batch of its program that nothing after overlaps the item, so the
+    /// program need not change for it, or at the end. The search stops at the first overlapping batch, and after a
+    /// bounded number.
     /// </summary>
     static ref sBatch BatchFor(Material material, ShaderProgram program, int vertexCount, in sBox box)
     {
         var last = System.Math.Max(0, m_BatchCount - LOOK_BACK);
+        var place = -1;
         for (var i = m_BatchCount - 1; i >= last; i--)
         {
             ref var batch = ref m_Batches[i];
-            if (
-                batch.Program == program
-                && batch.VertexCount + vertexCount <= MAX_BATCH_VERTICES
-                && (batch.Material == material || batch.Material.SetsSameAs(material, program))
-            )
-                return ref batch;
+            if (batch.Program == program)
+            {
+                if (
+                    batch.VertexCount + vertexCount <= MAX_BATCH_VERTICES
+                    && (batch.Material == material || batch.Material.SetsSameAs(material, program))
+                )
+                    return ref batch;
+                if (place < 0)
+                    place = i + 1;
+            }
             if (batch.Box.Overlaps(box))
                 break;
         }
-        ref var added = ref m_Batches[m_BatchCount++];
+        if (place < 0)
+            place = m_BatchCount;
+        // The batches moved up are drawn after the item, and none of them overlaps it.
+        else if (place < m_BatchCount)
+            Array.Copy(m_Batches, place, m_Batches, place + 1, m_BatchCount - place);
+        m_BatchCount++;
+        ref var added = ref m_Batches[place];
         added = new sBatch
         {
             Material = material,

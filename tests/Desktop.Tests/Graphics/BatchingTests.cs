@@ -109,6 +109,68 @@ public class BatchingTests
             name == "R" ? ((byte)255, (byte)0, (byte)0, (byte)255) : ((byte)0, (byte)0, (byte)255, (byte)255);
     }
 
+    // As above, with green quads on a second program. An item that starts a batch of its own is drawn straight
+    // after the latest batch of its program when nothing drawn after that batch overlaps it, so the program changes
+    // less; one that something later overlaps keeps its place.
+    [Theory]
+    [InlineData("R-200:300 G200:300 B-200:300", 3, 2, "B G")]
+    [InlineData("R-200:300 G200:300 B-200:300 G200:300", 3, 2, "B G")]
+    [InlineData("R-200:300 G0:500 B-200:300", 3, 3, "B G")]
+    [InlineData("R-200:300 G200:300 B200:300", 3, 3, "R B")]
+    [InlineData("R-200:300 G200:300 R200:100 B-200:300", 4, 3, "B R")]
+    public void A_new_batch_goes_after_the_latest_of_its_program_past_what_it_does_not_overlap(
+        string layout,
+        int drawCalls,
+        int programChanges,
+        string colours
+    )
+    {
+        GlContext.Run(window =>
+        {
+            using var target = new RenderTexture(16, 16);
+            var device = new CountingDevice(window.Device);
+            Renderer.Device = device;
+            using var materials = new Probe.RedAndBlue();
+            using var white = Texture2D.Solid(Color.White);
+            white.IsOpaque = false;
+            var green = new Material(
+                Shader.Find("Unlit/Tinted Texture") ?? throw new InvalidOperationException("no tinted shader")
+            );
+            green.SetTexture("_MainTex", white);
+            green.SetColor("_Color", Color.Green);
+            var items = new DrawList();
+            var quads = layout.Split(' ');
+            for (var i = 0; i < quads.Length; i++)
+            {
+                var parts = quads[i][1..].Split(':');
+                var x = float.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
+                var size = float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+                var material = quads[i][0] switch
+                {
+                    'R' => materials.Red,
+                    'B' => materials.Blue,
+                    _ => green,
+                };
+                items.Add(Probe.Quad(size, Color.White), material, Probe.At(x, 0f, -i));
+            }
+
+            Renderer.Render(Probe.Camera(1f, target), items);
+
+            Assert.Equal((drawCalls, programChanges), (Renderer.DrawCalls, device.ProgramChanges));
+            var expected = colours.Split(' ');
+            Assert.Equal(Colour(expected[0]), Probe.Pixel(target, 3, 8));
+            Assert.Equal(Colour(expected[1]), Probe.Pixel(target, 12, 8));
+        });
+
+        static (byte, byte, byte, byte) Colour(string name) =>
+            name switch
+            {
+                "R" => (255, 0, 0, 255),
+                "G" => (0, 255, 0, 255),
+                _ => (0, 0, 255, 255),
+            };
+    }
+
     // Five 300-unit squares 100 units apart, red and blue in turn, each overlapping the one before: a draw call each.
     // The first is only its half right of the diagonal from its bottom left to its top right, one triangle, so the
     // later draws start at corners 3, 9, 15 and 21 of the pass's upload and at its vertices 3, 7, 11 and 15. Pixel
