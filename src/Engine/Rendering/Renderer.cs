@@ -165,9 +165,9 @@ public static partial class Renderer
     /// <summary>
     /// The batch an item joins: the latest one in its program whose material sets the same values, as long as
     /// nothing drawn after that batch overlaps the item, so that every pixel still sees its items in order. Else a
-    /// new one, placed straight after the latest batch of its program that nothing after overlaps the item, so the
-    /// program need not change for it, or at the end. The search stops at the first overlapping batch, and after a
-    /// bounded number.
+    /// new one, placed straight after the latest batch of its program when no batch after that one overlaps the
+    /// item, so the program need not change for it, or at the end. The search stops at the first overlapping batch,
+    /// and after a bounded number.
     /// </summary>
     static ref sBatch BatchFor(Material material, ShaderProgram program, int vertexCount, in sBox box)
     {
@@ -192,8 +192,7 @@ public static partial class Renderer
         if (place < 0)
             place = m_BatchCount;
         // The batches moved up are drawn after the item, and none of them overlaps it.
-        else if (place < m_BatchCount)
-            Array.Copy(m_Batches, place, m_Batches, place + 1, m_BatchCount - place);
+        Array.Copy(m_Batches, place, m_Batches, place + 1, m_BatchCount - place);
         m_BatchCount++;
         ref var added = ref m_Batches[place];
         added = new sBatch
