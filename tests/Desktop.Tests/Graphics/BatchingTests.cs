@@ -69,9 +69,10 @@ public class BatchingTests
     // Red and blue quads in two materials of one program and green ones on another, in the order listed (see
     // Probe.Colours.Layout; 48 units to a pixel of the 16-pixel target). An item joins an earlier batch of its
     // material only past batches it does not overlap, and one that starts a batch of its own is drawn straight after
-    // the latest batch of its program past what it does not overlap, so the program changes less; either way each
-    // probed pixel shows the colour last listed over it. Moving up can cost a draw: in the last row the blue moved
-    // before the green leaves the second blue, which overlaps the green, a batch of its own.
+    // the latest batch of its program past what it does not overlap, so the program changes less. One that would
+    // start a batch at the end instead takes an earlier batch of its material that nothing drawn after overlaps,
+    // moved to the end: the second red of "R G R", and the second blue that overlaps the green the first blue was
+    // moved before. Either way each probed pixel shows the colour last listed over it.
     [Theory]
     [InlineData("R-200:300 B-200:300 R200:300 B200:300", 2, 1, "BB")]
     [InlineData("R-200:300 B-200:300 R200:300", 2, 1, "BR")]
@@ -82,8 +83,10 @@ public class BatchingTests
     [InlineData("R-200:300 G200:300 B-200:300 G200:300", 3, 2, "BG")]
     [InlineData("R-200:300 G0:500 B-200:300", 3, 3, "BG")]
     [InlineData("R-200:300 G200:300 B200:300", 3, 3, "RB")]
-    [InlineData("R-200:300 G200:300 R200:100 B-200:300", 4, 3, "BR")]
-    [InlineData("R-200:300 G200:300 B-200:300 B200:300", 4, 3, "BB")]
+    [InlineData("R-200:300 G200:300 R200:100 B-200:300", 3, 2, "BR")]
+    [InlineData("R-200:300 G200:300 R200:100 G200:100 B-200:300", 4, 3, "BG")]
+    [InlineData("R-200:300 G200:300 B-200:300 B200:300", 3, 3, "BB")]
+    [InlineData("R-200:300 G200:300 B-200:300 G-200:300 B200:300", 4, 3, "GB")]
     public void Items_join_and_start_batches_only_past_what_they_do_not_overlap(
         string layout,
         int drawCalls,
