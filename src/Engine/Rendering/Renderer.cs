@@ -9,9 +9,11 @@ namespace Engine.Rendering;
 /// Draws what cameras collect. Items are sorted back to front by their origin's depth in camera space, equal
 /// depths keeping the order they were added, and go out with premultiplied blending in batches: an item joins an
 /// earlier batch of its program whose material sets the same values when nothing between overlaps it on the
-/// target, so each pixel meets its items in the order sorted. An item that covers no pixel, or only pixels that an
-/// opaque quad drawn after it overwrites, is left out, so the items either side of it can share a draw. With no
-/// <see cref="Device"/> (the headless host) nothing is drawn.
+/// target, so each pixel meets its items in the order sorted; one that starts a batch starts it after the latest of
+/// its program on the same terms, so the program changes less often, and one that would start it at the end takes
+/// a batch of its material, moved to the end, that nothing drawn after overlaps. An item that covers no pixel, or
+/// only pixels that an opaque quad drawn after it overwrites, is left out, so the items either side of it can share
+/// a draw. With no <see cref="Device"/> (the headless host) nothing is drawn.
 /// </summary>
 public static partial class Renderer
 {
@@ -163,25 +165,43 @@ public static partial class Renderer
 
     /// <summary>
     /// The batch an item joins: the latest one in its program whose material sets the same values, as long as
-    /// nothing drawn after that batch overlaps the item, so that every pixel still sees its items in order; else
-    /// a new one at the end. The search stops at the first overlapping batch, and after a bounded number.
+    /// nothing drawn after that batch overlaps the item, so that every pixel still sees its items in order. Else a
+    /// new one, placed straight after the latest batch of its program when no batch after that one overlaps the
+    /// item, so the program need not change for it, or at the end, where a batch from before the search stopped
+    /// may be moved to take it (<see cref="Sunk"/>). The search stops at the first overlapping batch, and after a
+    /// bounded number.
     /// </summary>
     static ref sBatch BatchFor(Material material, ShaderProgram program, int vertexCount, in sBox box)
     {
         var last = System.Math.Max(0, m_BatchCount - LOOK_BACK);
+        var place = -1;
+        var blocked = last;
         for (var i = m_BatchCount - 1; i >= last; i--)
         {
             ref var batch = ref m_Batches[i];
-            if (
-                batch.Program == program
-                && batch.VertexCount + vertexCount <= MAX_BATCH_VERTICES
-                && (batch.Material == material || batch.Material.SetsSameAs(material, program))
-            )
-                return ref batch;
+            if (batch.Program == program)
+            {
+                if (Takes(batch, material, program, vertexCount))
+                    return ref batch;
+                if (place < 0)
+                    place = i + 1;
+            }
             if (batch.Box.Overlaps(box))
+            {
+                blocked = i;
                 break;
+            }
         }
-        ref var added = ref m_Batches[m_BatchCount++];
+        if (place < 0)
+        {
+            if (Sunk(blocked, last, material, program, vertexCount) is var sunk and >= 0)
+                return ref m_Batches[sunk];
+            place = m_BatchCount;
+        }
+        // The batches moved up are drawn after the item, and none of them overlaps it.
+        Array.Copy(m_Batches, place, m_Batches, place + 1, m_BatchCount - place);
+        m_BatchCount++;
+        ref var added = ref m_Batches[place];
         added = new sBatch
         {
             Material = material,
@@ -191,6 +211,33 @@ public static partial class Renderer
             Box = sBox.Nowhere,
         };
         return ref added;
+    }
+
+    static bool Takes(in sBatch batch, Material material, ShaderProgram program, int vertexCount) =>
+        batch.VertexCount + vertexCount <= MAX_BATCH_VERTICES
+        && (batch.Material == material || batch.Material.SetsSameAs(material, program));
+
+    /// <summary>
+    /// For an item that would start a batch at the end: the index of the latest batch before the one that stopped
+    /// the search that could take it, moved to the end, when nothing drawn after it overlaps it; else -1. Moved, it
+    /// costs no draw and no more program changes than a new batch at the end would.
+    /// </summary>
+    static int Sunk(int blocked, int last, Material material, ShaderProgram program, int vertexCount)
+    {
+        for (var i = blocked - 1; i >= last; i--)
+        {
+            ref var batch = ref m_Batches[i];
+            if (batch.Program != program || !Takes(batch, material, program, vertexCount))
+                continue;
+            for (var j = i + 1; j < m_BatchCount; j++)
+                if (m_Batches[j].Box.Overlaps(batch.Box))
+                    return -1;
+            var moved = batch;
+            Array.Copy(m_Batches, i + 1, m_Batches, i, m_BatchCount - i - 1);
+            m_Batches[m_BatchCount - 1] = moved;
+            return m_BatchCount - 1;
+        }
+        return -1;
     }
 
     /// <summary>

@@ -66,47 +66,48 @@ public class BatchingTests
         });
     }
 
-    // Red quads in one material, blue in another, in the order listed, each "x:size" in units (48 to a pixel of
-    // the 16-pixel target). An item joins an earlier batch of its material only past batches it does not overlap,
-    // so each probed pixel shows the colour last listed over it.
+    // Red and blue quads in two materials of one program and green ones on another, in the order listed (see
+    // Probe.Colours.Layout; 48 units to a pixel of the 16-pixel target). An item joins an earlier batch of its
+    // material only past batches it does not overlap, and one that starts a batch of its own is drawn straight after
+    // the latest batch of its program past what it does not overlap, so the program changes less. One that would
+    // start a batch at the end instead takes an earlier batch of its material that nothing drawn after overlaps,
+    // moved to the end: the second red of "R G R", and the second blue that overlaps the green the first blue was
+    // moved before. Either way each probed pixel shows the colour last listed over it.
     [Theory]
-    [InlineData("R-200:300 B-200:300 R200:300 B200:300", 2, "B B")]
-    [InlineData("R-200:300 B-200:300 R200:300", 2, "B R")]
-    [InlineData("R-200:300 B0:500 R-200:300", 3, "R B")]
-    [InlineData("R0:700 B-200:300 R200:300 B200:100", 2, "B B")]
-    [InlineData("R-200:300 B200:300 R-200:200 B-200:100 R200:300", 3, "B R")]
-    public void Items_join_earlier_batches_only_past_what_they_do_not_overlap(
+    [InlineData("R-200:300 B-200:300 R200:300 B200:300", 2, 1, "BB")]
+    [InlineData("R-200:300 B-200:300 R200:300", 2, 1, "BR")]
+    [InlineData("R-200:300 B0:500 R-200:300", 3, 1, "RB")]
+    [InlineData("R0:700 B-200:300 R200:300 B200:100", 2, 1, "BB")]
+    [InlineData("R-200:300 B200:300 R-200:200 B-200:100 R200:300", 3, 1, "BR")]
+    [InlineData("R-200:300 G200:300 B-200:300", 3, 2, "BG")]
+    [InlineData("R-200:300 G200:300 B-200:300 G200:300", 3, 2, "BG")]
+    [InlineData("R-200:300 G0:500 B-200:300", 3, 3, "BG")]
+    [InlineData("R-200:300 G200:300 B200:300", 3, 3, "RB")]
+    [InlineData("R-200:300 G200:300 R200:100 B-200:300", 3, 2, "BR")]
+    [InlineData("R-200:300 G200:300 R200:100 G200:100 B-200:300", 4, 3, "BG")]
+    [InlineData("R-200:300 G200:300 B-200:300 B200:300", 3, 3, "BB")]
+    [InlineData("R-200:300 G200:300 B-200:300 G-200:300 B200:300", 4, 3, "GB")]
+    public void Items_join_and_start_batches_only_past_what_they_do_not_overlap(
         string layout,
         int drawCalls,
+        int programChanges,
         string colours
     )
     {
         GlContext.Run(window =>
         {
             using var target = new RenderTexture(16, 16);
-            using var materials = new Probe.RedAndBlue();
-            var (red, blue) = (materials.Red, materials.Blue);
-            var items = new DrawList();
-            var quads = layout.Split(' ');
-            for (var i = 0; i < quads.Length; i++)
-            {
-                var parts = quads[i][1..].Split(':');
-                var x = float.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
-                var size = float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
-                items.Add(Probe.Quad(size, Color.White), quads[i][0] == 'R' ? red : blue, Probe.At(x, 0f, -i));
-            }
+            var device = new CountingDevice(window.Device);
+            Renderer.Device = device;
+            using var materials = new Probe.Colours();
 
-            Renderer.Render(Probe.Camera(1f, target), items);
+            Renderer.Render(Probe.Camera(1f, target), materials.Layout(layout));
 
-            Assert.Equal(drawCalls, Renderer.DrawCalls);
-            var expected = colours.Split(' ');
+            Assert.Equal((drawCalls, programChanges), (Renderer.DrawCalls, device.ProgramChanges));
             // Pixel 3's middle lies 204 units left of the middle, pixel 12's 204 right.
-            Assert.Equal(Colour(expected[0]), Probe.Pixel(target, 3, 8));
-            Assert.Equal(Colour(expected[1]), Probe.Pixel(target, 12, 8));
+            Assert.Equal(Probe.Colours.Pixel(colours[0]), Probe.Pixel(target, 3, 8));
+            Assert.Equal(Probe.Colours.Pixel(colours[1]), Probe.Pixel(target, 12, 8));
         });
-
-        static (byte, byte, byte, byte) Colour(string name) =>
-            name == "R" ? ((byte)255, (byte)0, (byte)0, (byte)255) : ((byte)0, (byte)0, (byte)255, (byte)255);
     }
 
     // Five 300-unit squares 100 units apart, red and blue in turn, each overlapping the one before: a draw call each.
@@ -123,7 +124,7 @@ public class BatchingTests
             using var target = new RenderTexture(16, 16);
             var device = new CountingDevice(window.Device);
             Renderer.Device = device;
-            using var materials = new Probe.RedAndBlue();
+            using var materials = new Probe.Colours();
             var items = new DrawList();
             for (var i = 0; i < 5; i++)
                 items.Add(

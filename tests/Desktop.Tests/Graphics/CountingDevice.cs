@@ -3,7 +3,10 @@ using Engine.Rendering.Device;
 
 namespace Desktop.Tests.Graphics;
 
-/// <summary>A graphics device that passes every call on to another and counts the uploads of geometry and the draws.</summary>
+/// <summary>
+/// A graphics device that passes every call on to another and counts the uploads of geometry, the draws and the
+/// changes of program.
+/// </summary>
 sealed class CountingDevice(IGraphicsDevice inner) : IGraphicsDevice
 {
     public int VertexUploads { get; private set; }
@@ -11,6 +14,8 @@ sealed class CountingDevice(IGraphicsDevice inner) : IGraphicsDevice
     public int IndexUploads { get; private set; }
 
     public int Draws { get; private set; }
+
+    public int ProgramChanges { get; private set; }
 
     public (int Width, int Height) ScreenSize => inner.ScreenSize;
 
@@ -66,7 +71,11 @@ sealed class CountingDevice(IGraphicsDevice inner) : IGraphicsDevice
 
     public void SetBlend(eBlendMode blend) => inner.SetBlend(blend);
 
-    public void UseProgram(int program) => inner.UseProgram(program);
+    public void UseProgram(int program)
+    {
+        ProgramChanges++;
+        inner.UseProgram(program);
+    }
 
     public void SetUniform(int location, float value) => inner.SetUniform(location, value);
 

@@ -12,14 +12,13 @@ namespace Desktop.Tests.Graphics;
 /// </summary>
 public class DrawingBytesTests
 {
-    // Red quads in one material and blue in another over one spot, each "x" in units (48 to a pixel of the 16-pixel
-    // target), all 300 wide. Each list holds as many quads of each colour: ten red and blue pairs, a draw each, then
-    // a run of red ones, a blue and the rest of the red, so the draws after the pairs are split anew by every list.
-    static DrawList Split(int run, Material red, Material blue) =>
-        Layout(
-            string.Join(' ', Enumerable.Repeat("R-200 B-200", 10)) + $" {Reds(run)} B-200 {Reds(70 - run)}",
-            red,
-            blue
+    // Red quads in one material and blue in another over one spot, left of the middle, and a green one on another
+    // program right of it (see Probe.Colours.Layout). Each list holds as many quads of each colour: ten red and blue
+    // pairs, a draw each, the green, then a run of red ones, a blue and the rest of the red, so the draws after the
+    // pairs are split anew by every list, and each of those batches starts before the green's, moving it up.
+    static DrawList Split(int run, Probe.Colours materials) =>
+        materials.Layout(
+            string.Join(' ', Enumerable.Repeat("R-200 B-200", 10)) + $" G200 {Reds(run)} B-200 {Reds(70 - run)}"
         );
 
     static string Reds(int count) => string.Join(' ', Enumerable.Repeat("R-200", count));
@@ -30,22 +29,21 @@ public class DrawingBytesTests
         GlContext.Run(window =>
         {
             using var target = new RenderTexture(16, 16);
-            using var materials = new Probe.RedAndBlue();
-            var (red, blue) = (materials.Red, materials.Blue);
+            using var materials = new Probe.Colours();
             var pass = Probe.Camera(1f, target);
-            Renderer.Render(pass, Split(1, red, blue));
-            Assert.Equal(23, Renderer.DrawCalls);
+            Renderer.Render(pass, Split(1, materials));
+            Assert.Equal(24, Renderer.DrawCalls);
             // A list for each run of Allocations.Least, each giving the run of red more than any before it.
-            DrawList[] lists = [Split(17, red, blue), Split(33, red, blue), Split(65, red, blue)];
+            DrawList[] lists = [Split(17, materials), Split(33, materials), Split(65, materials)];
             Assert.Equal(Allocations.MOST_RUNS, lists.Length);
             var run = 0;
 
             var bytes = Allocations.Least(() => Renderer.Render(pass, lists[run++]));
 
             Assert.Equal(0, bytes);
-            Assert.Equal(23, Renderer.DrawCalls);
+            Assert.Equal(24, Renderer.DrawCalls);
             Assert.Equal((255, 0, 0, 255), Probe.Pixel(target, 3, 8));
-            Assert.Equal((0, 0, 0, 0), Probe.Pixel(target, 12, 8));
+            Assert.Equal((0, 255, 0, 255), Probe.Pixel(target, 12, 8));
         });
     }
 
@@ -197,17 +195,5 @@ public class DrawingBytesTests
             Assert.Equal((0, 0, 255, 255), Probe.Pixel(target, 9, 0));
             Assert.Equal((0, 0, 255, 255), Probe.Pixel(target, 15, 14));
         });
-    }
-
-    static DrawList Layout(string layout, Material red, Material blue)
-    {
-        var items = new DrawList();
-        var quads = layout.Split(' ');
-        for (var i = 0; i < quads.Length; i++)
-        {
-            var x = float.Parse(quads[i][1..], System.Globalization.CultureInfo.InvariantCulture);
-            items.Add(Probe.Quad(300f, Color.White), quads[i][0] == 'R' ? red : blue, Probe.At(x, 0f, -i));
-        }
-        return items;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Math;
 using Engine.Rendering;
 using Engine.Rendering.Device;
@@ -51,27 +52,71 @@ public static class Probe
     }
 
     /// <summary>
-    /// A red and a blue sprite material, each on a texture of its colour that is not taken for opaque, so that no quad
-    /// drawn with them hides another and each is batched. Disposing it disposes the textures.
+    /// A red and a blue sprite material and a green one on the tinted program, each on a texture that is not taken
+    /// for opaque, so that no quad drawn with them hides another and each is batched; and lists of quads in them.
+    /// Disposing it disposes the textures.
     /// </summary>
-    public sealed class RedAndBlue : IDisposable
+    public sealed class Colours : IDisposable
     {
         readonly Texture2D m_Red = SeeThrough(Color.Red);
         readonly Texture2D m_Blue = SeeThrough(Color.Blue);
+        readonly Texture2D m_White = SeeThrough(Color.White);
 
-        public RedAndBlue()
+        public Colours()
         {
             Red = Sprite(m_Red);
             Blue = Sprite(m_Blue);
+            Green = new Material(
+                Shader.Find("Unlit/Tinted Texture") ?? throw new InvalidOperationException("no tinted shader")
+            );
+            Green.SetTexture("_MainTex", m_White);
+            Green.SetColor("_Color", Color.Green);
         }
 
         public Material Red { get; }
         public Material Blue { get; }
+        public Material Green { get; }
+
+        /// <summary>
+        /// Quads written "R-200:300 G200": each a colour's letter, its x and, after a colon, its size in units (300
+        /// when left out), each added nearer the camera than the one before.
+        /// </summary>
+        public DrawList Layout(string layout)
+        {
+            var items = new DrawList();
+            var quads = layout.Split(' ');
+            for (var i = 0; i < quads.Length; i++)
+            {
+                var parts = quads[i][1..].Split(':');
+                var x = float.Parse(parts[0], CultureInfo.InvariantCulture);
+                var size = parts.Length > 1 ? float.Parse(parts[1], CultureInfo.InvariantCulture) : 300f;
+                var material = quads[i][0] switch
+                {
+                    'R' => Red,
+                    'B' => Blue,
+                    'G' => Green,
+                    _ => throw new ArgumentException($"no colour {quads[i][0]}", nameof(layout)),
+                };
+                items.Add(Quad(size, Color.White), material, At(x, 0f, -i));
+            }
+            return items;
+        }
+
+        /// <summary>The pixel a quad of a layout's colour leaves over a clear target.</summary>
+        public static (byte R, byte G, byte B, byte A) Pixel(char colour) =>
+            colour switch
+            {
+                'R' => (255, 0, 0, 255),
+                'G' => (0, 255, 0, 255),
+                'B' => (0, 0, 255, 255),
+                _ => (0, 0, 0, 0),
+            };
 
         public void Dispose()
         {
             m_Red.Dispose();
             m_Blue.Dispose();
+            m_White.Dispose();
         }
 
         static Texture2D SeeThrough(Color color)
