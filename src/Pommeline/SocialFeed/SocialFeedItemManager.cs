@@ -99,6 +99,22 @@ public sealed class SocialFeedItemManager : ItemManager
             OnAllTexturesLoaded?.Invoke();
     }
 
+    /// <summary>
+    /// Clips the shown posts' photos and cards where the posts stand now. Their masks are written on their own
+    /// updates, which a post made on the frame before, or moved with the panel since, has not yet run.
+    /// </summary>
+    public void MaskShownPosts()
+    {
+        foreach (var post in m_CurrentPosts)
+        {
+            if (!post.IsAlive() || !post.m_ToBeDisplayed.IsAlive() || !post.m_ToBeDisplayed.IsActiveInHierarchy)
+                continue;
+            post.UpdateMask();
+            if (post.m_ToBeDisplayed.Get<SetPostClipping>() is { } card)
+                card.UpdateMask();
+        }
+    }
+
     /// <summary>Releases the pictures of the posts that the feed no longer shows.</summary>
     public void UnloadPosts()
     {

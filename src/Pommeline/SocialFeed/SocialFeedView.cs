@@ -248,6 +248,11 @@ public sealed class SocialFeedView : View
         EndPrefetch();
         if (m_BounceObject.IsAlive())
             m_BounceObject.Position = m_SavedPosition;
+        // The clip compares places on the screen: the edges written while the panel stood off the screen, where the
+        // narrow screens' panel stands aside as well, or not yet written for the posts made on the frame before,
+        // would cut the cards and photos on the picture.
+        if (m_FeedBuilder.IsAlive())
+            m_FeedBuilder.MaskShownPosts();
         TakeScreenshot();
         var transitions = SceneTransitionManager.Instance;
         transitions.ShouldCellReturn = true;

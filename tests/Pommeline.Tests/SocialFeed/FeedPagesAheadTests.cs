@@ -3,6 +3,7 @@ using Engine.Rendering.Components;
 using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
+using Engine.Storage;
 using Pommeline.Boutique;
 using Pommeline.Scenes.Boutique;
 using Pommeline.Scenes.Feed;
@@ -37,6 +38,14 @@ public sealed class FeedPagesAheadTests : IDisposable
     }
 
     [Fact]
+    public void The_feed_coming_in_on_a_narrow_screen_is_pictured_with_its_cards_and_photos_clipped_where_they_stand()
+    {
+        FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 2);
+        FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(WritePhotos), m_Folder);
+        FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(ComeInOnANarrowScreen), m_Folder);
+    }
+
+    [Fact]
     public void The_shop_closing_to_a_client_gives_the_feed_s_pages_back()
     {
         FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 2);
@@ -56,6 +65,19 @@ public sealed class FeedPagesAheadTests : IDisposable
         FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 2);
         FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(ShopPagesUnderTheFeed), m_Folder);
     }
+
+    // The clients were served with no photo; the next start finds these, and the feed reads them as it opens.
+    static void WritePhotos(string folder) =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.RunInIdleShop(
+            folder,
+            (game, _) =>
+            {
+                Directory.CreateDirectory(Path.Combine(DataFolder.Path, "Screenshots"));
+                foreach (var served in Pommeline.Dressup.Requests.RequestManager.Instance.CompletedRequests)
+                    Post.PostFixture.WritePictures(served, Color.Hex("#38BBB4"));
+                game.AssertNoErrors();
+            }
+        );
 
     static void ShopPagesUnderTheFeed(string folder) =>
         Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
@@ -110,6 +132,60 @@ public sealed class FeedPagesAheadTests : IDisposable
             );
             game.WaitForIdle();
             Assert.All(undrawn.Where(page => !page.IsDisposed), page => Assert.True(page.IsOnDevice, page.Name));
+            game.AssertNoErrors();
+        });
+
+    // The panel is switched off from the moment its picture is taken until it has bounced in, so the edges that
+    // the cards and photos hold meanwhile are those the picture was drawn with. A 4:3 screen sets the panel aside,
+    // which the panel waiting off the screen is not.
+    static void ComeInOnANarrowScreen(string folder) =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
+        {
+            using var game = new BoutiqueFlowTests.Game(folder);
+            Screen.SetSize(1024, 768);
+            game.ToIdleBoutiqueUndrawn();
+            Assert.True(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
+            SocialFeedView? view = null;
+            Waiting.Until(
+                () => (view = SceneObject.FindComponents<SocialFeedView>().Find(feed => feed.IsComingIn)) is not null,
+                () => game.Host.Step(),
+                "the feed's picture taken as it comes in"
+            );
+            var posts = view!
+                .m_FeedBuilder!.m_ScrollData!.m_ComponentList.OfType<SocialPost>()
+                .Where(post => post.m_ToBeDisplayed!.IsActive)
+                .ToList();
+            Assert.Equal(2, posts.Count);
+            foreach (var post in posts)
+            {
+                var left = System.Math.Max(
+                    post.m_ClippingPointLeft!.Position.X,
+                    post.m_PanelClippingPointLeft!.Position.X
+                );
+                var right = System.Math.Min(
+                    post.m_ClippingPointRight!.Position.X,
+                    post.m_PanelClippingPointRight!.Position.X
+                );
+                Assert.True(left < right, $"{post.ItemId} lies off the panel");
+                var photo = post.m_ImageRenderer!.Material!;
+                var card = post.m_ToBeDisplayed!.Get<SetPostClipping>()!.m_ImageRenderer!.Material!;
+                foreach (var (part, material) in new[] { ("photo", photo), ("card", card) })
+                {
+                    Assert.True(
+                        System.Math.Abs(material.GetFloat(SocialPost.CLIPPING_LEFT) - left) < 0.01f
+                            && System.Math.Abs(material.GetFloat(SocialPost.CLIPPING_RIGHT) - right) < 0.01f,
+                        $"{post.ItemId}'s {part} is clipped to {material.GetFloat(SocialPost.CLIPPING_LEFT)}.."
+                            + $"{material.GetFloat(SocialPost.CLIPPING_RIGHT)} on the picture, where it stands at {left}..{right}"
+                    );
+                }
+            }
+            Waiting.Until(
+                () =>
+                    FlowManager.Instance.CurrentView is SocialFeedView { State: View.eStateId.OPENED }
+                    && !FlowManager.Instance.IsBusy,
+                () => game.Host.Step(),
+                "the feed opened"
+            );
             game.AssertNoErrors();
         });
 
