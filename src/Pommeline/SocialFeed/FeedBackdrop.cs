@@ -38,6 +38,11 @@ public sealed class FeedBackdrop : ViewComponent
     int m_HiddenAt = -1;
     bool m_Closing;
 
+    // Whether the feed stands open. A page given back frees its device copy, and the software renderer hands that
+    // memory back to the system there and then: the shop's pages, all given back in the frame before the feed came
+    // in, held the child's wait up by some five milliseconds. They go once the feed stands open, one a frame.
+    bool m_IsOpen;
+
     // The pages the shop draws, taken as it is hidden, and those given back since the feed woke: a page drawn again
     // while the cover is off goes to the device as any page does, and is sent again for the shop all the same.
     HashSet<Texture2D> m_Pages = [];
@@ -72,9 +77,11 @@ public sealed class FeedBackdrop : ViewComponent
             Hide(giveUpSent: false);
         else if (!covered && m_HiddenAt >= 0)
             Show();
-        else if (covered && Engine.Time.FrameTime.FrameCount >= m_HiddenAt + GIVE_BACK_FRAMES)
-            GiveBack();
+        else if (covered && m_IsOpen && Engine.Time.FrameTime.FrameCount >= m_HiddenAt + GIVE_BACK_FRAMES)
+            GiveBackOne();
     }
+
+    public override void OnViewOpened() => m_IsOpen = true;
 
     /// <summary>
     /// The shop follows the feed and draws the pages given back again: they go to the device ahead of it, decoded
@@ -129,15 +136,18 @@ public sealed class FeedBackdrop : ViewComponent
         m_Live!.SetActive(true);
     }
 
-    // Looked at on every covered frame, not once: the feed wakes and hides its shop while the shop screen it opens
-    // over still draws the same pages, until the feed has come in over it and that screen has gone.
-    void GiveBack()
+    // Looked at on every covered frame, not once: a page that something on the screen still draws stays, and may
+    // go on a later frame once nothing does.
+    void GiveBackOne()
     {
         var since = Engine.Time.FrameTime.FrameCount - GIVE_BACK_FRAMES + 1;
         foreach (var page in m_Pages)
         {
-            if (page.GiveBackUploadUndrawnSince(since) && !m_Returned.Contains(page))
+            if (!page.GiveBackUploadUndrawnSince(since))
+                continue;
+            if (!m_Returned.Contains(page))
                 m_Returned.Add(page);
+            return;
         }
     }
 

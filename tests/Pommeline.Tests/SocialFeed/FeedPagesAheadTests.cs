@@ -101,13 +101,24 @@ public sealed class FeedPagesAheadTests : IDisposable
                 .ToHashSet();
             game.Expect("Screenshots");
             Assert.True(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
-            // The shop screen draws its pages until the feed has come in over it and it has gone.
+            // The shop screen draws its pages until the feed has come in over it and it has gone. Freeing a page's
+            // copy holds its frame up, so none goes before the feed stands open: the child is waiting for it then.
             Waiting.Until(
                 () =>
                     FlowManager.Instance.CurrentView is SocialFeedView { State: View.eStateId.OPENED }
                     && !FlowManager.Instance.IsBusy
                     && SceneLoader.GetLoaded(BoutiqueScene.NAME) is null,
-                () => game.Host.Step(),
+                () =>
+                {
+                    if (FlowManager.Instance.CurrentView is not SocialFeedView { State: View.eStateId.OPENED })
+                    {
+                        Assert.All(
+                            shopPages,
+                            page => Assert.True(page.IsOnDevice, $"{page.Name} freed before the feed stood open")
+                        );
+                    }
+                    game.Host.Step();
+                },
                 "the feed opened and the shop screen gone"
             );
             Assert.True(SceneObject.FindComponents<FeedBackdrop>().Single().IsCovered);
@@ -115,9 +126,18 @@ public sealed class FeedPagesAheadTests : IDisposable
             // feed closes, go.
             bool Drawn(Texture2D page) => page.LastDrawnFrame >= Engine.Time.FrameTime.FrameCount - 2;
             var undrawn = shopPages.Where(page => !Drawn(page)).ToList();
-            Assert.NotEmpty(undrawn);
+            Assert.True(undrawn.Count > 1, $"{undrawn.Count} of the shop's pages left undrawn under the feed");
+            // They go one a frame, so that no frame of the open feed frees them all.
+            var onDevice = undrawn.Count(page => page.IsOnDevice);
+            for (var frame = 0; frame < 60 && onDevice > 0; frame++)
+            {
+                game.Host.Step();
+                var left = undrawn.Count(page => page.IsOnDevice);
+                Assert.True(onDevice - left <= 1, $"{onDevice - left} of the shop's pages freed in one frame");
+                onDevice = left;
+            }
             Assert.True(
-                game.Host.RunFramesUntil(() => undrawn.TrueForAll(page => !page.IsOnDevice), 60),
+                onDevice == 0,
                 $"Under the feed the shop keeps {string.Join(", ", undrawn.Where(page => page.IsOnDevice).Select(page => page.Name))} on the device."
             );
             Assert.All(shopPages.Where(Drawn), page => Assert.True(page.IsOnDevice, page.Name));
