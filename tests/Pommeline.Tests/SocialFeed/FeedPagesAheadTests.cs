@@ -189,13 +189,24 @@ public sealed class FeedPagesAheadTests : IDisposable
                 Assert.True(left < right, $"{post.ItemId} lies off the panel");
                 var photo = post.m_ImageRenderer!.Material!;
                 var card = post.m_ToBeDisplayed!.Get<SetPostClipping>()!.m_ImageRenderer!.Material!;
-                foreach (var (part, material) in new[] { ("photo", photo), ("card", card) })
+                // The heart is clipped to the panel alone, wherever the post stands on it.
+                var heart = post.m_HeartRenderer!.Material!;
+                var panelLeft = post.m_PanelClippingPointLeft!.Position.X;
+                var panelRight = post.m_PanelClippingPointRight!.Position.X;
+                foreach (
+                    var (part, material, from, to) in new[]
+                    {
+                        ("photo", photo, left, right),
+                        ("card", card, left, right),
+                        ("heart", heart, panelLeft, panelRight),
+                    }
+                )
                 {
                     Assert.True(
-                        System.Math.Abs(material.GetFloat(SocialPost.CLIPPING_LEFT) - left) < 0.01f
-                            && System.Math.Abs(material.GetFloat(SocialPost.CLIPPING_RIGHT) - right) < 0.01f,
+                        System.Math.Abs(material.GetFloat(SocialPost.CLIPPING_LEFT) - from) < 0.01f
+                            && System.Math.Abs(material.GetFloat(SocialPost.CLIPPING_RIGHT) - to) < 0.01f,
                         $"{post.ItemId}'s {part} is clipped to {material.GetFloat(SocialPost.CLIPPING_LEFT)}.."
-                            + $"{material.GetFloat(SocialPost.CLIPPING_RIGHT)} on the picture, where it stands at {left}..{right}"
+                            + $"{material.GetFloat(SocialPost.CLIPPING_RIGHT)} on the picture, where it stands at {from}..{to}"
                     );
                 }
             }
