@@ -48,6 +48,9 @@ public sealed class FeedBackdrop : ViewComponent
     HashSet<Texture2D> m_Pages = [];
     readonly List<Texture2D> m_Returned = [];
 
+    /// <summary>How many pages it may give back while the shop is covered, one a frame.</summary>
+    public int QueuedPages => m_Pages.Count;
+
     /// <summary>Whether the shop is left undrawn under a picture that covers the view.</summary>
     public bool IsCovered => m_HiddenAt >= 0;
 

@@ -102,7 +102,16 @@ public sealed class FeedPagesAheadTests : IDisposable
             game.Expect("Screenshots");
             Assert.True(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
             // The shop screen draws its pages until the feed has come in over it and it has gone. Freeing a page's
-            // copy holds its frame up, so none goes before the feed stands open: the child is waiting for it then.
+            // copy holds its frame up, so none goes before the feed stands open, the child is waiting for it then,
+            // and after that they go one a frame, also while the shop screen is still loaded.
+            var onDevice = shopPages.Count;
+            void StepFreeingOneAtMost()
+            {
+                game.Host.Step();
+                var left = shopPages.Count(page => page.IsOnDevice);
+                Assert.True(onDevice - left <= 1, $"{onDevice - left} of the shop's pages freed in one frame");
+                onDevice = left;
+            }
             Waiting.Until(
                 () =>
                     FlowManager.Instance.CurrentView is SocialFeedView { State: View.eStateId.OPENED }
@@ -117,32 +126,33 @@ public sealed class FeedPagesAheadTests : IDisposable
                             page => Assert.True(page.IsOnDevice, $"{page.Name} freed before the feed stood open")
                         );
                     }
-                    game.Host.Step();
+                    StepFreeingOneAtMost();
                 },
                 "the feed opened and the shop screen gone"
             );
-            Assert.True(SceneObject.FindComponents<FeedBackdrop>().Single().IsCovered);
+            var backdrop = SceneObject.FindComponents<FeedBackdrop>().Single();
+            Assert.True(backdrop.IsCovered);
             // Those the open feed draws itself stay; the others, which nothing on the screen can draw before the
             // feed closes, go.
             bool Drawn(Texture2D page) => page.LastDrawnFrame >= Engine.Time.FrameTime.FrameCount - 2;
             var undrawn = shopPages.Where(page => !Drawn(page)).ToList();
-            Assert.True(undrawn.Count > 1, $"{undrawn.Count} of the shop's pages left undrawn under the feed");
-            // They go one a frame, so that no frame of the open feed frees them all.
-            var onDevice = undrawn.Count(page => page.IsOnDevice);
-            for (var frame = 0; frame < 60 && onDevice > 0; frame++)
-            {
-                game.Host.Step();
-                var left = undrawn.Count(page => page.IsOnDevice);
-                Assert.True(onDevice - left <= 1, $"{onDevice - left} of the shop's pages freed in one frame");
-                onDevice = left;
-            }
             Assert.True(
-                onDevice == 0,
+                undrawn.Count(page => page.IsOnDevice) > 1,
+                $"{undrawn.Count(page => page.IsOnDevice)} of the shop's undrawn pages still on the device as the shop screen goes"
+            );
+            // One a frame from the backdrop's queue, which holds the feed's own shop's and the pool's as well: each
+            // frame frees one while any is left, all on this thread, so the queue's length in frames frees them all.
+            for (var frame = 0; frame < backdrop.QueuedPages && undrawn.Exists(page => page.IsOnDevice); frame++)
+                StepFreeingOneAtMost();
+            Assert.True(
+                undrawn.TrueForAll(page => !page.IsOnDevice),
                 $"Under the feed the shop keeps {string.Join(", ", undrawn.Where(page => page.IsOnDevice).Select(page => page.Name))} on the device."
             );
             Assert.All(shopPages.Where(Drawn), page => Assert.True(page.IsOnDevice, page.Name));
 
-            // Back in the shop, they are on the device again, but for a garment's pages let go with her outfit.
+            // Back in the shop, they are on the device again, but for a garment's pages let go with her outfit, sent
+            // ahead as the feed closes so that the shop's first frame decodes none of them.
+            var decodedInFrame = Texture2D.PagesDecodedInFrame;
             InputEvents.PushKeyDown(eKey.Back);
             InputEvents.PushKeyUp(eKey.Back);
             Waiting.Until(
@@ -152,6 +162,7 @@ public sealed class FeedPagesAheadTests : IDisposable
             );
             game.WaitForIdle();
             Assert.All(undrawn.Where(page => !page.IsDisposed), page => Assert.True(page.IsOnDevice, page.Name));
+            Assert.Equal(decodedInFrame, Texture2D.PagesDecodedInFrame);
             game.AssertNoErrors();
         });
 
