@@ -48,6 +48,10 @@ public sealed class FeedBackdrop : ViewComponent
     HashSet<Texture2D> m_Pages = [];
     readonly List<Texture2D> m_Returned = [];
 
+    // Those of the pages that the shop screen and the pool draw: the shop that follows draws them whoever freed
+    // them, this or the budget of idle pages while the feed stood covered.
+    readonly HashSet<Texture2D> m_Following = [];
+
     /// <summary>How many pages it may give back while the shop is covered, one a frame.</summary>
     public int QueuedPages => m_Pages.Count;
 
@@ -88,7 +92,8 @@ public sealed class FeedBackdrop : ViewComponent
 
     /// <summary>
     /// The shop follows the feed and draws the pages given back again: they go to the device ahead of it, decoded
-    /// on workers while the feed closes, rather than in the shop's first frame.
+    /// on workers while the feed closes, rather than in the shop's first frame. So do those of the shop screen and
+    /// the pool that the budget of idle pages let go meanwhile.
     /// </summary>
     public override void CloseView(IReadOnlyDictionary<string, object?> parameters)
     {
@@ -96,6 +101,11 @@ public sealed class FeedBackdrop : ViewComponent
         foreach (var page in m_Returned)
             page.SendAhead();
         m_Returned.Clear();
+        foreach (var page in m_Following)
+        {
+            if (!page.IsOnDevice)
+                page.SendAhead();
+        }
     }
 
     void Hide(bool giveUpSent)
@@ -117,6 +127,7 @@ public sealed class FeedBackdrop : ViewComponent
         }
         // The screen the feed opens over, the shop's, is left loaded until the feed has come in, and comes back only
         // as the feed closes: its pages go with those of the feed's own shop once it no longer draws them.
+        m_Following.Clear();
         foreach (var screen in SceneLoader.Loaded)
         {
             if (screen == Owner.Scene)
@@ -124,12 +135,14 @@ public sealed class FeedBackdrop : ViewComponent
             foreach (var root in screen.Roots)
             {
                 if (root.Get<View>().IsAlive())
-                    m_Pages.UnionWith(PagesAhead.Of(root));
+                    m_Following.UnionWith(PagesAhead.Of(root));
             }
         }
         // Its clients went back to the pool as it closed, switched off until a screen takes them out again.
         if (!CharacterManager.IsInstanceNull && CharacterManager.Instance.Pool is { } pool && pool.IsAlive())
-            m_Pages.UnionWith(PagesAhead.Of(pool.Owner, includeInactive: true));
+            m_Following.UnionWith(PagesAhead.Of(pool.Owner, includeInactive: true));
+        m_Following.ExceptWith(feedPages);
+        m_Pages.UnionWith(m_Following);
         m_Pages.ExceptWith(feedPages);
     }
 

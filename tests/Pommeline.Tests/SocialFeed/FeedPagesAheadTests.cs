@@ -66,6 +66,13 @@ public sealed class FeedPagesAheadTests : IDisposable
         FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(ShopPagesUnderTheFeed), m_Folder);
     }
 
+    [Fact]
+    public void The_shop_s_pages_that_the_idle_budget_frees_under_the_feed_come_back_ahead_of_the_shop_too()
+    {
+        FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 2);
+        FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(IdleBudgetUnderTheFeed), m_Folder);
+    }
+
     // The clients were served with no photo; the next start finds these, and the feed reads them as it opens.
     static void WritePhotos(string folder) =>
         Boutique.UpgradeSystem.BoutiqueDrawing.RunInIdleShop(
@@ -162,6 +169,53 @@ public sealed class FeedPagesAheadTests : IDisposable
             );
             game.WaitForIdle();
             Assert.All(undrawn.Where(page => !page.IsDisposed), page => Assert.True(page.IsOnDevice, page.Name));
+            Assert.Equal(decodedInFrame, Texture2D.PagesDecodedInFrame);
+            game.AssertNoErrors();
+        });
+
+    // The budget of idle pages frees the shop screen's before the backdrop gives them back when the feed is long
+    // enough in opening; here the shop screen's undrawn pages are freed in its stead as that screen goes, before the
+    // backdrop has given back any, so none of them is in the backdrop's own list to send ahead.
+    static void IdleBudgetUnderTheFeed(string folder) =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
+        {
+            using var game = new BoutiqueFlowTests.Game(folder);
+            Screen.SetSize(1366, 768);
+            game.ToIdleBoutiqueUndrawn();
+            var feedPages = PostScene.Pages();
+            Waiting.Until(
+                () => feedPages.All(page => page.IsOnDevice),
+                () => game.Host.Step(),
+                "the feed's pages on the device in the idle shop"
+            );
+            var shopPages = SceneLoader
+                .GetLoaded(BoutiqueScene.NAME)!
+                .Roots.SelectMany(root => PagesAhead.Of(root))
+                .Where(page => !page.IsReadable && page.IsOnDevice)
+                .ToList();
+            game.Expect("Screenshots");
+            Assert.True(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
+            Waiting.Until(
+                () =>
+                    FlowManager.Instance.CurrentView is SocialFeedView { State: View.eStateId.OPENED }
+                    && !FlowManager.Instance.IsBusy
+                    && SceneLoader.GetLoaded(BoutiqueScene.NAME) is null,
+                () => game.Host.Step(),
+                "the feed opened and the shop screen gone"
+            );
+            // Freed as the budget frees them: their copies go, and the next draw of each would decode it.
+            var since = Engine.Time.FrameTime.FrameCount - 1;
+            var freed = shopPages.Count(page => page.GiveBackUploadUndrawnSince(since));
+            Assert.True(freed > 1, $"{freed} of the shop's pages for the budget to free under the feed");
+            var decodedInFrame = Texture2D.PagesDecodedInFrame;
+            InputEvents.PushKeyDown(eKey.Back);
+            InputEvents.PushKeyUp(eKey.Back);
+            Waiting.Until(
+                () => FlowManager.Instance.CurrentView?.Key == "BOUTIQUE" && !FlowManager.Instance.IsBusy,
+                () => game.Host.Step(),
+                "the shop again"
+            );
+            game.WaitForIdle();
             Assert.Equal(decodedInFrame, Texture2D.PagesDecodedInFrame);
             game.AssertNoErrors();
         });
