@@ -38,9 +38,9 @@ public sealed class FeedBackdrop : ViewComponent
     int m_HiddenAt = -1;
     bool m_Closing;
 
-    // Whether the feed stands open. A page given back frees its device copy, and the software renderer hands that
-    // memory back to the system there and then: the shop's pages, all given back in the frame before the feed came
-    // in, held the child's wait up by some five milliseconds. They go once the feed stands open, one a frame.
+    // Whether the feed stands open. Freeing a page's device copy costs the frame that frees it, as the software
+    // renderer hands the memory back to the system there and then: the pages wait until the child is no longer
+    // waiting for the feed, and go one a frame.
     bool m_IsOpen;
 
     // The pages the shop draws, taken as it is hidden, and those given back since the feed woke: a page drawn again

@@ -248,9 +248,8 @@ public sealed class SocialFeedView : View
         EndPrefetch();
         if (m_BounceObject.IsAlive())
             m_BounceObject.Position = m_SavedPosition;
-        // The clip compares places on the screen: the edges written while the panel stood off the screen, where the
-        // narrow screens' panel stands aside as well, or not yet written for the posts made on the frame before,
-        // would cut the cards and photos on the picture.
+        // The posts' clip edges are places on the screen, written while the panel waited off it, or not yet for a
+        // post made on the frame before: written again here, they match the picture and the open feed.
         if (m_FeedBuilder.IsAlive())
             m_FeedBuilder.MaskShownPosts();
         TakeScreenshot();
