@@ -99,13 +99,16 @@ public sealed class FeedBackdrop : ViewComponent
     {
         m_Closing = true;
         foreach (var page in m_Returned)
-            page.SendAhead();
-        m_Returned.Clear();
-        foreach (var page in m_Following)
         {
             if (!page.IsOnDevice)
                 page.SendAhead();
         }
+        foreach (var page in m_Following)
+        {
+            if (!page.IsOnDevice && !m_Returned.Contains(page))
+                page.SendAhead();
+        }
+        m_Returned.Clear();
     }
 
     void Hide(bool giveUpSent)
@@ -126,8 +129,10 @@ public sealed class FeedBackdrop : ViewComponent
             }
         }
         // The screen the feed opens over, the shop's, is left loaded until the feed has come in, and comes back only
-        // as the feed closes: its pages go with those of the feed's own shop once it no longer draws them.
-        m_Following.Clear();
+        // as the feed closes: its pages go with those of the feed's own shop once it no longer draws them. The cover
+        // may drop and come back while the feed stands open, by when that screen may have gone: a second hiding adds
+        // to those taken, and loses none of them.
+        var following = new HashSet<Texture2D>();
         foreach (var screen in SceneLoader.Loaded)
         {
             if (screen == Owner.Scene)
@@ -135,13 +140,17 @@ public sealed class FeedBackdrop : ViewComponent
             foreach (var root in screen.Roots)
             {
                 if (root.Get<View>().IsAlive())
-                    m_Following.UnionWith(PagesAhead.Of(root));
+                    following.UnionWith(PagesAhead.Of(root));
             }
         }
         // Its clients went back to the pool as it closed, switched off until a screen takes them out again.
         if (!CharacterManager.IsInstanceNull && CharacterManager.Instance.Pool is { } pool && pool.IsAlive())
-            m_Following.UnionWith(PagesAhead.Of(pool.Owner, includeInactive: true));
-        m_Following.ExceptWith(feedPages);
+            following.UnionWith(PagesAhead.Of(pool.Owner, includeInactive: true));
+        following.ExceptWith(feedPages);
+        // Only those on the device now: a page freed before the feed opened, such as a released client's or another
+        // switched-off part's, may never be drawn by the shop that follows, and is left to a draw that wants it.
+        following.RemoveWhere(page => !page.IsOnDevice);
+        m_Following.UnionWith(following);
         m_Pages.UnionWith(m_Following);
         m_Pages.ExceptWith(feedPages);
     }
