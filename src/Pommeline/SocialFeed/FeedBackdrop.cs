@@ -38,10 +38,22 @@ public sealed class FeedBackdrop : ViewComponent
     int m_HiddenAt = -1;
     bool m_Closing;
 
+    // Whether the feed stands open. Freeing a page's device copy costs the frame that frees it, as the software
+    // renderer hands the memory back to the system there and then: the pages wait until the child is no longer
+    // waiting for the feed, and go one a frame.
+    bool m_IsOpen;
+
     // The pages the shop draws, taken as it is hidden, and those given back since the feed woke: a page drawn again
     // while the cover is off goes to the device as any page does, and is sent again for the shop all the same.
     HashSet<Texture2D> m_Pages = [];
     readonly List<Texture2D> m_Returned = [];
+
+    // Those of the pages that the shop screen and the pool draw: the shop that follows draws them whoever freed
+    // them, this or the budget of idle pages while the feed stood covered.
+    readonly HashSet<Texture2D> m_Following = [];
+
+    /// <summary>How many pages it may give back while the shop is covered, one a frame.</summary>
+    public int QueuedPages => m_Pages.Count;
 
     /// <summary>Whether the shop is left undrawn under a picture that covers the view.</summary>
     public bool IsCovered => m_HiddenAt >= 0;
@@ -72,19 +84,30 @@ public sealed class FeedBackdrop : ViewComponent
             Hide(giveUpSent: false);
         else if (!covered && m_HiddenAt >= 0)
             Show();
-        else if (covered && Engine.Time.FrameTime.FrameCount >= m_HiddenAt + GIVE_BACK_FRAMES)
-            GiveBack();
+        else if (covered && m_IsOpen && Engine.Time.FrameTime.FrameCount >= m_HiddenAt + GIVE_BACK_FRAMES)
+            GiveBackOne();
     }
+
+    public override void OnViewOpened() => m_IsOpen = true;
 
     /// <summary>
     /// The shop follows the feed and draws the pages given back again: they go to the device ahead of it, decoded
-    /// on workers while the feed closes, rather than in the shop's first frame.
+    /// on workers while the feed closes, rather than in the shop's first frame. So do those of the shop screen and
+    /// the pool that the budget of idle pages let go meanwhile.
     /// </summary>
     public override void CloseView(IReadOnlyDictionary<string, object?> parameters)
     {
         m_Closing = true;
         foreach (var page in m_Returned)
-            page.SendAhead();
+        {
+            if (!page.IsOnDevice)
+                page.SendAhead();
+        }
+        foreach (var page in m_Following)
+        {
+            if (!page.IsOnDevice && !m_Returned.Contains(page))
+                page.SendAhead();
+        }
         m_Returned.Clear();
     }
 
@@ -106,7 +129,10 @@ public sealed class FeedBackdrop : ViewComponent
             }
         }
         // The screen the feed opens over, the shop's, is left loaded until the feed has come in, and comes back only
-        // as the feed closes: its pages go with those of the feed's own shop once it no longer draws them.
+        // as the feed closes: its pages go with those of the feed's own shop once it no longer draws them. The cover
+        // may drop and come back while the feed stands open, by when that screen may have gone: a second hiding adds
+        // to those taken, and loses none of them.
+        var following = new HashSet<Texture2D>();
         foreach (var screen in SceneLoader.Loaded)
         {
             if (screen == Owner.Scene)
@@ -114,12 +140,18 @@ public sealed class FeedBackdrop : ViewComponent
             foreach (var root in screen.Roots)
             {
                 if (root.Get<View>().IsAlive())
-                    m_Pages.UnionWith(PagesAhead.Of(root));
+                    following.UnionWith(PagesAhead.Of(root));
             }
         }
         // Its clients went back to the pool as it closed, switched off until a screen takes them out again.
         if (!CharacterManager.IsInstanceNull && CharacterManager.Instance.Pool is { } pool && pool.IsAlive())
-            m_Pages.UnionWith(PagesAhead.Of(pool.Owner, includeInactive: true));
+            following.UnionWith(PagesAhead.Of(pool.Owner, includeInactive: true));
+        following.ExceptWith(feedPages);
+        // Only those on the device now: a page freed before the feed opened, such as a released client's or another
+        // switched-off part's, may never be drawn by the shop that follows, and is left to a draw that wants it.
+        following.RemoveWhere(page => !page.IsOnDevice);
+        m_Following.UnionWith(following);
+        m_Pages.UnionWith(m_Following);
         m_Pages.ExceptWith(feedPages);
     }
 
@@ -129,15 +161,18 @@ public sealed class FeedBackdrop : ViewComponent
         m_Live!.SetActive(true);
     }
 
-    // Looked at on every covered frame, not once: the feed wakes and hides its shop while the shop screen it opens
-    // over still draws the same pages, until the feed has come in over it and that screen has gone.
-    void GiveBack()
+    // Looked at on every covered frame, not once: a page that something on the screen still draws stays, and may
+    // go on a later frame once nothing does.
+    void GiveBackOne()
     {
         var since = Engine.Time.FrameTime.FrameCount - GIVE_BACK_FRAMES + 1;
         foreach (var page in m_Pages)
         {
-            if (page.GiveBackUploadUndrawnSince(since) && !m_Returned.Contains(page))
+            if (!page.GiveBackUploadUndrawnSince(since))
+                continue;
+            if (!m_Returned.Contains(page))
                 m_Returned.Add(page);
+            return;
         }
     }
 

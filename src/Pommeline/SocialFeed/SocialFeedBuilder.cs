@@ -168,6 +168,13 @@ public sealed class SocialFeedBuilder : Component
     public static List<CompletedRequest> NewestFirst(IEnumerable<CompletedRequest> requests) =>
         [.. requests.OrderByDescending(request => SocialPost.ParseDate(request.PhotoDate))];
 
+    /// <summary>Clips the shown posts where they stand now, and writes every post's heart edges.</summary>
+    public void MaskShownPosts()
+    {
+        if (m_ItemManager.IsAlive())
+            m_ItemManager.MaskShownPosts();
+    }
+
     public void RefreshPosts()
     {
         if (m_ItemManager.IsAlive())

@@ -99,6 +99,27 @@ public sealed class SocialFeedItemManager : ItemManager
             OnAllTexturesLoaded?.Invoke();
     }
 
+    /// <summary>
+    /// Clips the shown posts' photos and cards where the posts stand now. Their masks are written on their own
+    /// updates, which a post made on the frame before, or moved with the panel since, has not yet run. The hearts'
+    /// edges, the panel's, are written as a post is made and never again: every post's are written here, shown or
+    /// not, as a post scrolled into view later keeps them.
+    /// </summary>
+    public void MaskShownPosts()
+    {
+        foreach (var post in m_CurrentPosts)
+        {
+            if (!post.IsAlive())
+                continue;
+            post.UpdateLikesMask();
+            if (!post.m_ToBeDisplayed.IsAlive() || !post.m_ToBeDisplayed.IsActiveInHierarchy)
+                continue;
+            post.UpdateMask();
+            if (post.m_ToBeDisplayed.Get<SetPostClipping>() is { } card)
+                card.UpdateMask();
+        }
+    }
+
     /// <summary>Releases the pictures of the posts that the feed no longer shows.</summary>
     public void UnloadPosts()
     {

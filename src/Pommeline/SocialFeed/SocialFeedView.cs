@@ -248,6 +248,10 @@ public sealed class SocialFeedView : View
         EndPrefetch();
         if (m_BounceObject.IsAlive())
             m_BounceObject.Position = m_SavedPosition;
+        // The posts' clip edges are places on the screen, written while the panel waited off it, or not yet for a
+        // post made on the frame before: written again here, they match the picture and the open feed.
+        if (m_FeedBuilder.IsAlive())
+            m_FeedBuilder.MaskShownPosts();
         TakeScreenshot();
         var transitions = SceneTransitionManager.Instance;
         transitions.ShouldCellReturn = true;

@@ -4,6 +4,7 @@ using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
 using Engine.Scenes.Loading;
+using Engine.Storage;
 using Pommeline.Boutique;
 using Pommeline.Scenes.Boutique;
 using Pommeline.Scenes.Feed;
@@ -38,6 +39,14 @@ public sealed class FeedPagesAheadTests : IDisposable
     {
         FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 2);
         FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(OpenFromTheIdleShop), m_Folder);
+    }
+
+    [Fact]
+    public void The_feed_coming_in_on_a_narrow_screen_is_pictured_with_its_cards_and_photos_clipped_where_they_stand()
+    {
+        FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 2);
+        FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(WritePhotos), m_Folder);
+        FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(ComeInOnANarrowScreen), m_Folder);
     }
 
     [Fact]
@@ -103,13 +112,14 @@ public sealed class FeedPagesAheadTests : IDisposable
             () => game.Host.Step(),
             "the feed opened and the shop screen gone"
         );
-        Assert.True(SceneObject.FindComponents<FeedBackdrop>().Single().IsCovered);
+        var backdrop = SceneObject.FindComponents<FeedBackdrop>().Single();
+        Assert.True(backdrop.IsCovered);
         // Those the open feed draws itself stay; the others, which nothing on the screen can draw before the feed
-        // closes, go.
+        // closes, go, one a frame from the backdrop's queue.
         var undrawn = shopPages.Where(page => !Drawn(page)).ToList();
         Assert.NotEmpty(undrawn);
         Assert.True(
-            game.Host.RunFramesUntil(() => undrawn.TrueForAll(page => !page.IsOnDevice), 60),
+            game.Host.RunFramesUntil(() => undrawn.TrueForAll(page => !page.IsOnDevice), backdrop.QueuedPages + 1),
             $"Under the feed the shop keeps {string.Join(", ", undrawn.Where(page => page.IsOnDevice).Select(page => page.Name))} on the device."
         );
         return (shopPages, undrawn);
@@ -128,11 +138,94 @@ public sealed class FeedPagesAheadTests : IDisposable
             .ToHashSet();
     }
 
+    [Fact]
+    public void The_shop_s_pages_that_the_idle_budget_frees_under_the_feed_come_back_ahead_of_the_shop_too()
+    {
+        FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 2);
+        FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(IdleBudgetUnderTheFeed), m_Folder);
+    }
+
+    // The clients were served with no photo; the next start finds these, and the feed reads them as it opens.
+    static void WritePhotos(string folder) =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.RunInIdleShop(
+            folder,
+            (game, _) =>
+            {
+                Directory.CreateDirectory(Path.Combine(DataFolder.Path, "Screenshots"));
+                foreach (var served in Pommeline.Dressup.Requests.RequestManager.Instance.CompletedRequests)
+                    Post.PostFixture.WritePictures(served, Color.Hex("#38BBB4"));
+                game.AssertNoErrors();
+            }
+        );
+
     static void ShopPagesUnderTheFeed(string folder) =>
         Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
         {
             using var game = new BoutiqueFlowTests.Game(folder);
-            var (shopPages, undrawn) = OpenTheFeedAndLetTheShopGo(game);
+            // A screen 768 high draws the shop's room from its low pages and the feed's own shop from others.
+            Screen.SetSize(1366, 768);
+            game.ToIdleBoutiqueUndrawn();
+            // The shop drawn until the feed's pages, sent ahead by the idle shop, are on the device.
+            var feedPages = PostScene.Pages();
+            Waiting.Until(
+                () => feedPages.All(page => page.IsOnDevice),
+                () => game.Host.Step(),
+                "the feed's pages on the device in the idle shop"
+            );
+            // The pages the shop screen draws; a picture that keeps its pixels, such as a plain white, is no page.
+            var shopPages = SceneLoader
+                .GetLoaded(BoutiqueScene.NAME)!
+                .Roots.SelectMany(root => PagesAhead.Of(root))
+                .Where(page => !page.IsReadable && page.IsOnDevice)
+                .ToHashSet();
+            game.Expect("Screenshots");
+            Assert.True(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
+            // The shop screen draws its pages until the feed has come in over it and it has gone. Freeing a page's
+            // copy holds its frame up, so none goes before the feed stands open, the child is waiting for it then,
+            // and after that they go one a frame, also while the shop screen is still loaded.
+            var onDevice = shopPages.Count;
+            void StepFreeingOneAtMost()
+            {
+                game.Host.Step();
+                var left = shopPages.Count(page => page.IsOnDevice);
+                Assert.True(onDevice - left <= 1, $"{onDevice - left} of the shop's pages freed in one frame");
+                onDevice = left;
+            }
+            Waiting.Until(
+                () =>
+                    FlowManager.Instance.CurrentView is SocialFeedView { State: View.eStateId.OPENED }
+                    && !FlowManager.Instance.IsBusy
+                    && SceneLoader.GetLoaded(BoutiqueScene.NAME) is null,
+                () =>
+                {
+                    if (FlowManager.Instance.CurrentView is not SocialFeedView { State: View.eStateId.OPENED })
+                    {
+                        Assert.All(
+                            shopPages,
+                            page => Assert.True(page.IsOnDevice, $"{page.Name} freed before the feed stood open")
+                        );
+                    }
+                    StepFreeingOneAtMost();
+                },
+                "the feed opened and the shop screen gone"
+            );
+            var backdrop = SceneObject.FindComponents<FeedBackdrop>().Single();
+            Assert.True(backdrop.IsCovered);
+            // Those the open feed draws itself stay; the others, which nothing on the screen can draw before the
+            // feed closes, go.
+            var undrawn = shopPages.Where(page => !Drawn(page)).ToList();
+            Assert.True(
+                undrawn.Count(page => page.IsOnDevice) > 1,
+                $"{undrawn.Count(page => page.IsOnDevice)} of the shop's undrawn pages still on the device as the shop screen goes"
+            );
+            // One a frame from the backdrop's queue, which holds the feed's own shop's and the pool's as well: each
+            // frame frees one while any is left, all on this thread, so the queue's length in frames frees them all.
+            for (var frame = 0; frame < backdrop.QueuedPages && undrawn.Exists(page => page.IsOnDevice); frame++)
+                StepFreeingOneAtMost();
+            Assert.True(
+                undrawn.TrueForAll(page => !page.IsOnDevice),
+                $"Under the feed the shop keeps {string.Join(", ", undrawn.Where(page => page.IsOnDevice).Select(page => page.Name))} on the device."
+            );
             Assert.All(shopPages.Where(Drawn), page => Assert.True(page.IsOnDevice, page.Name));
             // Drawn over every screen, the top bar takes no kit page for itself: over the feed, every atlas page
             // drawn is the feed's own or the bar's, so a kit page that the feed does not draw leaves the device.
@@ -149,7 +242,9 @@ public sealed class FeedPagesAheadTests : IDisposable
                 .Distinct();
             Assert.Empty(drawnForOthers);
 
-            // Back in the shop, they are on the device again, but for a garment's pages let go with her outfit.
+            // Back in the shop, they are on the device again, but for a garment's pages let go with her outfit, sent
+            // ahead as the feed closes so that the shop's first frame decodes none of them.
+            var decodedInFrame = Texture2D.PagesDecodedInFrame;
             InputEvents.PushKeyDown(eKey.Back);
             InputEvents.PushKeyUp(eKey.Back);
             Waiting.Until(
@@ -159,6 +254,119 @@ public sealed class FeedPagesAheadTests : IDisposable
             );
             game.WaitForIdle();
             Assert.All(undrawn.Where(page => !page.IsDisposed), page => Assert.True(page.IsOnDevice, page.Name));
+            Assert.Equal(decodedInFrame, Texture2D.PagesDecodedInFrame);
+            game.AssertNoErrors();
+        });
+
+    // The budget of idle pages frees the shop screen's before the backdrop gives them back when the feed is long
+    // enough in opening; here the shop screen's undrawn pages are freed in its stead as that screen goes, before the
+    // backdrop has given back any, so none of them is in the backdrop's own list to send ahead.
+    static void IdleBudgetUnderTheFeed(string folder) =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
+        {
+            using var game = new BoutiqueFlowTests.Game(folder);
+            Screen.SetSize(1366, 768);
+            game.ToIdleBoutiqueUndrawn();
+            var feedPages = PostScene.Pages();
+            Waiting.Until(
+                () => feedPages.All(page => page.IsOnDevice),
+                () => game.Host.Step(),
+                "the feed's pages on the device in the idle shop"
+            );
+            var shopPages = SceneLoader
+                .GetLoaded(BoutiqueScene.NAME)!
+                .Roots.SelectMany(root => PagesAhead.Of(root))
+                .Where(page => !page.IsReadable && page.IsOnDevice)
+                .ToList();
+            game.Expect("Screenshots");
+            Assert.True(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
+            Waiting.Until(
+                () =>
+                    FlowManager.Instance.CurrentView is SocialFeedView { State: View.eStateId.OPENED }
+                    && !FlowManager.Instance.IsBusy
+                    && SceneLoader.GetLoaded(BoutiqueScene.NAME) is null,
+                () => game.Host.Step(),
+                "the feed opened and the shop screen gone"
+            );
+            // Freed as the budget frees them: their copies go, and the next draw of each would decode it.
+            var since = Engine.Time.FrameTime.FrameCount - 1;
+            var freed = shopPages.Count(page => page.GiveBackUploadUndrawnSince(since));
+            Assert.True(freed > 1, $"{freed} of the shop's pages for the budget to free under the feed");
+            var decodedInFrame = Texture2D.PagesDecodedInFrame;
+            InputEvents.PushKeyDown(eKey.Back);
+            InputEvents.PushKeyUp(eKey.Back);
+            Waiting.Until(
+                () => FlowManager.Instance.CurrentView?.Key == "BOUTIQUE" && !FlowManager.Instance.IsBusy,
+                () => game.Host.Step(),
+                "the shop again"
+            );
+            game.WaitForIdle();
+            Assert.Equal(decodedInFrame, Texture2D.PagesDecodedInFrame);
+            game.AssertNoErrors();
+        });
+
+    // The panel is switched off from the moment its picture is taken until it has bounced in, so the edges that
+    // the cards and photos hold meanwhile are those the picture was drawn with. A 4:3 screen sets the panel aside,
+    // which the panel waiting off the screen is not.
+    static void ComeInOnANarrowScreen(string folder) =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
+        {
+            using var game = new BoutiqueFlowTests.Game(folder);
+            Screen.SetSize(1024, 768);
+            game.ToIdleBoutiqueUndrawn();
+            Assert.True(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
+            SocialFeedView? view = null;
+            Waiting.Until(
+                () => (view = SceneObject.FindComponents<SocialFeedView>().Find(feed => feed.IsComingIn)) is not null,
+                () => game.Host.Step(),
+                "the feed's picture taken as it comes in"
+            );
+            var posts = view!
+                .m_FeedBuilder!.m_ScrollData!.m_ComponentList.OfType<SocialPost>()
+                .Where(post => post.m_ToBeDisplayed!.IsActive)
+                .ToList();
+            Assert.Equal(2, posts.Count);
+            foreach (var post in posts)
+            {
+                var left = System.Math.Max(
+                    post.m_ClippingPointLeft!.Position.X,
+                    post.m_PanelClippingPointLeft!.Position.X
+                );
+                var right = System.Math.Min(
+                    post.m_ClippingPointRight!.Position.X,
+                    post.m_PanelClippingPointRight!.Position.X
+                );
+                Assert.True(left < right, $"{post.ItemId} lies off the panel");
+                var photo = post.m_ImageRenderer!.Material!;
+                var card = post.m_ToBeDisplayed!.Get<SetPostClipping>()!.m_ImageRenderer!.Material!;
+                // The heart is clipped to the panel alone, wherever the post stands on it.
+                var heart = post.m_HeartRenderer!.Material!;
+                var panelLeft = post.m_PanelClippingPointLeft!.Position.X;
+                var panelRight = post.m_PanelClippingPointRight!.Position.X;
+                foreach (
+                    var (part, material, from, to) in new[]
+                    {
+                        ("photo", photo, left, right),
+                        ("card", card, left, right),
+                        ("heart", heart, panelLeft, panelRight),
+                    }
+                )
+                {
+                    Assert.True(
+                        System.Math.Abs(material.GetFloat(SocialPost.CLIPPING_LEFT) - from) < 0.01f
+                            && System.Math.Abs(material.GetFloat(SocialPost.CLIPPING_RIGHT) - to) < 0.01f,
+                        $"{post.ItemId}'s {part} is clipped to {material.GetFloat(SocialPost.CLIPPING_LEFT)}.."
+                            + $"{material.GetFloat(SocialPost.CLIPPING_RIGHT)} on the picture, where it stands at {from}..{to}"
+                    );
+                }
+            }
+            Waiting.Until(
+                () =>
+                    FlowManager.Instance.CurrentView is SocialFeedView { State: View.eStateId.OPENED }
+                    && !FlowManager.Instance.IsBusy,
+                () => game.Host.Step(),
+                "the feed opened"
+            );
             game.AssertNoErrors();
         });
 
