@@ -3,6 +3,7 @@ using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
 using Pommeline.Core.Characters;
 using Pommeline.Core.Characters.Dressing;
+using Pommeline.Core.Characters.Parts;
 using Pommeline.Core.Characters.Stickers;
 using Pommeline.Dressup.Clothing;
 using Tolva.Assets;
@@ -99,6 +100,54 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
             Assert.True(after[asset] == count, $"{asset}: {count} before, {after[asset]} after");
         Assert.Empty(pool.ActiveTargets);
         Assert.Empty(cache.CharacterDecorations);
+        Assert.Empty(world.Errors);
+    }
+
+    // What goes on after a dress, in order: the last of each case is a top or a bottom, which takes the dress off.
+    [Theory]
+    [InlineData("SHIRT")]
+    [InlineData("JUMPER")]
+    [InlineData("SKIRT")]
+    [InlineData("SHOES,SHIRT")]
+    [InlineData("HAT,PANTS")]
+    public void A_top_or_a_bottom_put_on_over_a_dress_takes_the_dress_off_in_the_worn_list_and_on_her(string after) =>
+        fresh.Invoke(typeof(DressingTests), nameof(OverADress), after);
+
+    // Whether any piece of the category's anchors draws a garment's art.
+    static bool Shows(CharacterPartCache cache, eClothingCategory category) =>
+        cache
+            .ClothingCache[category.BroadCategory.Value]
+            .m_Anchors!.Any(anchor =>
+                anchor.m_GreyscaleSprite.AtlasData is not null || anchor.m_NonGreyscaleSprite.AtlasData is not null
+            );
+
+    static void OverADress(string after)
+    {
+        using var world = new GameWorld(Directory.CreateTempSubdirectory().FullName);
+        var dressUp = CharacterDressUp.Instance;
+        StickerMaskPoolTemplate.Template.Clone();
+        var cache = CharacterTemplate.Create()!.PartCache!;
+        var catalogue = CatalogueManager.Instance;
+        var dress = catalogue.GetClothing(eClothingCategory.DRESS, false)[0];
+        var garments = after.Split(',').Select(name => catalogue.GetClothing(name, false)[0]).ToList();
+
+        dressUp.PutOnClothing(cache, dress, isAsync: false);
+        Assert.True(cache.IsWearingDress);
+        Assert.True(Shows(cache, eClothingCategory.DRESS));
+        foreach (var garment in garments)
+            dressUp.PutOnClothing(cache, garment, isAsync: false);
+
+        var last = garments[^1].ClothingType;
+        Assert.Equal(garments.Select(garment => garment.ClothingType), cache.CharacterClothing.Keys);
+        Assert.False(cache.IsWearingDress);
+        Assert.False(Shows(cache, eClothingCategory.DRESS), $"The dress is still drawn under the {last}.");
+        Assert.True(Shows(cache, last));
+
+        // The dress on again takes the top or the bottom off, and the record says so.
+        dressUp.PutOnClothing(cache, dress, isAsync: false);
+        Assert.True(cache.IsWearingDress);
+        Assert.DoesNotContain(last, cache.CharacterClothing.Keys);
+        Assert.False(Shows(cache, last));
         Assert.Empty(world.Errors);
     }
 
