@@ -151,6 +151,52 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         Assert.Empty(world.Errors);
     }
 
+    // The first is asked for on loads and still loading when the second, which excludes it, is put on at once.
+    [Theory]
+    [InlineData("DRESS", "SHIRT")]
+    [InlineData("SHIRT", "DRESS")]
+    [InlineData("SKIRT", "DRESS")]
+    [InlineData("SHIRT", "JUMPER")]
+    public void Of_two_garments_that_exclude_each_other_the_one_asked_last_is_worn_and_drawn_whichever_lands_first(
+        string first,
+        string second
+    ) => fresh.Invoke(typeof(DressingTests), nameof(AskedLastWins), first, second);
+
+    static void AskedLastWins(string first, string second)
+    {
+        using var world = new GameWorld(Directory.CreateTempSubdirectory().FullName);
+        var dressUp = CharacterDressUp.Instance;
+        StickerMaskPoolTemplate.Template.Clone();
+        var cache = CharacterTemplate.Create()!.PartCache!;
+        var catalogue = CatalogueManager.Instance;
+        var (early, late) = (catalogue.GetClothing(first, false)[0], catalogue.GetClothing(second, false)[0]);
+
+        dressUp.PutOnClothing(cache, early, isAsync: true);
+        Assert.True(dressUp.IsLoading(cache));
+        dressUp.PutOnClothing(cache, late, isAsync: false);
+        Waiting.UntilInRealTime(() => !dressUp.IsLoading(cache), world.Host.Step, "the first garment's loads");
+
+        Assert.Equal([late.ClothingType], cache.CharacterClothing.Keys);
+        Assert.True(Shows(cache, late.ClothingType), $"The {second} is not drawn.");
+        if (early.ClothingType.BroadCategory != late.ClothingType.BroadCategory)
+            Assert.False(Shows(cache, early.ClothingType), $"The {first} is drawn over the {second}.");
+
+        // A look that holds both, as one recorded while a dress stayed under a shirt, is dressed again on loads:
+        // the refresh comes to an end, and the later garment of the record is the one worn.
+        cache.CharacterClothing = new() { [early.ClothingType] = early, [late.ClothingType] = late };
+        var refreshed = 0;
+        dressUp.RefreshCharacterClothing(cache, isAsync: true, () => refreshed++);
+        Waiting.UntilInRealTime(
+            () => refreshed > 0 && !dressUp.IsLoading(cache),
+            world.Host.Step,
+            "the refreshed look"
+        );
+        Assert.Equal(1, refreshed);
+        Assert.Equal([late.ClothingType], cache.CharacterClothing.Keys);
+        Assert.True(Shows(cache, late.ClothingType), $"The {second} is not drawn after the refresh.");
+        Assert.Empty(world.Errors);
+    }
+
     [Fact]
     public void Trying_on_every_garment_gives_each_page_back_and_a_page_asked_for_again_is_decoded_anew() =>
         fresh.Invoke(typeof(DressingTests), nameof(PagesGivenBack));

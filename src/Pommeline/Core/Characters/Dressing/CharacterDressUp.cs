@@ -56,6 +56,7 @@ public sealed partial class CharacterDressUp
     readonly Texture2D? m_DefaultEmptyTexture;
     readonly Dictionary<CharacterPartCache, List<Tolva.Sprites.Animations.TolvaAnimationCurveSprite>> m_HiddenSprites =
         new(ReferenceEqualityComparer.Instance);
+    long m_Asked;
     readonly Dictionary<CharacterPartCache, sClothingLoadingInfo> m_ClothingLoadingInfos = new(
         ReferenceEqualityComparer.Instance
     );
@@ -122,7 +123,7 @@ public sealed partial class CharacterDressUp
         if (!m_CharacterAssets.TryGetValue(characterCache, out var records))
             m_CharacterAssets[characterCache] = records = [];
         records.TryGetValue(category, out var replaced);
-        var record = new sClothingAssetsInfo(clothingData);
+        var record = new sClothingAssetsInfo(clothingData, ++m_Asked);
         records[category] = record;
 
         if (m_ClothingLoadingInfos.TryGetValue(characterCache, out var loading))
@@ -252,18 +253,61 @@ public sealed partial class CharacterDressUp
             return;
 
         var category = data.ClothingType;
-        foreach (var excluded in Exclusions(category))
-            RemoveClothingPiece(cache, excluded);
-        if (category == eClothingCategory.DRESS)
+        var takenOff = TakenOff(category);
+        // Loads land in any order: a garment that this one would take off but that was asked for later, and is
+        // still worn, is the player's later choice, and this one gives way to it.
+        var records = m_CharacterAssets[cache];
+        foreach (var other in takenOff)
         {
-            foreach (var other in eClothingCategory.ALL_TOPS.Concat(eClothingCategory.ALL_BOTTOMS))
-                RemoveClothingPiece(cache, other);
+            if (
+                other != category
+                && records.TryGetValue(other, out var later)
+                && later.Asked > record.Asked
+                && cache.CharacterClothing.ContainsKey(other)
+            )
+            {
+                records.Remove(category);
+                cache.RemoveClothing(category);
+                Abandon(cache, record);
+                // The later garment may be on already, and a refresh waits for the last of its garments to settle.
+                OnClothingSet(cache);
+                return;
+            }
         }
-        else if ((category.IsTop || eClothingCategory.BOTTOMS.Contains(category)) && cache.IsWearingDress)
-            RemoveClothingPiece(cache, eClothingCategory.DRESS);
+        foreach (var other in takenOff)
+        {
+            // A dress not worn leaves its underwear as it is.
+            if (other == eClothingCategory.DRESS && other != category && !cache.IsWearingDress)
+                continue;
+            RemoveClothingPiece(cache, other);
+        }
 
         PutOnClothingPieces(cache, record);
     }
+
+    static readonly IReadOnlyList<eClothingCategory> DRESS_TAKES_OFF =
+    [
+        eClothingCategory.DRESS,
+        .. eClothingCategory.ALL_TOPS,
+        .. eClothingCategory.ALL_BOTTOMS,
+    ];
+    static readonly IReadOnlyList<eClothingCategory> TOP_TAKES_OFF =
+    [
+        .. eClothingCategory.ALL_TOPS,
+        eClothingCategory.DRESS,
+    ];
+    static readonly IReadOnlyList<eClothingCategory> BOTTOM_TAKES_OFF =
+    [
+        .. eClothingCategory.ALL_BOTTOMS,
+        eClothingCategory.DRESS,
+    ];
+
+    /// <summary>What a garment takes off as it goes on: its own category and those it cannot be worn with.</summary>
+    static IReadOnlyList<eClothingCategory> TakenOff(eClothingCategory category) =>
+        category == eClothingCategory.DRESS ? DRESS_TAKES_OFF
+        : category.IsTop ? TOP_TAKES_OFF
+        : category.IsBottom ? BOTTOM_TAKES_OFF
+        : Exclusions(category);
 
     static IReadOnlyList<eClothingCategory> Exclusions(eClothingCategory category) =>
         category.IsTop ? eClothingCategory.ALL_TOPS

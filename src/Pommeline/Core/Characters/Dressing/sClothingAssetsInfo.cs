@@ -5,9 +5,12 @@ using Pommeline.Dressup.Clothing;
 namespace Pommeline.Core.Characters.Dressing;
 
 /// <summary>What one request for a garment has loaded so far.</summary>
-public sealed class sClothingAssetsInfo(ClothingData clothingData)
+public sealed class sClothingAssetsInfo(ClothingData clothingData, long asked)
 {
     public ClothingData ClothingData { get; } = clothingData;
+
+    /// <summary>When it was asked for, among all the garments asked for: a later one is the player's later choice.</summary>
+    public long Asked { get; } = asked;
 
     public Texture? ClothingFabricTex { get; set; }
 
