@@ -113,7 +113,8 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         SetShown(m_NewRenderer, false);
         SetShown(m_NewRendererGlow, false);
         var fame = FameManager.Instance;
-        fame.UpdateMannequinClothes(fame.GetLastRewardOfType<ClothingRewardData>());
+        var shown = fame.GetLastRewardOfType<ClothingRewardData>();
+        fame.UpdateMannequinClothes(shown);
         PinsFor();
         for (var i = 0; i < m_Pins.Count; i++)
             ShowPin(m_Pins[i], m_NextPins[i], 1f);
@@ -121,7 +122,7 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         m_PinsChanged = true;
         ForgetPictureAhead();
         // The picture of the clothes it wears is taken when an upgrade is set up, and only shown from then on.
-        DressMannequin(() => { });
+        DressMannequin(shown, () => { });
     }
 
     public override void PrepareUpgrade()
@@ -148,11 +149,12 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         ForgetPictureAhead();
         m_JustUpgraded = true;
         var fame = FameManager.Instance;
-        fame.UpdateMannequinClothes(fame.NextPayoffReward as ClothingRewardData);
+        var shown = fame.NextPayoffReward as ClothingRewardData;
+        fame.UpdateMannequinClothes(shown);
         PinsFor();
         m_FadingPins.Clear();
         m_PinsChanged = false;
-        DressMannequin(OnNewClothesLoaded);
+        DressMannequin(shown ?? fame.GetLastRewardOfType<ClothingRewardData>(), OnNewClothesLoaded);
     }
 
     /// <summary>
@@ -223,11 +225,16 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
     }
 
     /// <summary>
-    /// Puts the saved mannequin clothes on; the last garment of the list carries the step, which runs once all
-    /// of the mannequin's loads are done. Garments the catalogue lacks are passed over. Clothes that hid hair
-    /// and show it again when taken off leave the form bare as before.
+    /// Puts the saved mannequin clothes on, those of the reward shown last; the last garment carries the step,
+    /// which runs once all of the mannequin's loads are done. Garments the catalogue lacks are passed over.
+    /// Clothes that hid hair and show it again when taken off leave the form bare as before.
     /// </summary>
-    void DressMannequin(Action onLoaded)
+    /// <remarks>
+    /// The saved list keeps a dress beside a top or a bottom in the order they were first won, and of two
+    /// garments that cannot be worn together the one asked for last is worn: asking for the reward's own last
+    /// keeps an older dress from hiding the shirt just won, or an older shirt the dress.
+    /// </remarks>
+    void DressMannequin(ClothingRewardData? shown, Action onLoaded)
     {
         if (!m_Mannequin.IsAlive() || m_Mannequin.PartCache is not { } cache)
             return;
@@ -239,15 +246,21 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         };
         var catalogue = CatalogueManager.Instance;
         var garments = new List<ClothingData>();
+        var won = new List<ClothingData>();
         foreach (var wrapper in FameManager.Instance.MannequinClothes)
         {
             // A form has no head for a hat or glasses to sit on: they would float over its knob. What has a pin
             // is shown there instead.
             if (ON_THE_HEAD.Contains(wrapper.ClothingCategory) || IsPinned(wrapper.ClothingCategory))
                 continue;
-            if (catalogue.GetClothingData(wrapper.ClothingCategory, wrapper.ClothingId) is { } garment)
+            if (catalogue.GetClothingData(wrapper.ClothingCategory, wrapper.ClothingId) is not { } garment)
+                continue;
+            if (IsIn(shown, wrapper))
+                won.Add(garment);
+            else
                 garments.Add(garment);
         }
+        garments.AddRange(won);
         if (garments.Count == 0)
         {
             onLoaded();
@@ -334,6 +347,18 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
 
     static bool SameGarment(ClothingWrapper? a, ClothingWrapper? b) =>
         a?.ClothingId == b?.ClothingId && a?.ClothingCategory == b?.ClothingCategory;
+
+    static bool IsIn(ClothingRewardData? reward, ClothingWrapper wrapper)
+    {
+        if (reward is null)
+            return false;
+        foreach (var given in reward.ClothingWrappers)
+        {
+            if (SameGarment(given, wrapper))
+                return true;
+        }
+        return false;
+    }
 
     bool IsPinned(eClothingCategory category)
     {
