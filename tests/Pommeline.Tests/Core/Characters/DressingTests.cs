@@ -182,7 +182,9 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
             Assert.False(Shows(cache, early.ClothingType), $"The {first} is drawn over the {second}.");
 
         // A look that holds both, as one recorded while a dress stayed under a shirt, is dressed again on loads:
-        // the refresh comes to an end, and the later garment of the record is the one worn.
+        // the refresh comes to an end, and the later garment of the record is the one worn. A second client in the
+        // later garment keeps its pages loaded, so it lands within its own request and the first gives way last.
+        dressUp.PutOnClothing(CharacterTemplate.Create()!.PartCache!, late, isAsync: false);
         cache.CharacterClothing = new() { [early.ClothingType] = early, [late.ClothingType] = late };
         var refreshed = 0;
         dressUp.RefreshCharacterClothing(cache, isAsync: true, () => refreshed++);
@@ -194,6 +196,43 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         Assert.Equal(1, refreshed);
         Assert.Equal([late.ClothingType], cache.CharacterClothing.Keys);
         Assert.True(Shows(cache, late.ClothingType), $"The {second} is not drawn after the refresh.");
+        Assert.Empty(world.Errors);
+    }
+
+    // Garments asked for in turn, "~" for one on loads, "#n" for the catalogue's nth of the category; what she is
+    // listed in at the end, once every load has landed.
+    [Theory]
+    [InlineData("SKIRT,~SKIRT#1,DRESS,SHIRT", "SHIRT")]
+    [InlineData("SKIRT,~SKIRT#1,~DRESS,SHIRT", "SHIRT")]
+    [InlineData("DRESS,~DRESS#1,SHIRT", "SHIRT")]
+    public void A_garment_giving_way_to_a_later_choice_leaves_none_of_its_group_drawn_that_she_is_not_listed_in(
+        string asked,
+        string listed
+    ) => fresh.Invoke(typeof(DressingTests), nameof(GivingWay), asked, listed);
+
+    static void GivingWay(string asked, string listed)
+    {
+        using var world = new GameWorld(Directory.CreateTempSubdirectory().FullName);
+        var dressUp = CharacterDressUp.Instance;
+        StickerMaskPoolTemplate.Template.Clone();
+        var cache = CharacterTemplate.Create()!.PartCache!;
+        var catalogue = CatalogueManager.Instance;
+        var groups = new List<eClothingCategory>();
+        foreach (var step in asked.Split(','))
+        {
+            var name = step.TrimStart('~').Split('#');
+            var garment = catalogue.GetClothing(name[0], false)[name.Length > 1 ? int.Parse(name[1]) : 0];
+            dressUp.PutOnClothing(cache, garment, isAsync: step.StartsWith('~'));
+            groups.Add(garment.ClothingType.BroadCategory);
+        }
+        Waiting.UntilInRealTime(() => !dressUp.IsLoading(cache), world.Host.Step, "the garments' loads");
+
+        Assert.Equal(listed.Split(','), cache.CharacterClothing.Keys.Select(category => category.Value));
+        foreach (var group in groups.Distinct())
+        {
+            var worn = cache.CharacterClothing.Keys.Any(category => category.BroadCategory == group);
+            Assert.True(Shows(cache, group) == worn, $"{group} drawn: {!worn}, listed: {worn}");
+        }
         Assert.Empty(world.Errors);
     }
 

@@ -161,6 +161,13 @@ public sealed partial class CharacterDressUp
 
     void Abandon(CharacterPartCache cache, sClothingAssetsInfo record)
     {
+        GiveBack(cache, record);
+        CountDown(cache);
+    }
+
+    /// <summary>Gives back what a garment's loads brought and stops waiting for it to be put on.</summary>
+    void GiveBack(CharacterPartCache cache, sClothingAssetsInfo record)
+    {
         var loader = AssetLoader.Instance;
         if (record.ClothingFabricTex is { } fabric && !ReferenceEquals(fabric, m_DefaultEmptyTexture))
             loader.ReleaseAsset(fabric);
@@ -170,7 +177,6 @@ public sealed partial class CharacterDressUp
         record.AtlasReplies.Clear();
         if (m_PendingClothingToPutOn.TryGetValue(cache, out var pending))
             pending.Remove(record.ClothingData);
-        CountDown(cache);
     }
 
     bool IsCurrent(CharacterPartCache cache, sClothingAssetsInfo record) =>
@@ -254,23 +260,29 @@ public sealed partial class CharacterDressUp
 
         var category = data.ClothingType;
         var takenOff = TakenOff(category);
-        // Loads land in any order: a garment that this one would take off but that was asked for later, and is
-        // still worn, is the player's later choice, and this one gives way to it.
+        // Loads land in any order: a garment that this one would take off but that was asked for later is the
+        // player's later choice, and this one gives way to it, even once a still later choice has taken that
+        // garment off in turn.
         var records = m_CharacterAssets[cache];
         foreach (var other in takenOff)
         {
-            if (
-                other != category
-                && records.TryGetValue(other, out var later)
-                && later.Asked > record.Asked
-                && cache.CharacterClothing.ContainsKey(other)
-            )
+            if (other != category && records.TryGetValue(other, out var later) && later.Asked > record.Asked)
             {
                 records.Remove(category);
-                cache.RemoveClothing(category);
-                Abandon(cache, record);
+                // A later garment of its own group draws over what it replaced there; otherwise that group may
+                // still draw the garment it replaced, which its landing would have taken off.
+                if (other.BroadCategory == category.BroadCategory)
+                    cache.RemoveClothing(category);
+                else
+                {
+                    foreach (var excluded in Exclusions(category))
+                        RemoveClothingPiece(cache, excluded);
+                }
+                GiveBack(cache, record);
                 // The later garment may be on already, and a refresh waits for the last of its garments to settle.
+                // As a landing does, the garment counts as set before her loading counts it down.
                 OnClothingSet(cache);
+                CountDown(cache);
                 return;
             }
         }
