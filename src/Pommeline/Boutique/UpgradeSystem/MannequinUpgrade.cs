@@ -225,14 +225,16 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
     }
 
     /// <summary>
-    /// Puts the saved mannequin clothes on, those of the reward shown last; the last garment carries the step,
-    /// which runs once all of the mannequin's loads are done. Garments the catalogue lacks are passed over.
-    /// Clothes that hid hair and show it again when taken off leave the form bare as before.
+    /// Puts the saved mannequin clothes on, in the order of the rewards that gave them, up to the reward shown;
+    /// the last garment carries the step, which runs once all of the mannequin's loads are done. Garments the
+    /// catalogue lacks are passed over. Clothes that hid hair and show it again when taken off leave the form bare
+    /// as before.
     /// </summary>
     /// <remarks>
     /// The saved list keeps a dress beside a top or a bottom in the order they were first won, and of two
-    /// garments that cannot be worn together the one asked for last is worn: asking for the reward's own last
-    /// keeps an older dress from hiding the shirt just won, or an older shirt the dress.
+    /// garments that cannot be worn together the one asked for last is worn: asking in the order they were won
+    /// keeps an older dress from hiding the shirt just won, or an older shirt the dress; a dress that a later top
+    /// or bottom would take off is not asked for, so the other half worn before it is not taken off with it.
     /// </remarks>
     void DressMannequin(ClothingRewardData? shown, Action onLoaded)
     {
@@ -245,22 +247,25 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
             next();
         };
         var catalogue = CatalogueManager.Instance;
-        var garments = new List<ClothingData>();
-        var won = new List<ClothingData>();
+        var rewards = FameManager.Instance.GetAllRewards<ClothingRewardData>();
+        var last = shown is null ? -1 : rewards.IndexOf(shown);
+        var garments = new List<(int Won, ClothingData Garment)>();
         foreach (var wrapper in FameManager.Instance.MannequinClothes)
         {
             // A form has no head for a hat or glasses to sit on: they would float over its knob. What has a pin
             // is shown there instead.
             if (ON_THE_HEAD.Contains(wrapper.ClothingCategory) || IsPinned(wrapper.ClothingCategory))
                 continue;
-            if (catalogue.GetClothingData(wrapper.ClothingCategory, wrapper.ClothingId) is not { } garment)
-                continue;
-            if (IsIn(shown, wrapper))
-                won.Add(garment);
-            else
-                garments.Add(garment);
+            if (catalogue.GetClothingData(wrapper.ClothingCategory, wrapper.ClothingId) is { } garment)
+                garments.Add((WonAt(rewards, last, wrapper), garment));
         }
-        garments.AddRange(won);
+        // A stable sort: the garments the form starts in, which no reward gave, keep their order first.
+        garments = [.. garments.OrderBy(pair => pair.Won)];
+        // A top or a bottom won after the dress would take it off, and with it the other half that the dress had
+        // taken off: the form wears the two halves instead.
+        var dress = garments.FindLastIndex(pair => pair.Garment.ClothingType == eClothingCategory.DRESS);
+        if (dress >= 0 && garments.Exists(pair => pair.Won > garments[dress].Won && IsHalf(pair.Garment)))
+            garments.RemoveAt(dress);
         if (garments.Count == 0)
         {
             onLoaded();
@@ -269,7 +274,7 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         for (var i = 0; i < garments.Count; i++)
             CharacterDressUp.Instance.PutOnClothing(
                 cache,
-                garments[i],
+                garments[i].Garment,
                 true,
                 i == garments.Count - 1 ? onLoaded : null
             );
@@ -348,16 +353,20 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
     static bool SameGarment(ClothingWrapper? a, ClothingWrapper? b) =>
         a?.ClothingId == b?.ClothingId && a?.ClothingCategory == b?.ClothingCategory;
 
-    static bool IsIn(ClothingRewardData? reward, ClothingWrapper wrapper)
+    static bool IsHalf(ClothingData garment) => garment.ClothingType.IsTop || garment.ClothingType.IsBottom;
+
+    /// <summary>The index of the latest of the rewards up to <paramref name="last"/> that gave the garment; -1 for none.</summary>
+    static int WonAt(List<ClothingRewardData> rewards, int last, ClothingWrapper wrapper)
     {
-        if (reward is null)
-            return false;
-        foreach (var given in reward.ClothingWrappers)
+        for (var i = Math.Min(last, rewards.Count - 1); i >= 0; i--)
         {
-            if (SameGarment(given, wrapper))
-                return true;
+            foreach (var given in rewards[i].ClothingWrappers)
+            {
+                if (SameGarment(given, wrapper))
+                    return i;
+            }
         }
-        return false;
+        return -1;
     }
 
     bool IsPinned(eClothingCategory category)
