@@ -157,6 +157,8 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
     [InlineData("SHIRT", "DRESS")]
     [InlineData("SKIRT", "DRESS")]
     [InlineData("SHIRT", "JUMPER")]
+    [InlineData("HAT", "HAIR")]
+    [InlineData("HAIR", "HAT")]
     public void Of_two_garments_that_exclude_each_other_the_one_asked_last_is_worn_and_drawn_whichever_lands_first(
         string first,
         string second

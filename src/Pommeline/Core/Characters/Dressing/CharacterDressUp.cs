@@ -270,13 +270,17 @@ public sealed partial class CharacterDressUp
             {
                 records.Remove(category);
                 // A later garment of its own group draws over what it replaced there; otherwise that group may
-                // still draw the garment it replaced, which its landing would have taken off.
+                // still draw the garment it replaced, which its landing would have taken off. Only its own group:
+                // a hat's exclusions reach into the hair accessories, which may be the very choice it gives way to.
                 if (other.BroadCategory == category.BroadCategory)
                     cache.RemoveClothing(category);
                 else
                 {
                     foreach (var excluded in Exclusions(category))
-                        RemoveClothingPiece(cache, excluded);
+                    {
+                        if (excluded.BroadCategory == category.BroadCategory)
+                            RemoveClothingPiece(cache, excluded);
+                    }
                 }
                 GiveBack(cache, record);
                 // The later garment may be on already, and a refresh waits for the last of its garments to settle.
