@@ -5,6 +5,7 @@ using Engine.Resources;
 using Engine.Resources.Baked;
 using Engine.Storage;
 using Pommeline.Boutique.UpgradeSystem;
+using Pommeline.Core.Characters.Dressing;
 using Pommeline.Core.Utilities;
 using Pommeline.Dressup.Clothing;
 using Pommeline.FameSystem;
@@ -221,15 +222,13 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
                     fame.SetPayoffComplete();
                 }
                 controller.Refresh();
-                for (var frame = 0; frame < 20; frame++)
-                    world.Host.Step(0.05f);
                 var form = Assert.IsType<MannequinUpgrade>(controller.GetUpgrade(fame.NextPayoffReward));
+                UntilDressed(form, world, $"before the {name} landed");
                 var where = category == eClothingCategory.HAIR ? AroundKnob(form) : TorsoProbes();
                 var before = Colours(target, where);
                 BoutiqueDrawing.Keep(target, $"form-{name}-before.png");
                 Land(form, world, (_, _) => { }, () => { });
-                for (var frame = 0; frame < 20; frame++)
-                    world.Host.Step(0.05f);
+                UntilDressed(form, world, $"after the {name} landed");
                 BoutiqueDrawing.Keep(target, $"form-{name}-after.png");
                 var after = Colours(target, where);
                 var changed = before.Zip(after).Count(pair => Distance(pair.First, pair.Second) > 0.3f);
@@ -290,6 +289,27 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
         }
         Assert.True(done, $"the run for {form.Owner.Name} never ended");
     }
+
+    /// <summary>
+    /// Frames of a twentieth of a second until all the form's clothes are on, then frames drawn until every page
+    /// they show is on the device, so that the probes read the form as it is dressed.
+    /// </summary>
+    static void UntilDressed(MannequinUpgrade form, GameWorld world, string when)
+    {
+        var cache = form.m_Mannequin!.PartCache!;
+        for (var frame = 0; CharacterDressUp.Instance.IsLoading(cache); frame++)
+        {
+            Assert.True(
+                frame < DRESSING_FRAMES,
+                $"the form's clothes were still loading after {DRESSING_FRAMES} frames, {when}"
+            );
+            world.Host.Step(0.05f);
+        }
+        BoutiqueDrawing.Draw(world.Host);
+    }
+
+    /// <summary>Far more frames than the loads of every garment a form wears take, one a frame.</summary>
+    const int DRESSING_FRAMES = 600;
 
     /// <summary>Whether a flat picture has been taken onto the quad.</summary>
     static bool Pictured(SceneRenderer quad) => quad.SharedMaterial?.GetTexture("_MainTex") is RenderTexture;
