@@ -1,12 +1,14 @@
 using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
+using Pommeline.Core;
 using Pommeline.Core.Characters;
 using Pommeline.Core.Characters.Dressing;
 using Pommeline.Core.Characters.Parts;
 using Pommeline.Core.Characters.Stickers;
 using Pommeline.Dressup.Clothing;
 using Tolva.Assets;
+using Tolva.Sprites.Meshes;
 
 namespace Pommeline.Tests.Core.Characters;
 
@@ -200,6 +202,60 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         Assert.True(Shows(cache, late.ClothingType), $"The {second} is not drawn after the refresh.");
         Assert.Empty(world.Errors);
     }
+
+    // The first is on when the second, of the same category, is asked for on loads.
+    [Theory]
+    [InlineData("SKIRT")]
+    [InlineData("SHIRT")]
+    [InlineData("SHOES")]
+    public void A_garment_asked_for_over_one_of_its_category_already_on_is_waited_for_and_leaves_that_one_whole(
+        string category
+    ) => fresh.Invoke(typeof(DressingTests), nameof(AskedOverOneOn), category);
+
+    static void AskedOverOneOn(string category)
+    {
+        using var world = new GameWorld(Directory.CreateTempSubdirectory().FullName);
+        var dressUp = CharacterDressUp.Instance;
+        StickerMaskPoolTemplate.Template.Clone();
+        var cache = CharacterTemplate.Create()!.PartCache!;
+        var garments = CatalogueManager
+            .Instance.GetClothing(category, false)
+            .Where(garment => garment.Fabric.ID != FabricData.NO_FABRIC_ID)
+            .ToList();
+        Assert.True(garments.Count >= 2, $"fewer than two {category} garments have a fabric");
+        var (on, next) = (garments[0], garments[1]);
+
+        dressUp.PutOnClothing(cache, on, isAsync: false);
+        var fabric = Fabric(cache, on.ClothingType);
+        var loaded = 0;
+        dressUp.PutOnClothing(cache, next, isAsync: true, () => loaded++);
+        Assert.False(fabric.IsDisposed, $"the fabric of the {on.ID}, still drawn, was given back");
+        Assert.True(dressUp.IsLoading(cache), $"the {next.ID} counts as on before its loads land");
+        Assert.Equal(0, loaded);
+        Waiting.UntilInRealTime(() => !dressUp.IsLoading(cache), world.Host.Step, "the second garment's loads");
+
+        Assert.Equal(1, loaded);
+        Assert.True(Draws(cache, next), $"the {next.ID} is not drawn once her loading has ended");
+        Assert.Empty(world.Errors);
+    }
+
+    // The fabric that the category's first piece drawing a garment draws with.
+    static Texture Fabric(CharacterPartCache cache, eClothingCategory category) =>
+        cache
+            .ClothingCache[category.BroadCategory.Value]
+            .m_Anchors!.Select(anchor => anchor.m_GreyscaleSprite)
+            .First(sprite => sprite.AtlasData is not null)
+            .MeshRenderer.SharedMaterial!.GetTexture(GameConstants.PATTERN_TEXTURE_SHADER_KEY)!;
+
+    // Whether a piece of the garment itself is drawn on its category's anchors.
+    static bool Draws(CharacterPartCache cache, ClothingData garment) =>
+        cache
+            .ClothingCache[garment.ClothingType.BroadCategory.Value]
+            .m_Anchors!.SelectMany(anchor => (TolvaSprite[])[anchor.m_GreyscaleSprite, anchor.m_NonGreyscaleSprite])
+            .Any(sprite =>
+                sprite.AtlasData is not null
+                && garment.BlueprintPieces.Exists(piece => piece.ID == sprite.CurrentSprite)
+            );
 
     // Garments asked for in turn, "~" for one on loads, "#n" for the catalogue's nth of the category; what she is
     // listed in at the end, once every load has landed.

@@ -64,6 +64,7 @@ public sealed partial class CharacterDressUp
 
     void PutOnClothingPieces(CharacterPartCache cache, sClothingAssetsInfo record)
     {
+        record.IsOn = true;
         var data = record.ClothingData;
         var category = data.ClothingType;
         var fabric = record.ClothingFabricTex!;

@@ -145,7 +145,7 @@ public sealed partial class CharacterDressUp
 
         // Two quick taps: the first request gives back what it has and stops waiting, after the second is
         // counted so the character's loading record stays open.
-        if (replaced is not null)
+        if (replaced is { IsOn: false })
             Abandon(characterCache, replaced);
 
         if (!m_PendingClothingToPutOn.TryGetValue(characterCache, out var pending))

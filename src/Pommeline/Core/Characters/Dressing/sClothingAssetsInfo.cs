@@ -14,6 +14,12 @@ public sealed class sClothingAssetsInfo(ClothingData clothingData, long asked)
 
     public Texture? ClothingFabricTex { get; set; }
 
+    /// <summary>
+    /// Whether it has been put on: what its loads brought is the pieces' from then on, given back as they come off,
+    /// and a later request of its category has nothing of it to give back and no load of it to stop waiting for.
+    /// </summary>
+    public bool IsOn { get; set; }
+
     public List<AtlasFile> ClothingAtlasData { get; } = [];
 
     public int ClothingAtlasesLoaded { get; set; }
