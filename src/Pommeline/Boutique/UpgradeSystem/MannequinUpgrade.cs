@@ -115,7 +115,7 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         var fame = FameManager.Instance;
         var shown = fame.GetLastRewardOfType<ClothingRewardData>();
         fame.UpdateMannequinClothes(shown);
-        PinsFor();
+        PinsFor(shown);
         for (var i = 0; i < m_Pins.Count; i++)
             ShowPin(m_Pins[i], m_NextPins[i], 1f);
         m_FadingPins.Clear();
@@ -151,10 +151,11 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         var fame = FameManager.Instance;
         var shown = fame.NextPayoffReward as ClothingRewardData;
         fame.UpdateMannequinClothes(shown);
-        PinsFor();
+        var dressed = shown ?? fame.GetLastRewardOfType<ClothingRewardData>();
+        PinsFor(dressed);
         m_FadingPins.Clear();
         m_PinsChanged = false;
-        DressMannequin(shown ?? fame.GetLastRewardOfType<ClothingRewardData>(), OnNewClothesLoaded);
+        DressMannequin(dressed, OnNewClothesLoaded);
     }
 
     /// <summary>
@@ -312,17 +313,27 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         }
     }
 
-    /// <summary>What each pin is to show: the newest of the saved mannequin clothes that goes to it.</summary>
-    void PinsFor()
+    /// <summary>
+    /// What each pin is to show: of the saved mannequin clothes that go to it, the one won last, up to the reward
+    /// shown. The saved list keeps each category where it was first won, so a hair piece won after a hat still
+    /// stands before the hat there, and the pin that takes both would show the hat over the hair piece just won.
+    /// </summary>
+    void PinsFor(ClothingRewardData? shown)
     {
+        var rewards = FameManager.Instance.GetAllRewards<ClothingRewardData>();
+        var last = shown is null ? -1 : rewards.IndexOf(shown);
         m_NextPins.Clear();
         foreach (var pin in m_Pins)
         {
             ClothingWrapper? chosen = null;
+            var chosenWon = int.MinValue;
             foreach (var wrapper in FameManager.Instance.MannequinClothes)
             {
-                if (pin.Takes(wrapper.ClothingCategory))
-                    chosen = wrapper;
+                if (!pin.Takes(wrapper.ClothingCategory))
+                    continue;
+                var won = WonAt(rewards, last, wrapper);
+                if (won >= chosenWon)
+                    (chosen, chosenWon) = (wrapper, won);
             }
             m_NextPins.Add(chosen);
         }
