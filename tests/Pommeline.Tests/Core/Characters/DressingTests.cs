@@ -184,6 +184,7 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         Assert.True(Shows(cache, late.ClothingType), $"The {second} is not drawn.");
         if (early.ClothingType.BroadCategory != late.ClothingType.BroadCategory)
             Assert.False(Shows(cache, early.ClothingType), $"The {first} is drawn over the {second}.");
+        AssertUnderwear(cache);
 
         // A look that holds both, as one recorded while a dress stayed under a shirt, is dressed again on loads:
         // the refresh comes to an end, and the later garment of the record is the one worn. A second client in the
@@ -257,12 +258,40 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
                 && garment.BlueprintPieces.Exists(piece => piece.ID == sprite.CurrentSprite)
             );
 
-    // Garments asked for in turn, "~" for one on loads, "#n" for the catalogue's nth of the category; what she is
-    // listed in at the end, once every load has landed.
+    // Whether the underwear that a top, a bottom or a dress covers shows exactly where none of them is listed.
+    static void AssertUnderwear(CharacterPartCache cache)
+    {
+        var worn = cache.CharacterClothing.Keys;
+        var dress = worn.Contains(eClothingCategory.DRESS);
+        foreach (
+            var (half, covered) in (ReadOnlySpan<(eClothingCategory, bool)>)
+                [
+                    (eClothingCategory.TOP, dress || worn.Any(category => category.IsTop)),
+                    (eClothingCategory.BOTTOM, dress || worn.Any(category => category.IsBottom)),
+                ]
+        )
+        {
+            var shown = cache
+                .UnderwearCache[half.Value]
+                .VariationPieces.Exists(piece => piece.IsAlive() && piece.IsRendererEnabled > 0f);
+            Assert.True(shown != covered, $"{half} underwear shown: {shown}, worn: {string.Join(",", worn)}");
+        }
+    }
+
+    // Garments asked for in turn, "~" for one on loads, "^" for one on loads that joins another client's loads of it,
+    // started before any, "#n" for the catalogue's nth of the category; what she is listed in at the end, once every
+    // load has landed.
     [Theory]
     [InlineData("SKIRT,~SKIRT#1,DRESS,SHIRT", "SHIRT")]
     [InlineData("SKIRT,~SKIRT#1,~DRESS,SHIRT", "SHIRT")]
     [InlineData("DRESS,~DRESS#1,SHIRT", "SHIRT")]
+    [InlineData("~SHIRT,DRESS", "DRESS")]
+    [InlineData("SHIRT,~SHIRT#1,DRESS", "DRESS")]
+    [InlineData("PANTS,~DRESS,SHIRT", "SHIRT")]
+    [InlineData("PANTS,~DRESS,~SHIRT", "SHIRT")]
+    [InlineData("~SKIRT,^DRESS,SHIRT", "SHIRT")]
+    [InlineData("~HAT,^HAIR", "HAIR")]
+    [InlineData("~HAIR,^HAT", "HAT")]
     public void A_garment_giving_way_to_a_later_choice_leaves_none_of_its_group_drawn_that_she_is_not_listed_in(
         string asked,
         string listed
@@ -276,11 +305,20 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         var cache = CharacterTemplate.Create()!.PartCache!;
         var catalogue = CatalogueManager.Instance;
         var groups = new List<eClothingCategory>();
-        foreach (var step in asked.Split(','))
+        var steps = asked.Split(',');
+        ClothingData Garment(string step)
         {
-            var name = step.TrimStart('~').Split('#');
-            var garment = catalogue.GetClothing(name[0], false)[name.Length > 1 ? int.Parse(name[1]) : 0];
-            dressUp.PutOnClothing(cache, garment, isAsync: step.StartsWith('~'));
+            var name = step.TrimStart('~', '^').Split('#');
+            return catalogue.GetClothing(name[0], false)[name.Length > 1 ? int.Parse(name[1]) : 0];
+        }
+        // Another client's loads of a garment, started first, land first, and a garment joining them with them.
+        var other = CharacterTemplate.Create()!.PartCache!;
+        foreach (var step in steps.Where(step => step.StartsWith('^')))
+            dressUp.PutOnClothing(other, Garment(step), isAsync: true);
+        foreach (var step in steps)
+        {
+            var garment = Garment(step);
+            dressUp.PutOnClothing(cache, garment, isAsync: step[0] is '~' or '^');
             groups.Add(garment.ClothingType.BroadCategory);
         }
         Waiting.UntilInRealTime(() => !dressUp.IsLoading(cache), world.Host.Step, "the garments' loads");
@@ -291,6 +329,7 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
             var worn = cache.CharacterClothing.Keys.Any(category => category.BroadCategory == group);
             Assert.True(Shows(cache, group) == worn, $"{group} drawn: {!worn}, listed: {worn}");
         }
+        AssertUnderwear(cache);
         Assert.Empty(world.Errors);
     }
 

@@ -25,10 +25,15 @@ public sealed partial class CharacterDressUp
         var loader = AssetLoader.Instance;
         var isAccessory = eClothingCategory.ACCESSORIES.Contains(clothingType);
         var fabricReleased = false;
+        // Only a piece that was drawn covered anything: a garment that gave way, or one only asked for, leaves the
+        // skin and underwear that a garment drawn in its place hides.
+        var drew = false;
         foreach (var anchor in entry.m_Anchors)
         {
             var greyscale = anchor.m_GreyscaleSprite;
-            if (!isAccessory)
+            var drawn = greyscale.AtlasData is not null || anchor.m_NonGreyscaleSprite.AtlasData is not null;
+            drew |= drawn;
+            if (drawn && !isAccessory)
                 ShowSkin(characterCache, greyscale);
             if (
                 !fabricReleased
@@ -47,7 +52,8 @@ public sealed partial class CharacterDressUp
         characterCache.RemoveDecorations(group, StickerMaskPool);
         if (wasWorn)
             ToggleHatHair(characterCache, clothingType, false);
-        PutOnUnderwearPiece(characterCache, group);
+        if (drew)
+            PutOnUnderwearPiece(characterCache, group);
         if (wasWorn)
             m_OnClothingRemoved?.Invoke(characterCache);
     }
@@ -236,6 +242,8 @@ public sealed partial class CharacterDressUp
     {
         foreach (var category in eClothingCategory.ALL)
             RemoveClothingPiece(characterCache, category);
+        foreach (var category in eClothingCategory.ALL)
+            PutOnUnderwearPiece(characterCache, category.BroadCategory);
         ShowUnderwear(characterCache, eClothingCategory.DRESS);
     }
 

@@ -145,7 +145,7 @@ public sealed partial class CharacterDressUp
 
         // Two quick taps: the first request gives back what it has and stops waiting, after the second is
         // counted so the character's loading record stays open.
-        if (replaced is { IsOn: false })
+        if (replaced is { IsOn: false, GaveWay: false })
             Abandon(characterCache, replaced);
 
         if (!m_PendingClothingToPutOn.TryGetValue(characterCache, out var pending))
@@ -182,7 +182,8 @@ public sealed partial class CharacterDressUp
     bool IsCurrent(CharacterPartCache cache, sClothingAssetsInfo record) =>
         m_CharacterAssets.TryGetValue(cache, out var records)
         && records.TryGetValue(record.ClothingData.ClothingType, out var current)
-        && ReferenceEquals(current, record);
+        && ReferenceEquals(current, record)
+        && !record.GaveWay;
 
     void RequestTextures(CharacterPartCache cache, sClothingAssetsInfo record, bool isAsync)
     {
@@ -260,45 +261,75 @@ public sealed partial class CharacterDressUp
 
         var category = data.ClothingType;
         var takenOff = TakenOff(category);
-        // Loads land in any order: a garment that this one would take off but that was asked for later is the
-        // player's later choice, and this one gives way to it, even once a still later choice has taken that
-        // garment off in turn.
-        var records = m_CharacterAssets[cache];
+        if (GivesWay(cache, record, takenOff))
+            return;
         foreach (var other in takenOff)
-        {
-            if (other != category && records.TryGetValue(other, out var later) && later.Asked > record.Asked)
-            {
-                records.Remove(category);
-                // A later garment of its own group draws over what it replaced there; otherwise that group may
-                // still draw the garment it replaced, which its landing would have taken off. Only its own group:
-                // a hat's exclusions reach into the hair accessories, which may be the very choice it gives way to.
-                if (other.BroadCategory == category.BroadCategory)
-                    cache.RemoveClothing(category);
-                else
-                {
-                    foreach (var excluded in Exclusions(category))
-                    {
-                        if (excluded.BroadCategory == category.BroadCategory)
-                            RemoveClothingPiece(cache, excluded);
-                    }
-                }
-                GiveBack(cache, record);
-                // The later garment may be on already, and a refresh waits for the last of its garments to settle.
-                // As a landing does, the garment counts as set before her loading counts it down.
-                OnClothingSet(cache);
-                CountDown(cache);
-                return;
-            }
-        }
-        foreach (var other in takenOff)
-        {
-            // A dress not worn leaves its underwear as it is.
-            if (other == eClothingCategory.DRESS && other != category && !cache.IsWearingDress)
-                continue;
             RemoveClothingPiece(cache, other);
-        }
-
         PutOnClothingPieces(cache, record);
+    }
+
+    /// <summary>
+    /// Loads land in any order: a garment that this one would take off but that was asked for later is the player's
+    /// later choice, and this one gives way to it, even once a still later choice has taken that garment off in turn.
+    /// </summary>
+    bool GivesWay(CharacterPartCache cache, sClothingAssetsInfo record, IReadOnlyList<eClothingCategory> takenOff)
+    {
+        var category = record.ClothingData.ClothingType;
+        var records = m_CharacterAssets[cache];
+        if (!AskedAfter(records, record, takenOff))
+            return false;
+
+        // It stays on record, so that a garment asked before it still gives way to it.
+        record.GaveWay = true;
+        // What its landing would have taken off comes off, group by group, except where a later choice draws: a
+        // hat's exclusions reach into the hair accessories, which may be the very choice it gives way to.
+        foreach (var other in takenOff)
+        {
+            if (!AskedAfter(records, record, other.BroadCategory))
+                RemoveClothingPiece(cache, other);
+        }
+        // Recorded as it was asked for, and still so where a later choice of its group draws over what it replaced.
+        if (
+            cache.CharacterClothing.TryGetValue(category, out var listed)
+            && ReferenceEquals(listed, record.ClothingData)
+        )
+            cache.RemoveClothing(category);
+        GiveBack(cache, record);
+        // The later garment may be on already, and a refresh waits for the last of its garments to settle. As a
+        // landing does, the garment counts as set before her loading counts it down.
+        OnClothingSet(cache);
+        CountDown(cache);
+        return true;
+    }
+
+    // Whether a garment that this one would take off was asked for after it.
+    static bool AskedAfter(
+        Dictionary<eClothingCategory, sClothingAssetsInfo> records,
+        sClothingAssetsInfo record,
+        IReadOnlyList<eClothingCategory> takenOff
+    )
+    {
+        foreach (var other in takenOff)
+        {
+            if (records.TryGetValue(other, out var later) && later.Asked > record.Asked)
+                return true;
+        }
+        return false;
+    }
+
+    // Whether any garment of the group was asked for after it: taking the group off clears all of its anchors.
+    static bool AskedAfter(
+        Dictionary<eClothingCategory, sClothingAssetsInfo> records,
+        sClothingAssetsInfo record,
+        eClothingCategory group
+    )
+    {
+        foreach (var (category, later) in records)
+        {
+            if (category.BroadCategory == group && later.Asked > record.Asked)
+                return true;
+        }
+        return false;
     }
 
     static readonly IReadOnlyList<eClothingCategory> DRESS_TAKES_OFF =

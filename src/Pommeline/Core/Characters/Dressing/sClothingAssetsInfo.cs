@@ -20,6 +20,12 @@ public sealed class sClothingAssetsInfo(ClothingData clothingData, long asked)
     /// </summary>
     public bool IsOn { get; set; }
 
+    /// <summary>
+    /// Whether it gave way to a later choice as it landed: it is no longer waited for or put on, and its ask still
+    /// makes a garment asked before it give way to it.
+    /// </summary>
+    public bool GaveWay { get; set; }
+
     public List<AtlasFile> ClothingAtlasData { get; } = [];
 
     public int ClothingAtlasesLoaded { get; set; }
