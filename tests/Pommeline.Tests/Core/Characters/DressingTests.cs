@@ -181,9 +181,11 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         Waiting.UntilInRealTime(() => !dressUp.IsLoading(cache), world.Host.Step, "the first garment's loads");
 
         Assert.Equal([late.ClothingType], cache.CharacterClothing.Keys);
-        Assert.True(Shows(cache, late.ClothingType), $"The {second} is not drawn.");
+        Assert.True(Draws(cache, late), $"The {second} is not drawn.");
         if (early.ClothingType.BroadCategory != late.ClothingType.BroadCategory)
             Assert.False(Shows(cache, early.ClothingType), $"The {first} is drawn over the {second}.");
+        else
+            Assert.False(Draws(cache, early), $"The {first} is drawn in the {second}'s place.");
         AssertUnderwear(cache);
 
         // A look that holds both, as one recorded while a dress stayed under a shirt, is dressed again on loads:
