@@ -115,14 +115,15 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         var fame = FameManager.Instance;
         var shown = fame.GetLastRewardOfType<ClothingRewardData>();
         fame.UpdateMannequinClothes(shown);
-        PinsFor(shown);
+        var won = WonOrder(shown);
+        PinsFor(won);
         for (var i = 0; i < m_Pins.Count; i++)
             ShowPin(m_Pins[i], m_NextPins[i], 1f);
         m_FadingPins.Clear();
         m_PinsChanged = true;
         ForgetPictureAhead();
         // The picture of the clothes it wears is taken when an upgrade is set up, and only shown from then on.
-        DressMannequin(shown, () => { });
+        DressMannequin(won, () => { });
     }
 
     public override void PrepareUpgrade()
@@ -152,10 +153,11 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         var shown = fame.NextPayoffReward as ClothingRewardData;
         fame.UpdateMannequinClothes(shown);
         var dressed = shown ?? fame.GetLastRewardOfType<ClothingRewardData>();
-        PinsFor(dressed);
+        var won = WonOrder(dressed);
+        PinsFor(won);
         m_FadingPins.Clear();
         m_PinsChanged = false;
-        DressMannequin(dressed, OnNewClothesLoaded);
+        DressMannequin(won, OnNewClothesLoaded);
     }
 
     /// <summary>
@@ -237,7 +239,7 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
     /// keeps an older dress from hiding the shirt just won, or an older shirt the dress; a dress that a later top
     /// or bottom would take off is not asked for, so the other half worn before it is not taken off with it.
     /// </remarks>
-    void DressMannequin(ClothingRewardData? shown, Action onLoaded)
+    void DressMannequin(sWon won, Action onLoaded)
     {
         if (!m_Mannequin.IsAlive() || m_Mannequin.PartCache is not { } cache)
             return;
@@ -248,8 +250,6 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
             next();
         };
         var catalogue = CatalogueManager.Instance;
-        var rewards = FameManager.Instance.GetAllRewards<ClothingRewardData>();
-        var last = shown is null ? -1 : rewards.IndexOf(shown);
         var garments = new List<(int Won, ClothingData Garment)>();
         foreach (var wrapper in FameManager.Instance.MannequinClothes)
         {
@@ -258,7 +258,7 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
             if (ON_THE_HEAD.Contains(wrapper.ClothingCategory) || IsPinned(wrapper.ClothingCategory))
                 continue;
             if (catalogue.GetClothingData(wrapper.ClothingCategory, wrapper.ClothingId) is { } garment)
-                garments.Add((WonAt(rewards, last, wrapper), garment));
+                garments.Add((WonAt(won, wrapper), garment));
         }
         // A stable sort: the garments the form starts in, which no reward gave, keep their order first.
         garments = [.. garments.OrderBy(pair => pair.Won)];
@@ -318,10 +318,8 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
     /// shown. The saved list keeps each category where it was first won, so a hair piece won after a hat still
     /// stands before the hat there, and the pin that takes both would show the hat over the hair piece just won.
     /// </summary>
-    void PinsFor(ClothingRewardData? shown)
+    void PinsFor(sWon won)
     {
-        var rewards = FameManager.Instance.GetAllRewards<ClothingRewardData>();
-        var last = shown is null ? -1 : rewards.IndexOf(shown);
         m_NextPins.Clear();
         foreach (var pin in m_Pins)
         {
@@ -331,9 +329,9 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
             {
                 if (!pin.Takes(wrapper.ClothingCategory))
                     continue;
-                var won = WonAt(rewards, last, wrapper);
-                if (won >= chosenWon)
-                    (chosen, chosenWon) = (wrapper, won);
+                var at = WonAt(won, wrapper);
+                if (at >= chosenWon)
+                    (chosen, chosenWon) = (wrapper, at);
             }
             m_NextPins.Add(chosen);
         }
@@ -366,9 +364,19 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
 
     static bool IsHalf(ClothingData garment) => garment.ClothingType.IsTop || garment.ClothingType.IsBottom;
 
-    /// <summary>The index of the latest of the rewards up to <paramref name="last"/> that gave the garment; -1 for none.</summary>
-    static int WonAt(List<ClothingRewardData> rewards, int last, ClothingWrapper wrapper)
+    /// <summary>The clothing rewards in the order they are given, and the index of the one shown; -1 for none.</summary>
+    readonly record struct sWon(List<ClothingRewardData> Rewards, int Last);
+
+    static sWon WonOrder(ClothingRewardData? shown)
     {
+        var rewards = FameManager.Instance.GetAllRewards<ClothingRewardData>();
+        return new(rewards, shown is null ? -1 : rewards.IndexOf(shown));
+    }
+
+    /// <summary>The index of the latest of the rewards up to the one shown that gave the garment; -1 for none.</summary>
+    static int WonAt(sWon won, ClothingWrapper wrapper)
+    {
+        var (rewards, last) = won;
         for (var i = Math.Min(last, rewards.Count - 1); i >= 0; i--)
         {
             foreach (var given in rewards[i].ClothingWrappers)

@@ -41,6 +41,23 @@ public sealed partial class CharacterDressUp
     /// <summary>The row of the ramp that shows a piece's own colours.</summary>
     const int PASS_THROUGH_ROW = 62;
 
+    static readonly IReadOnlyList<eClothingCategory> DRESS_TAKES_OFF =
+    [
+        eClothingCategory.DRESS,
+        .. eClothingCategory.ALL_TOPS,
+        .. eClothingCategory.ALL_BOTTOMS,
+    ];
+    static readonly IReadOnlyList<eClothingCategory> TOP_TAKES_OFF =
+    [
+        .. eClothingCategory.ALL_TOPS,
+        eClothingCategory.DRESS,
+    ];
+    static readonly IReadOnlyList<eClothingCategory> BOTTOM_TAKES_OFF =
+    [
+        .. eClothingCategory.ALL_BOTTOMS,
+        eClothingCategory.DRESS,
+    ];
+
     static CharacterDressUp? m_Instance;
 
     readonly Dictionary<sMaterialInfo, Material> m_MaterialsDictionary = [];
@@ -56,7 +73,6 @@ public sealed partial class CharacterDressUp
     readonly Texture2D? m_DefaultEmptyTexture;
     readonly Dictionary<CharacterPartCache, List<Tolva.Sprites.Animations.TolvaAnimationCurveSprite>> m_HiddenSprites =
         new(ReferenceEqualityComparer.Instance);
-    long m_Asked;
     readonly Dictionary<CharacterPartCache, sClothingLoadingInfo> m_ClothingLoadingInfos = new(
         ReferenceEqualityComparer.Instance
     );
@@ -64,6 +80,9 @@ public sealed partial class CharacterDressUp
         ReferenceEqualityComparer.Instance
     );
     readonly Dictionary<CharacterPartCache, Action> m_Callbacks = new(ReferenceEqualityComparer.Instance);
+
+    // The count of garments asked for, which numbers each request: a later one is the player's later choice.
+    long m_Asked;
 
     CharacterDressUp()
     {
@@ -331,23 +350,6 @@ public sealed partial class CharacterDressUp
         }
         return false;
     }
-
-    static readonly IReadOnlyList<eClothingCategory> DRESS_TAKES_OFF =
-    [
-        eClothingCategory.DRESS,
-        .. eClothingCategory.ALL_TOPS,
-        .. eClothingCategory.ALL_BOTTOMS,
-    ];
-    static readonly IReadOnlyList<eClothingCategory> TOP_TAKES_OFF =
-    [
-        .. eClothingCategory.ALL_TOPS,
-        eClothingCategory.DRESS,
-    ];
-    static readonly IReadOnlyList<eClothingCategory> BOTTOM_TAKES_OFF =
-    [
-        .. eClothingCategory.ALL_BOTTOMS,
-        eClothingCategory.DRESS,
-    ];
 
     /// <summary>What a garment takes off as it goes on: its own category and those it cannot be worn with.</summary>
     static IReadOnlyList<eClothingCategory> TakenOff(eClothingCategory category) =>
