@@ -8,6 +8,7 @@ using Pommeline.Core.Characters.Parts;
 using Pommeline.Core.Characters.Stickers;
 using Pommeline.Dressup.Clothing;
 using Tolva.Assets;
+using Tolva.Sprites.Animations;
 using Tolva.Sprites.Meshes;
 
 namespace Pommeline.Tests.Core.Characters;
@@ -172,6 +173,7 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         var dressUp = CharacterDressUp.Instance;
         StickerMaskPoolTemplate.Template.Clone();
         var cache = CharacterTemplate.Create()!.PartCache!;
+        var alone = CharacterTemplate.Create()!.PartCache!;
         var catalogue = CatalogueManager.Instance;
         var (early, late) = (catalogue.GetClothing(first, false)[0], catalogue.GetClothing(second, false)[0]);
 
@@ -187,11 +189,13 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         else
             Assert.False(Draws(cache, early), $"The {first} is drawn in the {second}'s place.");
         AssertUnderwear(cache);
+        // What she hides of her body, skin and underwear alike, is what the later garment alone hides.
+        dressUp.PutOnClothing(alone, late, isAsync: false);
+        Assert.Equal(Hidden(alone), Hidden(cache));
 
         // A look that holds both, as one recorded while a dress stayed under a shirt, is dressed again on loads:
         // the refresh comes to an end, and the later garment of the record is the one worn. A second client in the
         // later garment keeps its pages loaded, so it lands within its own request and the first gives way last.
-        dressUp.PutOnClothing(CharacterTemplate.Create()!.PartCache!, late, isAsync: false);
         cache.CharacterClothing = new() { [early.ClothingType] = early, [late.ClothingType] = late };
         var refreshed = 0;
         dressUp.RefreshCharacterClothing(cache, isAsync: true, () => refreshed++);
@@ -259,6 +263,16 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
                 sprite.AtlasData is not null
                 && garment.BlueprintPieces.Exists(piece => piece.ID == sprite.CurrentSprite)
             );
+
+    // The body's pieces that her clothes hide, by name.
+    static List<string> Hidden(CharacterPartCache cache) =>
+        [
+            .. cache
+                .Owner.GetAllInChildren<TolvaAnimationCurveSprite>(includeInactive: true)
+                .Where(piece => piece.IsRendererEnabled == 0f)
+                .Select(piece => piece.Owner.Name)
+                .Order(StringComparer.Ordinal),
+        ];
 
     // Whether the underwear that a top, a bottom or a dress covers shows exactly where none of them is listed.
     static void AssertUnderwear(CharacterPartCache cache)
