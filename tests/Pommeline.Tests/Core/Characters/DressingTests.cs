@@ -274,16 +274,18 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
                 .Order(StringComparer.Ordinal),
         ];
 
-    // Whether the underwear that a top, a bottom or a dress covers shows exactly where none of them is listed.
+    // Whether the underwear that a top, a bottom, a dress or stockings cover shows exactly where none of them is listed.
     static void AssertUnderwear(CharacterPartCache cache)
     {
         var worn = cache.CharacterClothing.Keys;
         var dress = worn.Contains(eClothingCategory.DRESS);
+        var stockings =
+            cache.CharacterClothing.TryGetValue(eClothingCategory.SOCKS, out var socks) && IsStockings(socks);
         foreach (
             var (half, covered) in (ReadOnlySpan<(eClothingCategory, bool)>)
                 [
                     (eClothingCategory.TOP, dress || worn.Any(category => category.IsTop)),
-                    (eClothingCategory.BOTTOM, dress || worn.Any(category => category.IsBottom)),
+                    (eClothingCategory.BOTTOM, dress || stockings || worn.Any(category => category.IsBottom)),
                 ]
         )
         {
@@ -294,9 +296,12 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         }
     }
 
+    static bool IsStockings(ClothingData socks) => socks.GetMainSubtype() == CharacterDressUp.STOCKINGS;
+
     // Garments asked for in turn, "~" for one on loads, "^" for one on loads that joins another client's loads of it,
-    // started before any, "#n" for the catalogue's nth of the category; what she is listed in at the end, once every
-    // load has landed.
+    // started before any, "-" for one taken off, "#n" for the catalogue's nth of the category, "STOCKINGS" and "SOCKS"
+    // for the socks that are stockings and those that are not; what she is listed in at the end, once every load has
+    // landed.
     [Theory]
     [InlineData("SKIRT,~SKIRT#1,DRESS,SHIRT", "SHIRT")]
     [InlineData("SKIRT,~SKIRT#1,~DRESS,SHIRT", "SHIRT")]
@@ -308,6 +313,8 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
     [InlineData("~SKIRT,^DRESS,SHIRT", "SHIRT")]
     [InlineData("~HAT,^HAIR", "HAIR")]
     [InlineData("~HAIR,^HAT", "HAT")]
+    [InlineData("SKIRT,~STOCKINGS,-SKIRT,SOCKS", "SOCKS")]
+    [InlineData("STOCKINGS,~DRESS,-STOCKINGS,SHIRT", "SHIRT")]
     public void A_garment_giving_way_to_a_later_choice_leaves_none_of_its_group_drawn_that_she_is_not_listed_in(
         string asked,
         string listed
@@ -324,8 +331,14 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         var steps = asked.Split(',');
         ClothingData Garment(string step)
         {
-            var name = step.TrimStart('~', '^').Split('#');
-            return catalogue.GetClothing(name[0], false)[name.Length > 1 ? int.Parse(name[1]) : 0];
+            var name = step.TrimStart('~', '^', '-').Split('#');
+            var nth = name.Length > 1 ? int.Parse(name[1]) : 0;
+            if (name[0] is not ("STOCKINGS" or "SOCKS"))
+                return catalogue.GetClothing(name[0], false)[nth];
+            return catalogue
+                .GetClothing(eClothingCategory.SOCKS, false)
+                .Where(socks => IsStockings(socks) == (name[0] == "STOCKINGS"))
+                .ElementAt(nth);
         }
         // Another client's loads of a garment, started first, land first, and a garment joining them with them.
         var other = CharacterTemplate.Create()!.PartCache!;
@@ -334,7 +347,10 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         foreach (var step in steps)
         {
             var garment = Garment(step);
-            dressUp.PutOnClothing(cache, garment, isAsync: step[0] is '~' or '^');
+            if (step[0] == '-')
+                dressUp.RemoveClothingPiece(cache, garment.ClothingType);
+            else
+                dressUp.PutOnClothing(cache, garment, isAsync: step[0] is '~' or '^');
             groups.Add(garment.ClothingType.BroadCategory);
         }
         Waiting.UntilInRealTime(() => !dressUp.IsLoading(cache), world.Host.Step, "the garments' loads");

@@ -81,6 +81,12 @@ public sealed partial class CharacterDressUp
     );
     readonly Dictionary<CharacterPartCache, Action> m_Callbacks = new(ReferenceEqualityComparer.Instance);
 
+    // The garment drawn in each of her groups, which is what covers her underwear: her worn list also holds the
+    // garments still on their way.
+    readonly Dictionary<CharacterPartCache, Dictionary<eClothingCategory, ClothingData>> m_DrawnGarments = new(
+        ReferenceEqualityComparer.Instance
+    );
+
     // The count of garments asked for, which numbers each request: a later one is the player's later choice.
     long m_Asked;
 
