@@ -199,6 +199,7 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         cache.CharacterClothing = new() { [early.ClothingType] = early, [late.ClothingType] = late };
         var refreshed = 0;
         dressUp.RefreshCharacterClothing(cache, isAsync: true, () => refreshed++);
+        Assert.True(dressUp.IsLoading(cache), "her loading ended with the first garment's loads still to land");
         Waiting.UntilInRealTime(
             () => refreshed > 0 && !dressUp.IsLoading(cache),
             world.Host.Step,
