@@ -113,15 +113,17 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         SetShown(m_NewRenderer, false);
         SetShown(m_NewRendererGlow, false);
         var fame = FameManager.Instance;
-        fame.UpdateMannequinClothes(fame.GetLastRewardOfType<ClothingRewardData>());
-        PinsFor();
+        var shown = fame.GetLastRewardOfType<ClothingRewardData>();
+        fame.UpdateMannequinClothes(shown);
+        var won = WonOrder(shown);
+        PinsFor(won);
         for (var i = 0; i < m_Pins.Count; i++)
             ShowPin(m_Pins[i], m_NextPins[i], 1f);
         m_FadingPins.Clear();
         m_PinsChanged = true;
         ForgetPictureAhead();
         // The picture of the clothes it wears is taken when an upgrade is set up, and only shown from then on.
-        DressMannequin(() => { });
+        DressMannequin(won, () => { });
     }
 
     public override void PrepareUpgrade()
@@ -148,11 +150,14 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         ForgetPictureAhead();
         m_JustUpgraded = true;
         var fame = FameManager.Instance;
-        fame.UpdateMannequinClothes(fame.NextPayoffReward as ClothingRewardData);
-        PinsFor();
+        var shown = fame.NextPayoffReward as ClothingRewardData;
+        fame.UpdateMannequinClothes(shown);
+        var dressed = shown ?? fame.GetLastRewardOfType<ClothingRewardData>();
+        var won = WonOrder(dressed);
+        PinsFor(won);
         m_FadingPins.Clear();
         m_PinsChanged = false;
-        DressMannequin(OnNewClothesLoaded);
+        DressMannequin(won, OnNewClothesLoaded);
     }
 
     /// <summary>
@@ -223,11 +228,18 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
     }
 
     /// <summary>
-    /// Puts the saved mannequin clothes on; the last garment of the list carries the step, which runs once all
-    /// of the mannequin's loads are done. Garments the catalogue lacks are passed over. Clothes that hid hair
-    /// and show it again when taken off leave the form bare as before.
+    /// Puts the saved mannequin clothes on, in the order of the rewards that gave them, up to the reward shown;
+    /// the last garment carries the step, which runs once all of the mannequin's loads are done. Garments the
+    /// catalogue lacks are passed over. Clothes that hid hair and show it again when taken off leave the form bare
+    /// as before.
     /// </summary>
-    void DressMannequin(Action onLoaded)
+    /// <remarks>
+    /// The saved list keeps a dress beside a top or a bottom in the order they were first won, and of two
+    /// garments that cannot be worn together the one asked for last is worn: asking in the order they were won
+    /// keeps an older dress from hiding the shirt just won, or an older shirt the dress; a dress that a later top
+    /// or bottom would take off is not asked for, so the other half worn before it is not taken off with it.
+    /// </remarks>
+    void DressMannequin(sWon won, Action onLoaded)
     {
         if (!m_Mannequin.IsAlive() || m_Mannequin.PartCache is not { } cache)
             return;
@@ -238,7 +250,7 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
             next();
         };
         var catalogue = CatalogueManager.Instance;
-        var garments = new List<ClothingData>();
+        var garments = new List<(int Won, ClothingData Garment)>();
         foreach (var wrapper in FameManager.Instance.MannequinClothes)
         {
             // A form has no head for a hat or glasses to sit on: they would float over its knob. What has a pin
@@ -246,8 +258,15 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
             if (ON_THE_HEAD.Contains(wrapper.ClothingCategory) || IsPinned(wrapper.ClothingCategory))
                 continue;
             if (catalogue.GetClothingData(wrapper.ClothingCategory, wrapper.ClothingId) is { } garment)
-                garments.Add(garment);
+                garments.Add((WonAt(won, wrapper), garment));
         }
+        // A stable sort: the garments the form starts in, which no reward gave, keep their order first.
+        garments = [.. garments.OrderBy(pair => pair.Won)];
+        // A top or a bottom won after the dress would take it off, and with it the other half that the dress had
+        // taken off: the form wears the two halves instead.
+        var dress = garments.FindLastIndex(pair => pair.Garment.ClothingType == eClothingCategory.DRESS);
+        if (dress >= 0 && garments.Exists(pair => pair.Won > garments[dress].Won && IsHalf(pair.Garment)))
+            garments.RemoveAt(dress);
         if (garments.Count == 0)
         {
             onLoaded();
@@ -256,7 +275,7 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         for (var i = 0; i < garments.Count; i++)
             CharacterDressUp.Instance.PutOnClothing(
                 cache,
-                garments[i],
+                garments[i].Garment,
                 true,
                 i == garments.Count - 1 ? onLoaded : null
             );
@@ -294,17 +313,25 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         }
     }
 
-    /// <summary>What each pin is to show: the newest of the saved mannequin clothes that goes to it.</summary>
-    void PinsFor()
+    /// <summary>
+    /// What each pin is to show: of the saved mannequin clothes that go to it, the one won last, up to the reward
+    /// shown. The saved list keeps each category where it was first won, so a hair piece won after a hat still
+    /// stands before the hat there, and the pin that takes both would show the hat over the hair piece just won.
+    /// </summary>
+    void PinsFor(sWon won)
     {
         m_NextPins.Clear();
         foreach (var pin in m_Pins)
         {
             ClothingWrapper? chosen = null;
+            var chosenWon = int.MinValue;
             foreach (var wrapper in FameManager.Instance.MannequinClothes)
             {
-                if (pin.Takes(wrapper.ClothingCategory))
-                    chosen = wrapper;
+                if (!pin.Takes(wrapper.ClothingCategory))
+                    continue;
+                var at = WonAt(won, wrapper);
+                if (at >= chosenWon)
+                    (chosen, chosenWon) = (wrapper, at);
             }
             m_NextPins.Add(chosen);
         }
@@ -334,6 +361,32 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
 
     static bool SameGarment(ClothingWrapper? a, ClothingWrapper? b) =>
         a?.ClothingId == b?.ClothingId && a?.ClothingCategory == b?.ClothingCategory;
+
+    static bool IsHalf(ClothingData garment) => garment.ClothingType.IsTop || garment.ClothingType.IsBottom;
+
+    /// <summary>The clothing rewards in the order they are given, and the index of the one shown; -1 for none.</summary>
+    readonly record struct sWon(List<ClothingRewardData> Rewards, int Last);
+
+    static sWon WonOrder(ClothingRewardData? shown)
+    {
+        var rewards = FameManager.Instance.GetAllRewards<ClothingRewardData>();
+        return new(rewards, shown is null ? -1 : rewards.IndexOf(shown));
+    }
+
+    /// <summary>The index of the latest of the rewards up to the one shown that gave the garment; -1 for none.</summary>
+    static int WonAt(sWon won, ClothingWrapper wrapper)
+    {
+        var (rewards, last) = won;
+        for (var i = Math.Min(last, rewards.Count - 1); i >= 0; i--)
+        {
+            foreach (var given in rewards[i].ClothingWrappers)
+            {
+                if (SameGarment(given, wrapper))
+                    return i;
+            }
+        }
+        return -1;
+    }
 
     bool IsPinned(eClothingCategory category)
     {

@@ -1,8 +1,12 @@
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
 using Pommeline.Boutique.UpgradeSystem;
+using Pommeline.Core.Characters.Dressing;
+using Pommeline.Dressup.Clothing;
 using Pommeline.FameSystem;
+using Pommeline.Rewards;
 using Pommeline.Scenes.Boutique;
+using Tolva.Sprites.Meshes;
 
 namespace Pommeline.Tests.Boutique.UpgradeSystem;
 
@@ -53,6 +57,127 @@ public sealed class MannequinLandingTests : IDisposable
         }
         Assert.True(landings > 2, $"only {landings} clothes rewards landed");
         Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void Every_rank_leaves_each_form_showing_its_whole_reward_and_all_it_showed_that_no_later_reward_replaced() =>
+        FreshRun.Invoke(typeof(MannequinLandingTests), nameof(EveryRankShown), m_Folder);
+
+    /// <summary>
+    /// Every rank paid in turn, the clothes rewards by their runs on the podium's form, so the saved list is the one
+    /// the game builds; the podium's form is dressed again at the end of its run and the floor's two from the saved
+    /// list, as on a later visit. Each form must then show every garment of the reward, worn or on its pin, and
+    /// still show each garment it showed before unless the reward gave one for the same place: a dress and a top
+    /// or a bottom take each other's place.
+    /// </summary>
+    static void EveryRankShown(string folder)
+    {
+        using var world = new GameWorld(folder);
+        var controller = UpgradeScene.Build(new SceneObject("Boutique"));
+        controller.Initialize();
+        world.Host.Step();
+        var fame = FameManager.Instance;
+        var forms = controller.Upgrades.OfType<MannequinUpgrade>().ToList();
+        Assert.Equal(UpgradeScene.FORMS.Count(), forms.Count);
+        var before = forms.Select(form => Showing(form)).ToList();
+        var failures = new List<string>();
+        var landed = 0;
+        while (fame.AddFame(1_000_000))
+        {
+            var rank = fame.LastPayoffRank + 1;
+            if (fame.NextPayoffReward is not ClothingRewardData reward)
+            {
+                fame.SetPayoffComplete();
+                continue;
+            }
+            var podium = Assert.IsType<MannequinUpgrade>(controller.GetUpgrade(reward));
+            podium.PrepareUpgrade();
+            podium.SetupUpgrade();
+            var done = false;
+            podium.DoUpgrade(() =>
+            {
+                fame.SetPayoffComplete();
+                done = true;
+            });
+            var dressUp = CharacterDressUp.Instance;
+            for (var frame = 0; !done || forms.Any(form => dressUp.IsLoading(form.m_Mannequin!.PartCache!)); frame++)
+            {
+                Assert.True(frame < 600, $"rank {rank}: the run or the forms' clothes had not ended in 600 frames");
+                world.Host.Step(0.05f);
+            }
+            landed++;
+            for (var i = 0; i < forms.Count; i++)
+            {
+                var form = forms[i];
+                var now = Showing(form);
+                foreach (var won in reward.ClothingWrappers)
+                {
+                    var place = Place(form, won.ClothingCategory);
+                    if (now.GetValueOrDefault(place) != won.ClothingId)
+                        failures.Add(
+                            $"rank {rank}: {form.Owner.Name} shows {Said(now, place)}, not the {won.ClothingId} won"
+                        );
+                }
+                foreach (var (place, garment) in before[i])
+                {
+                    if (
+                        now.GetValueOrDefault(place) != garment
+                        && !reward.ClothingWrappers.Exists(won => Overlap(Place(form, won.ClothingCategory), place))
+                    )
+                        failures.Add(
+                            $"rank {rank}: {form.Owner.Name} lost the {garment} at {place}, now {Said(now, place)}"
+                        );
+                }
+                before[i] = now;
+            }
+        }
+        fame.Reset();
+        Assert.True(landed > 30, $"only {landed} clothes rewards landed");
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+        Assert.Empty(world.Errors);
+    }
+
+    /// <summary>Where the form shows a garment of the category: the pin that takes it, or its place on the body.</summary>
+    static string Place(MannequinUpgrade form, eClothingCategory category) =>
+        form.m_Pins.Find(pin => pin.Takes(category)) is { } pin ? pin.Owner.Name : category.BroadCategory.Value;
+
+    static readonly string[] DRESS_OVERLAPS = [eClothingCategory.TOP, eClothingCategory.BOTTOM];
+
+    static bool Overlap(string a, string b) =>
+        a == b
+        || a == eClothingCategory.DRESS.Value && DRESS_OVERLAPS.Contains(b)
+        || b == eClothingCategory.DRESS.Value && DRESS_OVERLAPS.Contains(a);
+
+    static string Said(Dictionary<string, string> showing, string place) =>
+        showing.TryGetValue(place, out var garment) ? $"the {garment} at {place}" : $"nothing at {place}";
+
+    /// <summary>
+    /// The garment shown at each place: on the body, one listed as worn with a piece of it drawn on its anchors; on a
+    /// pin, the garment whose picture shows there, whole.
+    /// </summary>
+    static Dictionary<string, string> Showing(MannequinUpgrade form)
+    {
+        var showing = new Dictionary<string, string>();
+        var cache = form.m_Mannequin!.PartCache!;
+        foreach (var (category, garment) in cache.CharacterClothing)
+        {
+            var anchors = cache.ClothingCache[category.BroadCategory.Value].m_Anchors ?? [];
+            var drawn = anchors.Any(anchor =>
+                ((TolvaSprite[])[anchor.m_GreyscaleSprite, anchor.m_NonGreyscaleSprite]).Any(sprite =>
+                    sprite.AtlasData is not null
+                    && sprite.MeshRenderer.Enabled
+                    && garment.BlueprintPieces.Exists(piece => piece.ID == sprite.CurrentSprite)
+                )
+            );
+            if (drawn)
+                showing[Place(form, category)] = garment.ID;
+        }
+        foreach (var pin in form.m_Pins)
+        {
+            if (pin.Shown is { } garment && pin.m_Sprite is { Owner.IsActive: true, Alpha: > 0.99f })
+                showing[pin.Owner.Name] = garment.ClothingId;
+        }
+        return showing;
     }
 
     /// <summary>

@@ -5,6 +5,7 @@ using Engine.Resources;
 using Engine.Resources.Baked;
 using Engine.Storage;
 using Pommeline.Boutique.UpgradeSystem;
+using Pommeline.Core.Characters.Dressing;
 using Pommeline.Core.Utilities;
 using Pommeline.Dressup.Clothing;
 using Pommeline.FameSystem;
@@ -186,7 +187,9 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
     /// The podium's form drawn 1:1 before and after four landings: the first rank's bow, which a form without a
     /// head cannot wear, a shirt, the first dress, and the shirt after it, which takes the first shirt's place in
     /// the saved list and so stands before the dress there. What the child won must be seen on the form once it
-    /// has landed: around the knob for the bow, down the torso for the clothes.
+    /// has landed: around the knob for the bow, down the torso for the clothes. A quarter of the probes is enough:
+    /// a garment hidden by the old one leaves the picture as it was, while the pale dress and the pale shirt over
+    /// it differ down the torso mostly where the shirt's collar and stripes are.
     /// </summary>
     static void DrawRewardsLanded(string folder)
     {
@@ -219,19 +222,17 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
                     fame.SetPayoffComplete();
                 }
                 controller.Refresh();
-                for (var frame = 0; frame < 20; frame++)
-                    world.Host.Step(0.05f);
                 var form = Assert.IsType<MannequinUpgrade>(controller.GetUpgrade(fame.NextPayoffReward));
+                UntilDressed(form, world, $"before the {name} landed");
                 var where = category == eClothingCategory.HAIR ? AroundKnob(form) : TorsoProbes();
                 var before = Colours(target, where);
                 BoutiqueDrawing.Keep(target, $"form-{name}-before.png");
                 Land(form, world, (_, _) => { }, () => { });
-                for (var frame = 0; frame < 20; frame++)
-                    world.Host.Step(0.05f);
+                UntilDressed(form, world, $"after the {name} landed");
                 BoutiqueDrawing.Keep(target, $"form-{name}-after.png");
                 var after = Colours(target, where);
                 var changed = before.Zip(after).Count(pair => Distance(pair.First, pair.Second) > 0.3f);
-                if (changed < before.Count / 3)
+                if (changed < before.Count / 4)
                     failures.Add($"after the {name} landed only {changed} of {before.Count} probes changed");
             }
             fame.Reset();
@@ -288,6 +289,27 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
         }
         Assert.True(done, $"the run for {form.Owner.Name} never ended");
     }
+
+    /// <summary>
+    /// Frames of a twentieth of a second until all the form's clothes are on, then frames drawn until every page
+    /// they show is on the device, so that the probes read the form as it is dressed.
+    /// </summary>
+    static void UntilDressed(MannequinUpgrade form, GameWorld world, string when)
+    {
+        var cache = form.m_Mannequin!.PartCache!;
+        for (var frame = 0; CharacterDressUp.Instance.IsLoading(cache); frame++)
+        {
+            Assert.True(
+                frame < DRESSING_FRAMES,
+                $"the form's clothes were still loading after {DRESSING_FRAMES} frames, {when}"
+            );
+            world.Host.Step(0.05f);
+        }
+        BoutiqueDrawing.Draw(world.Host);
+    }
+
+    /// <summary>Far more frames than the loads of every garment a form wears take, one a frame.</summary>
+    const int DRESSING_FRAMES = 600;
 
     /// <summary>Whether a flat picture has been taken onto the quad.</summary>
     static bool Pictured(SceneRenderer quad) => quad.SharedMaterial?.GetTexture("_MainTex") is RenderTexture;

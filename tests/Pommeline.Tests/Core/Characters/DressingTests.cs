@@ -1,11 +1,15 @@
 using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
+using Pommeline.Core;
 using Pommeline.Core.Characters;
 using Pommeline.Core.Characters.Dressing;
+using Pommeline.Core.Characters.Parts;
 using Pommeline.Core.Characters.Stickers;
 using Pommeline.Dressup.Clothing;
 using Tolva.Assets;
+using Tolva.Sprites.Animations;
+using Tolva.Sprites.Meshes;
 
 namespace Pommeline.Tests.Core.Characters;
 
@@ -99,6 +103,266 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
             Assert.True(after[asset] == count, $"{asset}: {count} before, {after[asset]} after");
         Assert.Empty(pool.ActiveTargets);
         Assert.Empty(cache.CharacterDecorations);
+        Assert.Empty(world.Errors);
+    }
+
+    // What goes on after a dress, in order: the last of each case is a top or a bottom, which takes the dress off.
+    [Theory]
+    [InlineData("SHIRT")]
+    [InlineData("JUMPER")]
+    [InlineData("SKIRT")]
+    [InlineData("SHOES,SHIRT")]
+    [InlineData("HAT,PANTS")]
+    public void A_top_or_a_bottom_put_on_over_a_dress_takes_the_dress_off_in_the_worn_list_and_on_her(string after) =>
+        fresh.Invoke(typeof(DressingTests), nameof(OverADress), after);
+
+    // Whether any piece of the category's anchors draws a garment's art.
+    static bool Shows(CharacterPartCache cache, eClothingCategory category) =>
+        cache
+            .ClothingCache[category.BroadCategory.Value]
+            .m_Anchors!.Any(anchor =>
+                anchor.m_GreyscaleSprite.AtlasData is not null || anchor.m_NonGreyscaleSprite.AtlasData is not null
+            );
+
+    static void OverADress(string after)
+    {
+        using var world = new GameWorld(Directory.CreateTempSubdirectory().FullName);
+        var dressUp = CharacterDressUp.Instance;
+        StickerMaskPoolTemplate.Template.Clone();
+        var cache = CharacterTemplate.Create()!.PartCache!;
+        var catalogue = CatalogueManager.Instance;
+        var dress = catalogue.GetClothing(eClothingCategory.DRESS, false)[0];
+        var garments = after.Split(',').Select(name => catalogue.GetClothing(name, false)[0]).ToList();
+
+        dressUp.PutOnClothing(cache, dress, isAsync: false);
+        Assert.True(cache.IsWearingDress);
+        Assert.True(Shows(cache, eClothingCategory.DRESS));
+        foreach (var garment in garments)
+            dressUp.PutOnClothing(cache, garment, isAsync: false);
+
+        var last = garments[^1].ClothingType;
+        Assert.Equal(garments.Select(garment => garment.ClothingType), cache.CharacterClothing.Keys);
+        Assert.False(cache.IsWearingDress);
+        Assert.False(Shows(cache, eClothingCategory.DRESS), $"The dress is still drawn under the {last}.");
+        Assert.True(Shows(cache, last));
+
+        // The dress on again takes the top or the bottom off, and the record says so.
+        dressUp.PutOnClothing(cache, dress, isAsync: false);
+        Assert.True(cache.IsWearingDress);
+        Assert.DoesNotContain(last, cache.CharacterClothing.Keys);
+        Assert.False(Shows(cache, last));
+        Assert.Empty(world.Errors);
+    }
+
+    // The first is asked for on loads and still loading when the second, which excludes it, is put on at once.
+    [Theory]
+    [InlineData("DRESS", "SHIRT")]
+    [InlineData("SHIRT", "DRESS")]
+    [InlineData("SKIRT", "DRESS")]
+    [InlineData("SHIRT", "JUMPER")]
+    [InlineData("HAT", "HAIR")]
+    [InlineData("HAIR", "HAT")]
+    public void Of_two_garments_that_exclude_each_other_the_one_asked_last_is_worn_and_drawn_whichever_lands_first(
+        string first,
+        string second
+    ) => fresh.Invoke(typeof(DressingTests), nameof(AskedLastWins), first, second);
+
+    static void AskedLastWins(string first, string second)
+    {
+        using var world = new GameWorld(Directory.CreateTempSubdirectory().FullName);
+        var dressUp = CharacterDressUp.Instance;
+        StickerMaskPoolTemplate.Template.Clone();
+        var cache = CharacterTemplate.Create()!.PartCache!;
+        var alone = CharacterTemplate.Create()!.PartCache!;
+        var catalogue = CatalogueManager.Instance;
+        var (early, late) = (catalogue.GetClothing(first, false)[0], catalogue.GetClothing(second, false)[0]);
+
+        dressUp.PutOnClothing(cache, early, isAsync: true);
+        Assert.True(dressUp.IsLoading(cache));
+        dressUp.PutOnClothing(cache, late, isAsync: false);
+        Waiting.UntilInRealTime(() => !dressUp.IsLoading(cache), world.Host.Step, "the first garment's loads");
+
+        Assert.Equal([late.ClothingType], cache.CharacterClothing.Keys);
+        Assert.True(Draws(cache, late), $"The {second} is not drawn.");
+        if (early.ClothingType.BroadCategory != late.ClothingType.BroadCategory)
+            Assert.False(Shows(cache, early.ClothingType), $"The {first} is drawn over the {second}.");
+        else
+            Assert.False(Draws(cache, early), $"The {first} is drawn in the {second}'s place.");
+        AssertUnderwear(cache);
+        // What she hides of her body, skin and underwear alike, is what the later garment alone hides.
+        dressUp.PutOnClothing(alone, late, isAsync: false);
+        Assert.Equal(Hidden(alone), Hidden(cache));
+
+        // A look that holds both, as one recorded while a dress stayed under a shirt, is dressed again on loads:
+        // the refresh comes to an end, and the later garment of the record is the one worn. A second client in the
+        // later garment keeps its pages loaded, so it lands within its own request and the first gives way last.
+        cache.CharacterClothing = new() { [early.ClothingType] = early, [late.ClothingType] = late };
+        var refreshed = 0;
+        dressUp.RefreshCharacterClothing(cache, isAsync: true, () => refreshed++);
+        Assert.True(dressUp.IsLoading(cache), "her loading ended with the first garment's loads still to land");
+        Waiting.UntilInRealTime(
+            () => refreshed > 0 && !dressUp.IsLoading(cache),
+            world.Host.Step,
+            "the refreshed look"
+        );
+        Assert.Equal(1, refreshed);
+        Assert.Equal([late.ClothingType], cache.CharacterClothing.Keys);
+        Assert.True(Shows(cache, late.ClothingType), $"The {second} is not drawn after the refresh.");
+        Assert.Empty(world.Errors);
+    }
+
+    // The first is on when the second, of the same category, is asked for on loads.
+    [Theory]
+    [InlineData("SKIRT")]
+    [InlineData("SHIRT")]
+    [InlineData("SHOES")]
+    public void A_garment_asked_for_over_one_of_its_category_already_on_is_waited_for_and_leaves_that_one_whole(
+        string category
+    ) => fresh.Invoke(typeof(DressingTests), nameof(AskedOverOneOn), category);
+
+    static void AskedOverOneOn(string category)
+    {
+        using var world = new GameWorld(Directory.CreateTempSubdirectory().FullName);
+        var dressUp = CharacterDressUp.Instance;
+        StickerMaskPoolTemplate.Template.Clone();
+        var cache = CharacterTemplate.Create()!.PartCache!;
+        var garments = CatalogueManager
+            .Instance.GetClothing(category, false)
+            .Where(garment => garment.Fabric.ID != FabricData.NO_FABRIC_ID)
+            .ToList();
+        Assert.True(garments.Count >= 2, $"fewer than two {category} garments have a fabric");
+        var (on, next) = (garments[0], garments[1]);
+
+        dressUp.PutOnClothing(cache, on, isAsync: false);
+        var fabric = Fabric(cache, on.ClothingType);
+        var loaded = 0;
+        dressUp.PutOnClothing(cache, next, isAsync: true, () => loaded++);
+        Assert.False(fabric.IsDisposed, $"the fabric of the {on.ID}, still drawn, was given back");
+        Assert.True(dressUp.IsLoading(cache), $"the {next.ID} counts as on before its loads land");
+        Assert.Equal(0, loaded);
+        Waiting.UntilInRealTime(() => !dressUp.IsLoading(cache), world.Host.Step, "the second garment's loads");
+
+        Assert.Equal(1, loaded);
+        Assert.True(Draws(cache, next), $"the {next.ID} is not drawn once her loading has ended");
+        Assert.Empty(world.Errors);
+    }
+
+    // The fabric that the category's first piece drawing a garment draws with.
+    static Texture Fabric(CharacterPartCache cache, eClothingCategory category) =>
+        cache
+            .ClothingCache[category.BroadCategory.Value]
+            .m_Anchors!.Select(anchor => anchor.m_GreyscaleSprite)
+            .First(sprite => sprite.AtlasData is not null)
+            .MeshRenderer.SharedMaterial!.GetTexture(GameConstants.PATTERN_TEXTURE_SHADER_KEY)!;
+
+    // Whether a piece of the garment itself is drawn on its category's anchors.
+    static bool Draws(CharacterPartCache cache, ClothingData garment) =>
+        cache
+            .ClothingCache[garment.ClothingType.BroadCategory.Value]
+            .m_Anchors!.SelectMany(anchor => (TolvaSprite[])[anchor.m_GreyscaleSprite, anchor.m_NonGreyscaleSprite])
+            .Any(sprite =>
+                sprite.AtlasData is not null
+                && garment.BlueprintPieces.Exists(piece => piece.ID == sprite.CurrentSprite)
+            );
+
+    // The body's pieces that her clothes hide, by name.
+    static List<string> Hidden(CharacterPartCache cache) =>
+        [
+            .. cache
+                .Owner.GetAllInChildren<TolvaAnimationCurveSprite>(includeInactive: true)
+                .Where(piece => piece.IsRendererEnabled == 0f)
+                .Select(piece => piece.Owner.Name)
+                .Order(StringComparer.Ordinal),
+        ];
+
+    // Whether the underwear that a top, a bottom, a dress or stockings cover shows exactly where none of them is listed.
+    static void AssertUnderwear(CharacterPartCache cache)
+    {
+        var worn = cache.CharacterClothing.Keys;
+        var dress = worn.Contains(eClothingCategory.DRESS);
+        var stockings =
+            cache.CharacterClothing.TryGetValue(eClothingCategory.SOCKS, out var socks) && IsStockings(socks);
+        foreach (
+            var (half, covered) in (ReadOnlySpan<(eClothingCategory, bool)>)
+                [
+                    (eClothingCategory.TOP, dress || worn.Any(category => category.IsTop)),
+                    (eClothingCategory.BOTTOM, dress || stockings || worn.Any(category => category.IsBottom)),
+                ]
+        )
+        {
+            var shown = cache
+                .UnderwearCache[half.Value]
+                .VariationPieces.Exists(piece => piece.IsAlive() && piece.IsRendererEnabled > 0f);
+            Assert.True(shown != covered, $"{half} underwear shown: {shown}, worn: {string.Join(",", worn)}");
+        }
+    }
+
+    static bool IsStockings(ClothingData socks) => socks.GetMainSubtype() == CharacterDressUp.STOCKINGS;
+
+    // Garments asked for in turn, "~" for one on loads, "^" for one on loads that joins another client's loads of it,
+    // started before any, "-" for one taken off, "#n" for the catalogue's nth of the category, "STOCKINGS" and "SOCKS"
+    // for the socks that are stockings and those that are not; what she is listed in at the end, once every load has
+    // landed.
+    [Theory]
+    [InlineData("SKIRT,~SKIRT#1,DRESS,SHIRT", "SHIRT")]
+    [InlineData("SKIRT,~SKIRT#1,~DRESS,SHIRT", "SHIRT")]
+    [InlineData("DRESS,~DRESS#1,SHIRT", "SHIRT")]
+    [InlineData("~SHIRT,DRESS", "DRESS")]
+    [InlineData("SHIRT,~SHIRT#1,DRESS", "DRESS")]
+    [InlineData("PANTS,~DRESS,SHIRT", "SHIRT")]
+    [InlineData("PANTS,~DRESS,~SHIRT", "SHIRT")]
+    [InlineData("~SKIRT,^DRESS,SHIRT", "SHIRT")]
+    [InlineData("~HAT,^HAIR", "HAIR")]
+    [InlineData("~HAIR,^HAT", "HAT")]
+    [InlineData("SKIRT,~STOCKINGS,-SKIRT,SOCKS", "SOCKS")]
+    [InlineData("STOCKINGS,~DRESS,-STOCKINGS,SHIRT", "SHIRT")]
+    public void A_garment_giving_way_to_a_later_choice_leaves_none_of_its_group_drawn_that_she_is_not_listed_in(
+        string asked,
+        string listed
+    ) => fresh.Invoke(typeof(DressingTests), nameof(GivingWay), asked, listed);
+
+    static void GivingWay(string asked, string listed)
+    {
+        using var world = new GameWorld(Directory.CreateTempSubdirectory().FullName);
+        var dressUp = CharacterDressUp.Instance;
+        StickerMaskPoolTemplate.Template.Clone();
+        var cache = CharacterTemplate.Create()!.PartCache!;
+        var catalogue = CatalogueManager.Instance;
+        var groups = new List<eClothingCategory>();
+        var steps = asked.Split(',');
+        ClothingData Garment(string step)
+        {
+            var name = step.TrimStart('~', '^', '-').Split('#');
+            var nth = name.Length > 1 ? int.Parse(name[1]) : 0;
+            if (name[0] is not ("STOCKINGS" or "SOCKS"))
+                return catalogue.GetClothing(name[0], false)[nth];
+            return catalogue
+                .GetClothing(eClothingCategory.SOCKS, false)
+                .Where(socks => IsStockings(socks) == (name[0] == "STOCKINGS"))
+                .ElementAt(nth);
+        }
+        // Another client's loads of a garment, started first, land first, and a garment joining them with them.
+        var other = CharacterTemplate.Create()!.PartCache!;
+        foreach (var step in steps.Where(step => step.StartsWith('^')))
+            dressUp.PutOnClothing(other, Garment(step), isAsync: true);
+        foreach (var step in steps)
+        {
+            var garment = Garment(step);
+            if (step[0] == '-')
+                dressUp.RemoveClothingPiece(cache, garment.ClothingType);
+            else
+                dressUp.PutOnClothing(cache, garment, isAsync: step[0] is '~' or '^');
+            groups.Add(garment.ClothingType.BroadCategory);
+        }
+        Waiting.UntilInRealTime(() => !dressUp.IsLoading(cache), world.Host.Step, "the garments' loads");
+
+        Assert.Equal(listed.Split(','), cache.CharacterClothing.Keys.Select(category => category.Value));
+        foreach (var group in groups.Distinct())
+        {
+            var worn = cache.CharacterClothing.Keys.Any(category => category.BroadCategory == group);
+            Assert.True(Shows(cache, group) == worn, $"{group} drawn: {!worn}, listed: {worn}");
+        }
+        AssertUnderwear(cache);
         Assert.Empty(world.Errors);
     }
 

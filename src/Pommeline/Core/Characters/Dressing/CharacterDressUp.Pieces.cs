@@ -20,6 +20,9 @@ public sealed partial class CharacterDressUp
     {
         characterCache.ForgetLook();
         var group = clothingType.BroadCategory;
+        // Taking a group off clears all of its anchors, whichever of its categories drew on them.
+        if (m_DrawnGarments.TryGetValue(characterCache, out var drawnGarments))
+            drawnGarments.Remove(group);
         if (!characterCache.ClothingCache.TryGetValue(group.Value, out var entry) || entry.m_Anchors is null)
             return;
         var loader = AssetLoader.Instance;
@@ -28,7 +31,10 @@ public sealed partial class CharacterDressUp
         foreach (var anchor in entry.m_Anchors)
         {
             var greyscale = anchor.m_GreyscaleSprite;
-            if (!isAccessory)
+            // Only a piece that was drawn covered any skin: a garment that gave way, or one only asked for, leaves
+            // the skin that a garment drawn in its place hides.
+            var drawn = greyscale.AtlasData is not null || anchor.m_NonGreyscaleSprite.AtlasData is not null;
+            if (drawn && !isAccessory)
                 ShowSkin(characterCache, greyscale);
             if (
                 !fabricReleased
@@ -47,7 +53,7 @@ public sealed partial class CharacterDressUp
         characterCache.RemoveDecorations(group, StickerMaskPool);
         if (wasWorn)
             ToggleHatHair(characterCache, clothingType, false);
-        PutOnUnderwearPiece(characterCache, group);
+        SetUnderwear(characterCache);
         if (wasWorn)
             m_OnClothingRemoved?.Invoke(characterCache);
     }
@@ -64,6 +70,7 @@ public sealed partial class CharacterDressUp
 
     void PutOnClothingPieces(CharacterPartCache cache, sClothingAssetsInfo record)
     {
+        record.IsOn = true;
         var data = record.ClothingData;
         var category = data.ClothingType;
         var fabric = record.ClothingFabricTex!;
@@ -139,7 +146,13 @@ public sealed partial class CharacterDressUp
             loader.ReleaseAsset(fabric);
 
         ToggleHatHair(cache, category, true);
-        RemoveUnderwearPiece(cache, category.BroadCategory, data.GetMainSubtype());
+        if (placed > 0)
+        {
+            if (!m_DrawnGarments.TryGetValue(cache, out var drawnGarments))
+                m_DrawnGarments[cache] = drawnGarments = [];
+            drawnGarments[category.BroadCategory] = data;
+        }
+        SetUnderwear(cache);
         cache.AddClothing(category, data);
         if (m_PendingClothingToPutOn.TryGetValue(cache, out var pending))
             pending.Remove(data);
@@ -235,7 +248,8 @@ public sealed partial class CharacterDressUp
     {
         foreach (var category in eClothingCategory.ALL)
             RemoveClothingPiece(characterCache, category);
-        ShowUnderwear(characterCache, eClothingCategory.DRESS);
+        // A removal sets her underwear once it has cleared its group; one whose group has no anchors returns first.
+        SetUnderwear(characterCache);
     }
 
     /// <summary>Takes everything off and puts the same garments on again.</summary>
@@ -299,6 +313,7 @@ public sealed partial class CharacterDressUp
         m_PendingClothingToPutOn.Remove(characterCache);
         m_Callbacks.Remove(characterCache);
         m_HiddenSprites.Remove(characterCache);
+        m_DrawnGarments.Remove(characterCache);
         // Removing from a Dictionary leaves its enumerator valid, so its keys are walked as they are, with no copy:
         // the copy's generic code compiled on the frame the shop closed for the feed.
         foreach (var key in m_MaterialsDictionary.Keys)
@@ -378,45 +393,29 @@ public sealed partial class CharacterDressUp
             CharacterGeneration.ToggleParts(underHat.VariationPieces, wearing);
     }
 
-    static void RemoveUnderwearPiece(CharacterPartCache cache, eClothingCategory broad, string mainSubtype)
-    {
-        if (broad == eClothingCategory.SOCKS && mainSubtype == STOCKINGS)
-            broad = eClothingCategory.BOTTOM;
-        cache.ForgetLook();
-        if (cache.UnderwearCache.TryGetValue(broad.Value, out var pieces))
-            CharacterGeneration.ToggleParts(pieces.VariationPieces, false);
-    }
-
     /// <summary>
-    /// Shows the underwear a garment covered, unless something still worn covers it: stockings and dresses cover
-    /// the shorts, bottoms cover what socks would otherwise show.
+    /// Shows each half of her underwear unless a garment drawn on her covers it: a top or a dress the upper half,
+    /// a bottom, a dress or stockings the lower half. A garment only asked for, or one that gave way, covers nothing.
     /// </summary>
-    static void PutOnUnderwearPiece(CharacterPartCache cache, eClothingCategory broad)
-    {
-        var clothing = cache.CharacterClothing;
-        var wearingStockings =
-            clothing.TryGetValue(eClothingCategory.SOCKS, out var socks) && socks.GetSubtypes().Contains(STOCKINGS);
-        if (broad == eClothingCategory.BOTTOM && wearingStockings)
-            return;
-        if (broad == eClothingCategory.SOCKS)
-        {
-            if (clothing.Keys.Any(eClothingCategory.BOTTOMS.Contains) || clothing.ContainsKey(eClothingCategory.DRESS))
-                return;
-            broad = eClothingCategory.BOTTOM;
-        }
-        if (broad == eClothingCategory.DRESS && wearingStockings)
-        {
-            ShowUnderwear(cache, eClothingCategory.TOP);
-            return;
-        }
-        ShowUnderwear(cache, broad);
-    }
-
-    static void ShowUnderwear(CharacterPartCache cache, eClothingCategory entry)
+    void SetUnderwear(CharacterPartCache cache)
     {
         cache.ForgetLook();
-        if (cache.UnderwearCache.TryGetValue(entry.Value, out var pieces))
-            CharacterGeneration.ToggleParts(pieces.VariationPieces, true);
+        var drawn = m_DrawnGarments.GetValueOrDefault(cache);
+        var dress = Draws(eClothingCategory.DRESS);
+        var stockings =
+            drawn is not null
+            && drawn.TryGetValue(eClothingCategory.SOCKS, out var socks)
+            && socks.GetMainSubtype() == STOCKINGS;
+        ShowUnderwear(cache, eClothingCategory.TOP, !dress && !Draws(eClothingCategory.TOP));
+        ShowUnderwear(cache, eClothingCategory.BOTTOM, !dress && !stockings && !Draws(eClothingCategory.BOTTOM));
+
+        bool Draws(eClothingCategory group) => drawn is not null && drawn.ContainsKey(group);
+    }
+
+    static void ShowUnderwear(CharacterPartCache cache, eClothingCategory half, bool shown)
+    {
+        if (cache.UnderwearCache.TryGetValue(half.Value, out var pieces))
+            CharacterGeneration.ToggleParts(pieces.VariationPieces, shown);
     }
 
     /// <summary>Hides every underwear piece.</summary>

@@ -41,6 +41,23 @@ public sealed partial class CharacterDressUp
     /// <summary>The row of the ramp that shows a piece's own colours.</summary>
     const int PASS_THROUGH_ROW = 62;
 
+    static readonly IReadOnlyList<eClothingCategory> DRESS_TAKES_OFF =
+    [
+        eClothingCategory.DRESS,
+        .. eClothingCategory.ALL_TOPS,
+        .. eClothingCategory.ALL_BOTTOMS,
+    ];
+    static readonly IReadOnlyList<eClothingCategory> TOP_TAKES_OFF =
+    [
+        .. eClothingCategory.ALL_TOPS,
+        eClothingCategory.DRESS,
+    ];
+    static readonly IReadOnlyList<eClothingCategory> BOTTOM_TAKES_OFF =
+    [
+        .. eClothingCategory.ALL_BOTTOMS,
+        eClothingCategory.DRESS,
+    ];
+
     static CharacterDressUp? m_Instance;
 
     readonly Dictionary<sMaterialInfo, Material> m_MaterialsDictionary = [];
@@ -63,6 +80,15 @@ public sealed partial class CharacterDressUp
         ReferenceEqualityComparer.Instance
     );
     readonly Dictionary<CharacterPartCache, Action> m_Callbacks = new(ReferenceEqualityComparer.Instance);
+
+    // The garment drawn in each of her groups, which is what covers her underwear: her worn list also holds the
+    // garments still on their way.
+    readonly Dictionary<CharacterPartCache, Dictionary<eClothingCategory, ClothingData>> m_DrawnGarments = new(
+        ReferenceEqualityComparer.Instance
+    );
+
+    // The count of garments asked for, which numbers each request: a later one is the player's later choice.
+    long m_Asked;
 
     CharacterDressUp()
     {
@@ -122,7 +148,7 @@ public sealed partial class CharacterDressUp
         if (!m_CharacterAssets.TryGetValue(characterCache, out var records))
             m_CharacterAssets[characterCache] = records = [];
         records.TryGetValue(category, out var replaced);
-        var record = new sClothingAssetsInfo(clothingData);
+        var record = new sClothingAssetsInfo(clothingData, ++m_Asked);
         records[category] = record;
 
         if (m_ClothingLoadingInfos.TryGetValue(characterCache, out var loading))
@@ -144,7 +170,7 @@ public sealed partial class CharacterDressUp
 
         // Two quick taps: the first request gives back what it has and stops waiting, after the second is
         // counted so the character's loading record stays open.
-        if (replaced is not null)
+        if (replaced is { IsOn: false, GaveWay: false })
             Abandon(characterCache, replaced);
 
         if (!m_PendingClothingToPutOn.TryGetValue(characterCache, out var pending))
@@ -160,6 +186,13 @@ public sealed partial class CharacterDressUp
 
     void Abandon(CharacterPartCache cache, sClothingAssetsInfo record)
     {
+        GiveBack(cache, record);
+        CountDown(cache);
+    }
+
+    /// <summary>Gives back what a garment's loads brought and stops waiting for it to be put on.</summary>
+    void GiveBack(CharacterPartCache cache, sClothingAssetsInfo record)
+    {
         var loader = AssetLoader.Instance;
         if (record.ClothingFabricTex is { } fabric && !ReferenceEquals(fabric, m_DefaultEmptyTexture))
             loader.ReleaseAsset(fabric);
@@ -169,13 +202,13 @@ public sealed partial class CharacterDressUp
         record.AtlasReplies.Clear();
         if (m_PendingClothingToPutOn.TryGetValue(cache, out var pending))
             pending.Remove(record.ClothingData);
-        CountDown(cache);
     }
 
     bool IsCurrent(CharacterPartCache cache, sClothingAssetsInfo record) =>
         m_CharacterAssets.TryGetValue(cache, out var records)
         && records.TryGetValue(record.ClothingData.ClothingType, out var current)
-        && ReferenceEquals(current, record);
+        && ReferenceEquals(current, record)
+        && !record.GaveWay;
 
     void RequestTextures(CharacterPartCache cache, sClothingAssetsInfo record, bool isAsync)
     {
@@ -252,18 +285,84 @@ public sealed partial class CharacterDressUp
             return;
 
         var category = data.ClothingType;
-        foreach (var excluded in Exclusions(category))
-            RemoveClothingPiece(cache, excluded);
-        if (category == eClothingCategory.DRESS)
-        {
-            foreach (var other in eClothingCategory.ALL_TOPS.Concat(eClothingCategory.ALL_BOTTOMS))
-                RemoveClothingPiece(cache, other);
-        }
-        else if ((category.IsTop || eClothingCategory.BOTTOMS.Contains(category)) && cache.IsWearingDress)
-            RemoveClothingPiece(cache, eClothingCategory.DRESS);
-
+        var takenOff = TakenOff(category);
+        if (GivesWay(cache, record, takenOff))
+            return;
+        foreach (var other in takenOff)
+            RemoveClothingPiece(cache, other);
         PutOnClothingPieces(cache, record);
     }
+
+    /// <summary>
+    /// Loads land in any order: a garment that this one would take off but that was asked for later is the player's
+    /// later choice, and this one gives way to it, even once a still later choice has taken that garment off in turn.
+    /// </summary>
+    bool GivesWay(CharacterPartCache cache, sClothingAssetsInfo record, IReadOnlyList<eClothingCategory> takenOff)
+    {
+        var category = record.ClothingData.ClothingType;
+        var records = m_CharacterAssets[cache];
+        if (!AskedAfter(records, record, takenOff))
+            return false;
+
+        // It stays on record, so that a garment asked before it still gives way to it.
+        record.GaveWay = true;
+        // What its landing would have taken off comes off, group by group, except where a later choice draws: a
+        // hat's exclusions reach into the hair accessories, which may be the very choice it gives way to.
+        foreach (var other in takenOff)
+        {
+            if (!AskedAfter(records, record, other.BroadCategory))
+                RemoveClothingPiece(cache, other);
+        }
+        // Recorded as it was asked for, and still so where a later choice of its group draws over what it replaced.
+        if (
+            cache.CharacterClothing.TryGetValue(category, out var listed)
+            && ReferenceEquals(listed, record.ClothingData)
+        )
+            cache.RemoveClothing(category);
+        GiveBack(cache, record);
+        // The later garment may be on already, and a refresh waits for the last of its garments to settle. As a
+        // landing does, the garment counts as set before her loading counts it down.
+        OnClothingSet(cache);
+        CountDown(cache);
+        return true;
+    }
+
+    // Whether a garment that this one would take off was asked for after it.
+    static bool AskedAfter(
+        Dictionary<eClothingCategory, sClothingAssetsInfo> records,
+        sClothingAssetsInfo record,
+        IReadOnlyList<eClothingCategory> takenOff
+    )
+    {
+        foreach (var other in takenOff)
+        {
+            if (records.TryGetValue(other, out var later) && later.Asked > record.Asked)
+                return true;
+        }
+        return false;
+    }
+
+    // Whether any garment of the group was asked for after it: taking the group off clears all of its anchors.
+    static bool AskedAfter(
+        Dictionary<eClothingCategory, sClothingAssetsInfo> records,
+        sClothingAssetsInfo record,
+        eClothingCategory group
+    )
+    {
+        foreach (var (category, later) in records)
+        {
+            if (category.BroadCategory == group && later.Asked > record.Asked)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>What a garment takes off as it goes on: its own category and those it cannot be worn with.</summary>
+    static IReadOnlyList<eClothingCategory> TakenOff(eClothingCategory category) =>
+        category == eClothingCategory.DRESS ? DRESS_TAKES_OFF
+        : category.IsTop ? TOP_TAKES_OFF
+        : category.IsBottom ? BOTTOM_TAKES_OFF
+        : Exclusions(category);
 
     static IReadOnlyList<eClothingCategory> Exclusions(eClothingCategory category) =>
         category.IsTop ? eClothingCategory.ALL_TOPS

@@ -5,11 +5,26 @@ using Pommeline.Dressup.Clothing;
 namespace Pommeline.Core.Characters.Dressing;
 
 /// <summary>What one request for a garment has loaded so far.</summary>
-public sealed class sClothingAssetsInfo(ClothingData clothingData)
+public sealed class sClothingAssetsInfo(ClothingData clothingData, long asked)
 {
     public ClothingData ClothingData { get; } = clothingData;
 
+    /// <summary>When it was asked for, among all the garments asked for: a later one is the player's later choice.</summary>
+    public long Asked { get; } = asked;
+
     public Texture? ClothingFabricTex { get; set; }
+
+    /// <summary>
+    /// Whether it has been put on: what its loads brought is the pieces' from then on, given back as they come off,
+    /// and a later request of its category has nothing of it to give back and no load of it to stop waiting for.
+    /// </summary>
+    public bool IsOn { get; set; }
+
+    /// <summary>
+    /// Whether it gave way to a later choice as it landed: it is no longer waited for or put on, and its ask still
+    /// makes a garment asked before it give way to it.
+    /// </summary>
+    public bool GaveWay { get; set; }
 
     public List<AtlasFile> ClothingAtlasData { get; } = [];
 

@@ -33,7 +33,6 @@ public sealed partial class CharacterPartCache : Component
     readonly OrderedDictionary<eClothingCategory, List<TolvaSprite>> m_CharacterDecorations = [];
     CharacterData m_CharacterData = new();
     readonly Dictionary<eClothingCategory, Texture> m_DecoMasks = [];
-    bool m_IsWearingDress;
     string m_HairVariation = "";
     object? m_WornLook;
 
@@ -47,7 +46,10 @@ public sealed partial class CharacterPartCache : Component
     public Dictionary<eClothingCategory, Texture> DecoMasks => m_DecoMasks;
     public TolvaAnimator? TolvaAnimator => m_TolvaAnimator;
     public OrderedDictionary<eClothingCategory, List<TolvaSprite>> CharacterDecorations => m_CharacterDecorations;
-    public bool IsWearingDress => m_IsWearingDress;
+
+    // Read from the worn list itself: a garment recorded before its pieces are on must not hide the dress that
+    // it is about to take off.
+    public bool IsWearingDress => m_CharacterClothing.ContainsKey(eClothingCategory.DRESS);
 
     public OrderedDictionary<eClothingCategory, ClothingData> CharacterClothing
     {
@@ -186,17 +188,12 @@ public sealed partial class CharacterPartCache : Component
         ForgetLook();
         RemoveClothing(category);
         m_CharacterClothing[category] = clothingData;
-        m_IsWearingDress = category == eClothingCategory.DRESS;
     }
 
     public bool RemoveClothing(eClothingCategory category)
     {
         ForgetLook();
-        if (!m_CharacterClothing.Remove(category))
-            return false;
-        if (category == eClothingCategory.DRESS)
-            m_IsWearingDress = false;
-        return true;
+        return m_CharacterClothing.Remove(category);
     }
 
     public void RemoveAllClothing()
@@ -204,7 +201,6 @@ public sealed partial class CharacterPartCache : Component
         ForgetLook();
         foreach (var category in eClothingCategory.ALL)
             RemoveClothing(category);
-        m_IsWearingDress = false;
     }
 
     /// <summary>The first worn garment, in the order they went on, whose category the test accepts.</summary>
