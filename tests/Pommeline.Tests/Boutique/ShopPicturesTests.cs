@@ -103,17 +103,7 @@ public sealed class ShopPicturesTests : IDisposable
                     () => game.Host.Step(),
                     "the shop's pictures made ahead in the idle shop"
                 );
-                // The clients were served with no photo: the feed finds no picture for their posts.
-                game.Expect("Screenshots");
-                Assert.True(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
-                Waiting.Until(
-                    () =>
-                        FlowManager.Instance.CurrentView is SocialFeedView { State: View.eStateId.OPENED }
-                        && !FlowManager.Instance.IsBusy
-                        && SceneLoader.GetLoaded(BoutiqueScene.NAME) is null,
-                    () => game.Host.Step(),
-                    "the feed opened and the shop screen gone"
-                );
+                SocialFeed.FeedPagesAheadTests.OpenTheFeedOverTheShop(game, () => game.Host.Step());
                 // Out of the pool at once, and freed once the open feed stands still.
                 Assert.All(
                     fades,

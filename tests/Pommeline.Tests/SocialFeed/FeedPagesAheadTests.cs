@@ -80,10 +80,10 @@ public sealed class FeedPagesAheadTests : IDisposable
     static bool Drawn(Texture2D page) => page.LastDrawnFrame >= Engine.Time.FrameTime.FrameCount - 2;
 
     /// <summary>
-    /// Opens the feed over the idle shop and waits until the shop's pages that the feed does not draw have left the
-    /// device; returns the pages the shop screen drew and those that left.
+    /// Brings the shop to idle at 1366 x 768 with the feed's pages sent ahead, and returns the pages the shop screen
+    /// draws.
     /// </summary>
-    static (HashSet<Texture2D> Shop, List<Texture2D> Undrawn) OpenTheFeedAndLetTheShopGo(BoutiqueFlowTests.Game game)
+    static HashSet<Texture2D> IdleShopPages(BoutiqueFlowTests.Game game)
     {
         // A screen 768 high draws the shop's room from its low pages and the feed's own shop from others.
         Screen.SetSize(1366, 768);
@@ -96,22 +96,51 @@ public sealed class FeedPagesAheadTests : IDisposable
             "the feed's pages on the device in the idle shop"
         );
         // The pages the shop screen draws; a picture that keeps its pixels, such as a plain white, is no page.
-        var shopPages = SceneLoader
+        return SceneLoader
             .GetLoaded(BoutiqueScene.NAME)!
             .Roots.SelectMany(root => PagesAhead.Of(root))
             .Where(page => !page.IsReadable && page.IsOnDevice)
             .ToHashSet();
+    }
+
+    /// <summary>Closes the feed by the back key and waits for the idle shop.</summary>
+    static void BackToTheIdleShop(BoutiqueFlowTests.Game game)
+    {
+        InputEvents.PushKeyDown(eKey.Back);
+        InputEvents.PushKeyUp(eKey.Back);
+        Waiting.Until(
+            () => FlowManager.Instance.CurrentView?.Key == "BOUTIQUE" && !FlowManager.Instance.IsBusy,
+            () => game.Host.Step(),
+            "the shop again"
+        );
+        game.WaitForIdle();
+    }
+
+    /// <summary>Taps the shop's phone and steps until the feed stands open and the shop screen has gone.</summary>
+    internal static void OpenTheFeedOverTheShop(BoutiqueFlowTests.Game game, Action step)
+    {
+        // The clients were served with no photo: the feed finds no picture for their posts.
         game.Expect("Screenshots");
         Assert.True(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
-        // The shop screen draws its pages until the feed has come in over it and it has gone.
         Waiting.Until(
             () =>
                 FlowManager.Instance.CurrentView is SocialFeedView { State: View.eStateId.OPENED }
                 && !FlowManager.Instance.IsBusy
                 && SceneLoader.GetLoaded(BoutiqueScene.NAME) is null,
-            () => game.Host.Step(),
+            step,
             "the feed opened and the shop screen gone"
         );
+    }
+
+    /// <summary>
+    /// Opens the feed over the idle shop and waits until the shop's pages that the feed does not draw have left the
+    /// device; returns the pages the shop screen drew and those that left.
+    /// </summary>
+    static (HashSet<Texture2D> Shop, List<Texture2D> Undrawn) OpenTheFeedAndLetTheShopGo(BoutiqueFlowTests.Game game)
+    {
+        var shopPages = IdleShopPages(game);
+        // The shop screen draws its pages until the feed has come in over it and it has gone.
+        OpenTheFeedOverTheShop(game, () => game.Host.Step());
         var backdrop = SceneObject.FindComponents<FeedBackdrop>().Single();
         Assert.True(backdrop.IsCovered);
         // Those the open feed draws itself stay; the others, which nothing on the screen can draw before the feed
@@ -162,24 +191,7 @@ public sealed class FeedPagesAheadTests : IDisposable
         Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
         {
             using var game = new BoutiqueFlowTests.Game(folder);
-            // A screen 768 high draws the shop's room from its low pages and the feed's own shop from others.
-            Screen.SetSize(1366, 768);
-            game.ToIdleBoutiqueUndrawn();
-            // The shop drawn until the feed's pages, sent ahead by the idle shop, are on the device.
-            var feedPages = PostScene.Pages();
-            Waiting.Until(
-                () => feedPages.All(page => page.IsOnDevice),
-                () => game.Host.Step(),
-                "the feed's pages on the device in the idle shop"
-            );
-            // The pages the shop screen draws; a picture that keeps its pixels, such as a plain white, is no page.
-            var shopPages = SceneLoader
-                .GetLoaded(BoutiqueScene.NAME)!
-                .Roots.SelectMany(root => PagesAhead.Of(root))
-                .Where(page => !page.IsReadable && page.IsOnDevice)
-                .ToHashSet();
-            game.Expect("Screenshots");
-            Assert.True(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
+            var shopPages = IdleShopPages(game);
             // The shop screen draws its pages until the feed has come in over it and it has gone. Freeing a page's
             // copy holds its frame up, so none goes before the feed stands open, the child is waiting for it then,
             // and after that they go one a frame, also while the shop screen is still loaded.
@@ -191,11 +203,8 @@ public sealed class FeedPagesAheadTests : IDisposable
                 Assert.True(onDevice - left <= 1, $"{onDevice - left} of the shop's pages freed in one frame");
                 onDevice = left;
             }
-            Waiting.Until(
-                () =>
-                    FlowManager.Instance.CurrentView is SocialFeedView { State: View.eStateId.OPENED }
-                    && !FlowManager.Instance.IsBusy
-                    && SceneLoader.GetLoaded(BoutiqueScene.NAME) is null,
+            OpenTheFeedOverTheShop(
+                game,
                 () =>
                 {
                     if (FlowManager.Instance.CurrentView is not SocialFeedView { State: View.eStateId.OPENED })
@@ -206,8 +215,7 @@ public sealed class FeedPagesAheadTests : IDisposable
                         );
                     }
                     StepFreeingOneAtMost();
-                },
-                "the feed opened and the shop screen gone"
+                }
             );
             var backdrop = SceneObject.FindComponents<FeedBackdrop>().Single();
             Assert.True(backdrop.IsCovered);
@@ -245,14 +253,7 @@ public sealed class FeedPagesAheadTests : IDisposable
             // Back in the shop, they are on the device again, but for a garment's pages let go with her outfit, sent
             // ahead as the feed closes so that the shop's first frame decodes none of them.
             var decodedInFrame = Texture2D.PagesDecodedInFrame;
-            InputEvents.PushKeyDown(eKey.Back);
-            InputEvents.PushKeyUp(eKey.Back);
-            Waiting.Until(
-                () => FlowManager.Instance.CurrentView?.Key == "BOUTIQUE" && !FlowManager.Instance.IsBusy,
-                () => game.Host.Step(),
-                "the shop again"
-            );
-            game.WaitForIdle();
+            BackToTheIdleShop(game);
             Assert.All(undrawn.Where(page => !page.IsDisposed), page => Assert.True(page.IsOnDevice, page.Name));
             Assert.Equal(decodedInFrame, Texture2D.PagesDecodedInFrame);
             game.AssertNoErrors();
@@ -265,42 +266,14 @@ public sealed class FeedPagesAheadTests : IDisposable
         Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
         {
             using var game = new BoutiqueFlowTests.Game(folder);
-            Screen.SetSize(1366, 768);
-            game.ToIdleBoutiqueUndrawn();
-            var feedPages = PostScene.Pages();
-            Waiting.Until(
-                () => feedPages.All(page => page.IsOnDevice),
-                () => game.Host.Step(),
-                "the feed's pages on the device in the idle shop"
-            );
-            var shopPages = SceneLoader
-                .GetLoaded(BoutiqueScene.NAME)!
-                .Roots.SelectMany(root => PagesAhead.Of(root))
-                .Where(page => !page.IsReadable && page.IsOnDevice)
-                .ToList();
-            game.Expect("Screenshots");
-            Assert.True(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
-            Waiting.Until(
-                () =>
-                    FlowManager.Instance.CurrentView is SocialFeedView { State: View.eStateId.OPENED }
-                    && !FlowManager.Instance.IsBusy
-                    && SceneLoader.GetLoaded(BoutiqueScene.NAME) is null,
-                () => game.Host.Step(),
-                "the feed opened and the shop screen gone"
-            );
+            var shopPages = IdleShopPages(game);
+            OpenTheFeedOverTheShop(game, () => game.Host.Step());
             // Freed as the budget frees them: their copies go, and the next draw of each would decode it.
             var since = Engine.Time.FrameTime.FrameCount - 1;
             var freed = shopPages.Count(page => page.GiveBackUploadUndrawnSince(since));
             Assert.True(freed > 1, $"{freed} of the shop's pages for the budget to free under the feed");
             var decodedInFrame = Texture2D.PagesDecodedInFrame;
-            InputEvents.PushKeyDown(eKey.Back);
-            InputEvents.PushKeyUp(eKey.Back);
-            Waiting.Until(
-                () => FlowManager.Instance.CurrentView?.Key == "BOUTIQUE" && !FlowManager.Instance.IsBusy,
-                () => game.Host.Step(),
-                "the shop again"
-            );
-            game.WaitForIdle();
+            BackToTheIdleShop(game);
             Assert.Equal(decodedInFrame, Texture2D.PagesDecodedInFrame);
             game.AssertNoErrors();
         });
