@@ -103,6 +103,17 @@ public sealed class FeedPagesAheadTests : IDisposable
             .ToHashSet();
     }
 
+    /// <summary>Steps until a view of the given kind stands open and the flow is idle.</summary>
+    static void WaitUntilOpen<TView>(BoutiqueFlowTests.Game game, string what)
+        where TView : View =>
+        Waiting.Until(
+            () =>
+                FlowManager.Instance.CurrentView is TView { State: View.eStateId.OPENED }
+                && !FlowManager.Instance.IsBusy,
+            () => game.Host.Step(),
+            what
+        );
+
     /// <summary>Closes the feed by the back key and waits for the idle shop.</summary>
     static void BackToTheIdleShop(BoutiqueFlowTests.Game game)
     {
@@ -333,13 +344,7 @@ public sealed class FeedPagesAheadTests : IDisposable
                     );
                 }
             }
-            Waiting.Until(
-                () =>
-                    FlowManager.Instance.CurrentView is SocialFeedView { State: View.eStateId.OPENED }
-                    && !FlowManager.Instance.IsBusy,
-                () => game.Host.Step(),
-                "the feed opened"
-            );
+            WaitUntilOpen<SocialFeedView>(game, "the feed opened");
             game.AssertNoErrors();
         });
 
@@ -356,13 +361,7 @@ public sealed class FeedPagesAheadTests : IDisposable
             Assert.Equal(TopBarManager.SETTINGS_ACTION, bar.BackAction);
             var decodedInFrame = Texture2D.PagesDecodedInFrame;
             game.ClickDrawn(bar.Visuals!.BackButton!.Owner);
-            Waiting.Until(
-                () =>
-                    FlowManager.Instance.CurrentView is AgeGateView { State: View.eStateId.OPENED }
-                    && !FlowManager.Instance.IsBusy,
-                () => game.Host.Step(),
-                "the gate opened over the feed"
-            );
+            WaitUntilOpen<AgeGateView>(game, "the gate opened over the feed");
             Assert.Equal(decodedInFrame, Texture2D.PagesDecodedInFrame);
             // The gate's round buttons were drawn, from the kit's pages that came back to the device.
             Assert.Contains(kitPages, page => Drawn(page) && page.IsOnDevice);
