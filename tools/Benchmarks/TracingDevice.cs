@@ -365,5 +365,7 @@ sealed class TracingDevice(IGraphicsDevice inner, Action finish) : IGraphicsDevi
             );
     }
 
+    public void Flush() => inner.Flush();
+
     public void Dispose() => inner.Dispose();
 }

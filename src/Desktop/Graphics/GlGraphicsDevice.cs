@@ -434,6 +434,15 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
             );
     }
 
+    public void Flush()
+    {
+        // A batch sent is one more under way, which the batches kept must count.
+        if (KeepsBatches)
+            BatchSent();
+        else
+            m_Gl.Flush();
+    }
+
     /// <summary>
     /// Waits until the driver has done everything asked of this context so far, its own threads' work included, so
     /// that nothing of it is still running when the context is let go.

@@ -4,8 +4,8 @@ using Engine.Rendering.Device;
 namespace Desktop.Tests.Graphics;
 
 /// <summary>
-/// A graphics device that passes every call on to another and counts the uploads of geometry, the draws and the
-/// changes of program.
+/// A graphics device that passes every call on to another and counts the uploads of geometry, the draws, the
+/// changes of program and the draws sent on by the latest flush.
 /// </summary>
 sealed class CountingDevice(IGraphicsDevice inner) : IGraphicsDevice
 {
@@ -16,6 +16,9 @@ sealed class CountingDevice(IGraphicsDevice inner) : IGraphicsDevice
     public int Draws { get; private set; }
 
     public int ProgramChanges { get; private set; }
+
+    /// <summary>The draws asked before the latest <see cref="Flush"/>, none before the first.</summary>
+    public int DrawsFlushed { get; private set; }
 
     public (int Width, int Height) ScreenSize => inner.ScreenSize;
 
@@ -97,6 +100,12 @@ sealed class CountingDevice(IGraphicsDevice inner) : IGraphicsDevice
     }
 
     public void ReadPixels(sPixelRect area, Span<byte> rgba) => inner.ReadPixels(area, rgba);
+
+    public void Flush()
+    {
+        DrawsFlushed = Draws;
+        inner.Flush();
+    }
 
     // The device it passes calls on to is not its own.
     public void Dispose() { }

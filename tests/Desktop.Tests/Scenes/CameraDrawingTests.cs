@@ -160,6 +160,36 @@ public class CameraDrawingTests(ITestOutputHelper output)
         });
     }
 
+    [Fact]
+    public void A_frame_sends_all_its_drawing_on_before_the_end_of_the_frame_runs()
+    {
+        GlContext.Run(window =>
+        {
+            using var host = new HeadlessHost();
+            using var target = new RenderTexture(32, 32);
+            var device = new CountingDevice(window.Device);
+            Renderer.Device = device;
+            Camera(target, depth: 0f, Color.Clear);
+            Square("Square", Vector3.Zero, 384f, Flat(Color.Red));
+            // The work after the drawing (end-of-frame steps, a scene's waking) runs while the picture is drawn.
+            (int Asked, int Sent) atEnd = default;
+            void Note() => atEnd = (device.Draws, device.DrawsFlushed);
+            Host.AddStage(eFrameStage.EndOfFrame, Note);
+            try
+            {
+                host.Step();
+            }
+            finally
+            {
+                Host.RemoveStage(eFrameStage.EndOfFrame, Note);
+            }
+
+            Assert.True(atEnd.Asked > 0, "the frame drew nothing");
+            Assert.Equal(atEnd.Asked, atEnd.Sent);
+            Assert.Equal((255, 0, 0, 255), Probe.Pixel(target, 16, 16));
+        });
+    }
+
     static void Index(MeshRenderer renderer, float index)
     {
         var mesh = renderer.Owner.Get<MeshFilter>()!.Mesh!;

@@ -727,6 +727,8 @@ public class TexturePixelReleaseTests
 
         public void ReadPixels(sPixelRect area, Span<byte> rgba) => throw new NotSupportedException();
 
+        public void Flush() { }
+
         public void Dispose() { }
     }
 }

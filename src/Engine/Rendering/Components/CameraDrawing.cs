@@ -72,5 +72,7 @@ static class CameraDrawing
         Render(fromScreen: true);
         m_Order.Clear();
         Overlaid?.Invoke();
+        // The frame's picture is drawn while the end of the frame runs (a scene waking, say), not after it.
+        Renderer.Device?.Flush();
     }
 }

@@ -92,4 +92,10 @@ public interface IGraphicsDevice : IDisposable
 
     /// <summary>Reads RGBA8 pixels from the current target into width x height x 4 bytes, bottom row first.</summary>
     void ReadPixels(sPixelRect area, Span<byte> rgba);
+
+    /// <summary>
+    /// Sends everything asked so far on to the GPU without waiting for it, so that it draws while the caller goes
+    /// on with other work.
+    /// </summary>
+    void Flush();
 }
