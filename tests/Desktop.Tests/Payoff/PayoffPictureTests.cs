@@ -399,6 +399,60 @@ public sealed class PayoffPictureTests : IDisposable
     }
 
     [Fact]
+    public void A_photo_whose_band_cannot_be_read_is_logged_and_the_payoff_closes_with_the_others()
+    {
+        GlContext.Run(_ =>
+        {
+            using var log = new LogGuard();
+            using var host = new HeadlessHost();
+            var (photo, client) = PhotoSet(out var built);
+            var (payoff, state) = (built.PayoffController, built.State);
+            var context = photo.Owner.Parent!.Add(new DressupContext { m_Character = client, m_States = [state] });
+            host.Step();
+            var closed = 0;
+            var heldAtClosing = 0;
+            state.InitializePayoffState(() =>
+            {
+                closed++;
+                heldAtClosing = PayoffPhotos.HeldCount;
+            });
+            context.SetCurrentState(eDressupStateId.PAYOFF_STATE);
+            Assert.True(host.RunUntil(() => payoff.m_NextButton!.IsEnabled, 600));
+            log.Expect("could not be read back");
+
+            // Another device in the middle of the first photo's read: its next band cannot come from the same one.
+            var device = Renderer.Device!;
+            var framesReading = 0;
+            try
+            {
+                FlowManager.Instance.OnBackButtonPressed!();
+                var ended = host.RunUntil(
+                    () =>
+                    {
+                        if (photo.IsReadingDrawn && ++framesReading == 2)
+                            Renderer.Device = new CountingDevice(device);
+                        return closed > 0;
+                    },
+                    600
+                );
+                Assert.True(ended, "the payoff never closed the dress-up");
+            }
+            finally
+            {
+                Renderer.Device = device;
+            }
+
+            Assert.Equal(1, closed);
+            Assert.True(state.IsDone);
+            Assert.Single(log.ExpectedErrors, error => error.Contains(SCREENSHOT_KEYS[0].ToString()));
+            Assert.False(FlowManager.Instance.SavedScreenshots.ContainsKey(SCREENSHOT_KEYS[0]));
+            foreach (var key in SCREENSHOT_KEYS.Skip(1))
+                Assert.True(IsSky(FlowManager.Instance.SavedScreenshots[key].GetPixel(10, 990)), key.ToString());
+            Assert.Equal(2, heldAtClosing);
+        });
+    }
+
+    [Fact]
     public void A_photo_read_in_bands_across_a_departure_from_the_app_is_the_one_kept_and_held()
     {
         GlContext.Run(_ =>
