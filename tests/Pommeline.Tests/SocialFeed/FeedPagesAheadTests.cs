@@ -166,7 +166,7 @@ public sealed class FeedPagesAheadTests : IDisposable
     }
 
     /// <summary>The pages of an atlas at every resolution it was baked at.</summary>
-    static HashSet<Texture2D> AtlasPages(string atlasPath)
+    internal static HashSet<Texture2D> AtlasPages(string atlasPath)
     {
         var atlas = Resources.Load<AtlasFile>(atlasPath);
         Assert.NotNull(atlas);
