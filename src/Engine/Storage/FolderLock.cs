@@ -9,6 +9,9 @@ internal static class FolderLock
     const int LINUX_WOULD_BLOCK = 11;
     const int MACOS_WOULD_BLOCK = 35;
 
+    // Made and gone at once, to learn that the folder takes a new file.
+    const string CHECK_FILE_NAME = ".lock-check";
+
     public static bool TryTake(string folder, out FileStream? held, out string? reason)
     {
         held = null;
@@ -22,6 +25,16 @@ internal static class FolderLock
                 FileAccess.ReadWrite,
                 FileShare.None
             );
+            // The lock file opens as long as it is writable itself, in a folder that may no longer take a file (its
+            // permissions changed since): every save is written beside its file and moved over it.
+            new FileStream(
+                Path.Combine(folder, CHECK_FILE_NAME),
+                FileMode.Create,
+                FileAccess.Write,
+                FileShare.None,
+                1,
+                FileOptions.DeleteOnClose
+            ).Dispose();
             reason = null;
             return true;
         }
@@ -33,6 +46,8 @@ internal static class FolderLock
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
+            held?.Dispose();
+            held = null;
             reason =
                 $"The data folder {folder} cannot be written; fix its permissions or choose another with {DataFolder.OPTION} DIR.";
             return false;
