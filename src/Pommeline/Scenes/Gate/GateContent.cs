@@ -1,4 +1,5 @@
 using Engine.Scenes.Loading;
+using Pommeline.Scenes.Kit;
 using Tolva.AgeGates;
 using Tolva.AgeGates.Initialization;
 
@@ -22,7 +23,7 @@ public static class GateContent
     // screen below it (the shop's under the feed).
     static void DecodePagesAhead()
     {
-        Kit.KitArt.DecodePagesAhead();
+        KitArt.DecodePagesAhead();
         GateArt.DecodePagesAhead();
     }
 }
