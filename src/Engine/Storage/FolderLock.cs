@@ -38,18 +38,14 @@ internal static class FolderLock
             reason = null;
             return true;
         }
-        catch (IOException exception) when (IsHeldElsewhere(exception))
-        {
-            reason =
-                $"Another copy of {DataFolder.AppName} is already running with the data folder {folder}; close it first.";
-            return false;
-        }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             held?.Dispose();
             held = null;
             reason =
-                $"The data folder {folder} cannot be written; fix its permissions or choose another with {DataFolder.OPTION} DIR.";
+                exception is IOException io && IsHeldElsewhere(io)
+                    ? $"Another copy of {DataFolder.AppName} is already running with the data folder {folder}; close it first."
+                    : $"The data folder {folder} cannot be written; fix its permissions or choose another with {DataFolder.OPTION} DIR.";
             return false;
         }
     }
