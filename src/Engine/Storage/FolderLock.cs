@@ -26,10 +26,13 @@ internal static class FolderLock
                 FileShare.None
             );
             // The lock file opens as long as it is writable itself, in a folder that may no longer take a file (its
-            // permissions changed since): every save is written beside its file and moved over it.
+            // permissions changed since): every save is written beside its file and moved over it. A check file left
+            // by a start that ended too soon would open the same way; removing it takes the folder's permission too.
+            var check = Path.Combine(folder, CHECK_FILE_NAME);
+            File.Delete(check);
             new FileStream(
-                Path.Combine(folder, CHECK_FILE_NAME),
-                FileMode.Create,
+                check,
+                FileMode.CreateNew,
                 FileAccess.Write,
                 FileShare.None,
                 1,

@@ -37,9 +37,11 @@ public class DesktopLaunchTests
         var folder = Directory.CreateTempSubdirectory("unwritable-data-").FullName;
         try
         {
-            // A folder that the game played on: its save, and the lock file its last start left, still writable.
+            // A folder that the game played on: its save, and the lock file its last start left, still writable, as
+            // is the check file of a start that ended before it could remove it.
             FixtureFiles.Write(Path.Combine(folder, "preferences.json"), """{"served":3}""");
             FixtureFiles.Write(Path.Combine(folder, DataFolder.LOCK_FILE_NAME), "");
+            FixtureFiles.Write(Path.Combine(folder, ".lock-check"), "");
             var saved = Snapshot(folder);
             var console = new StringWriter();
             var before = Console.Error;
