@@ -3,11 +3,10 @@ using Engine.Scenes.Loading;
 using Pommeline.Scenes.Boutique;
 using Pommeline.Scenes.Gate;
 using Pommeline.Scenes.Kit;
+using Pommeline.Tests.Boutique.UpgradeSystem;
 using Pommeline.TopBar;
 using Pommeline.Utilities;
 using Tolva.AgeGates;
-using Tolva.Flow;
-using Tolva.Flow.Views;
 using Tolva.Settings.Screen;
 
 namespace Pommeline.Tests.Gate;
@@ -35,7 +34,7 @@ public sealed class GatePagesTests() : FreshFolderTest("pommeline-gate-pages-")
         FreshRun.Invoke(typeof(GatePagesTests), nameof(OpenOverTheShop), Folder, opener);
 
     static void OpenOverTheShop(string folder, string opener) =>
-        Boutique.UpgradeSystem.BoutiqueDrawing.RunInIdleShop(
+        BoutiqueDrawing.RunInIdleShop(
             folder,
             (game, _) =>
             {
@@ -51,22 +50,16 @@ public sealed class GatePagesTests() : FreshFolderTest("pommeline-gate-pages-")
                     "the shop's pages on the device"
                 );
                 // None of the gate's own pages has been drawn yet.
-                var gatePages = SocialFeed.FeedPagesAheadTests.AtlasPages(GateArt.ATLAS);
+                var gatePages = BoutiqueDrawing.AtlasPages(GateArt.ATLAS);
                 Assert.All(gatePages, page => Assert.False(page.IsOnDevice, page.Name));
 
                 var decodedInFrame = Texture2D.PagesDecodedInFrame;
                 OPENERS[opener]();
-                Waiting.Until(
-                    () =>
-                        FlowManager.Instance.CurrentView is AgeGateView { State: View.eStateId.OPENED }
-                        && !FlowManager.Instance.IsBusy,
-                    () => game.Host.Step(),
-                    "the gate opened over the shop"
-                );
+                BoutiqueDrawing.WaitUntilOpen<AgeGateView>(game, "the gate opened over the shop");
                 Assert.Equal(decodedInFrame, Texture2D.PagesDecodedInFrame);
                 // It was drawn, from its pages and the kit's, on the device.
                 var drawn = gatePages
-                    .Concat(SocialFeed.FeedPagesAheadTests.AtlasPages(KitArt.ATLAS))
+                    .Concat(BoutiqueDrawing.AtlasPages(KitArt.ATLAS))
                     .Where(page => page.LastDrawnFrame >= Engine.Time.FrameTime.FrameCount - 2)
                     .ToList();
                 Assert.NotEmpty(drawn);
