@@ -106,13 +106,6 @@ public sealed class VisualFtuxManager : SingletonComponent<VisualFtuxManager>
             PagesAhead.Send(m_FtuxPanel.Owner, screen);
     }
 
-    /// <summary>Gives up the pages sent by <see cref="SendPagesAhead"/> for a text that is not coming after all.</summary>
-    public void GiveUpPagesAhead()
-    {
-        if (m_FtuxPanel.IsAlive())
-            PagesAhead.GiveUp(m_FtuxPanel.Owner);
-    }
-
     /// <summary>Makes the panel go away over its outro; <see cref="VisualFtuxParameters.OnPanelHidden"/> follows.</summary>
     public void Hide()
     {

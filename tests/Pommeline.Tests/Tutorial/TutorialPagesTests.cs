@@ -2,7 +2,6 @@ using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Pommeline.Boutique;
 using Pommeline.Dressup.FTUX;
-using Pommeline.Dressup.Requests;
 using Pommeline.Scenes.Boutique;
 using Pommeline.Scenes.Kit;
 using Pommeline.Tests.Boutique;
@@ -148,43 +147,6 @@ public sealed class TutorialPagesTests() : FreshFolderTest("pommeline-tutorial-p
                 late.Count == 0,
                 $"The first client's tutorial drew {string.Join(", ", late)} before they were on the device."
             );
-            game.AssertNoErrors();
-        });
-
-    // With the tutorials switched off, the shop's first opening shows none: the panel's pages, sent ahead as the
-    // shop woke, go no further and leave the device as the tutorial's step ends.
-    [Fact]
-    public void A_first_opening_that_shows_no_tutorial_gives_up_the_panel_s_pages() =>
-        FreshRun.Invoke(typeof(TutorialPagesTests), nameof(NoFirstClientText), Folder);
-
-    static void NoFirstClientText(string folder) =>
-        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
-        {
-            using var game = new BoutiqueFlowTests.Game(folder);
-            Boutique.UpgradeSystem.BoutiqueDrawing.Undrawn(() =>
-            {
-                game.Host.Launch();
-                RequestData.IsFTUXDisabled = true;
-                Shell.StartRoad.SkipMovies(game.Host);
-            });
-            var pages = PagesAhead
-                .OwnOf(VisualFtuxManager.Instance.Panel!.Owner)
-                .Where(page => !page.IsReadable)
-                .ToList();
-            Assert.NotEmpty(pages);
-            // Looked at as the step that would show it is done, before the next step has the panel's pages sent
-            // again for its own text.
-            Assert.True(
-                game.Host.RunFramesUntil(
-                    () =>
-                        SceneObject.FindComponents<BoutiqueContext>()
-                            is [{ CurrentState: FtuxClientState { IsDone: true } }],
-                    1800
-                ),
-                "The shop's first step never ended."
-            );
-            var kept = pages.Where(page => page.IsSendingAhead || page.IsOnDevice).Select(page => page.Name);
-            Assert.Empty(kept);
             game.AssertNoErrors();
         });
 

@@ -28,13 +28,9 @@ public class FtuxClientState : BoutiqueState
     public override void OnBegin()
     {
         base.OnBegin();
-        var wasSeen = ProgressManager.Instance.HasSeenFirstClientFtux;
-        m_ClientAnchor = wasSeen ? null : FindTutorialClient();
+        m_ClientAnchor = ProgressManager.Instance.HasSeenFirstClientFtux ? null : FindTutorialClient();
         if (m_ClientAnchor is null || m_FtuxKeys.Length == 0)
         {
-            // The pages sent as the shop woke wait for a text that will not show.
-            if (!wasSeen && !VisualFtuxManager.IsInstanceNull)
-                VisualFtuxManager.Instance.GiveUpPagesAhead();
             IsDone = true;
             return;
         }
