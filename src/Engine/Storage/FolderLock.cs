@@ -9,9 +9,6 @@ internal static class FolderLock
     const int LINUX_WOULD_BLOCK = 11;
     const int MACOS_WOULD_BLOCK = 35;
 
-    // Made and gone at once, to learn that the folder takes a new file.
-    const string CHECK_FILE_NAME = ".lock-check";
-
     public static bool TryTake(string folder, out FileStream? held, out string? reason)
     {
         held = null;
@@ -28,7 +25,7 @@ internal static class FolderLock
             // The lock file opens as long as it is writable itself, in a folder that may no longer take a file (its
             // permissions changed since): every save is written beside its file and moved over it. A check file left
             // by a start that ended too soon would open the same way; removing it takes the folder's permission too.
-            var check = Path.Combine(folder, CHECK_FILE_NAME);
+            var check = Path.Combine(folder, DataFolder.CHECK_FILE_NAME);
             File.Delete(check);
             new FileStream(
                 check,

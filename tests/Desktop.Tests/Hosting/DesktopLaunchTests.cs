@@ -41,7 +41,7 @@ public class DesktopLaunchTests
             // is the check file of a start that ended before it could remove it.
             FixtureFiles.Write(Path.Combine(folder, "preferences.json"), """{"served":3}""");
             FixtureFiles.Write(Path.Combine(folder, DataFolder.LOCK_FILE_NAME), "");
-            FixtureFiles.Write(Path.Combine(folder, ".lock-check"), "");
+            FixtureFiles.Write(Path.Combine(folder, DataFolder.CHECK_FILE_NAME), "");
             var saved = Snapshot(folder);
             var console = new StringWriter();
             var before = Console.Error;
