@@ -448,13 +448,7 @@ public sealed class FeedPagesAheadTests : IDisposable
                     transitions.BlurScreenshot is { } faded && ahead.Contains(faded),
                     "the shop's faded picture was made on the tap"
                 );
-                Waiting.Until(
-                    () =>
-                        FlowManager.Instance.CurrentView is SocialFeedView { State: View.eStateId.OPENED }
-                        && !FlowManager.Instance.IsBusy,
-                    () => game.Host.Step(),
-                    "the feed opened"
-                );
+                BoutiqueDrawing.WaitUntilOpen<SocialFeedView>(game, "the feed opened");
                 Engine.Scenes.Loading.SceneLoader.SceneBuilt -= OnBuilt;
                 // Nor is a page decoded in a frame: the feed's own, drawn by its panel and by the shop behind it alike,
                 // stays on the device while the panel is off for its bounce.
