@@ -95,8 +95,9 @@ public sealed class DressUpPayoffView : View
         {
             if (m_PictureButtons[i] is { } button && button.IsAlive() && button.IsFired(subject, args))
             {
-                // An empty frame has no copy to write, and the post would show none; with every frame empty, the
-                // tap still moves on.
+                // An empty frame has no copy to write, and the post would show none. With every frame empty, the tap
+                // still moves on: the post shows no photo, and the feed card's and the camera roll's reads log the
+                // file missing.
                 if (!IsKept(i) && FirstKept() >= 0)
                     return;
                 m_PictureChosenIndex = i;
