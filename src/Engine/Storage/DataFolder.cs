@@ -9,6 +9,9 @@ public static class DataFolder
     public const string OPTION = "--data";
     public const string LOCK_FILE_NAME = ".lock";
 
+    /// <summary>Made and gone at once as the folder is taken, to learn that it takes a new file.</summary>
+    public const string CHECK_FILE_NAME = ".lock-check";
+
     static string? m_AppName;
     static string? m_Override;
     static FileStream? m_Lock;

@@ -22,19 +22,30 @@ internal static class FolderLock
                 FileAccess.ReadWrite,
                 FileShare.None
             );
+            // The lock file opens as long as it is writable itself, in a folder that may no longer take a file (its
+            // permissions changed since): every save is written beside its file and moved over it. A check file left
+            // by a start that ended too soon would open the same way; removing it takes the folder's permission too.
+            var check = Path.Combine(folder, DataFolder.CHECK_FILE_NAME);
+            File.Delete(check);
+            new FileStream(
+                check,
+                FileMode.CreateNew,
+                FileAccess.Write,
+                FileShare.None,
+                1,
+                FileOptions.DeleteOnClose
+            ).Dispose();
             reason = null;
             return true;
         }
-        catch (IOException exception) when (IsHeldElsewhere(exception))
-        {
-            reason =
-                $"Another copy of {DataFolder.AppName} is already running with the data folder {folder}; close it first.";
-            return false;
-        }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
+            held?.Dispose();
+            held = null;
             reason =
-                $"The data folder {folder} cannot be written; fix its permissions or choose another with {DataFolder.OPTION} DIR.";
+                exception is IOException io && IsHeldElsewhere(io)
+                    ? $"Another copy of {DataFolder.AppName} is already running with the data folder {folder}; close it first."
+                    : $"The data folder {folder} cannot be written; fix its permissions or choose another with {DataFolder.OPTION} DIR.";
             return false;
         }
     }

@@ -208,14 +208,22 @@ public sealed class DressupScreenshot : Component
 
     /// <summary>
     /// Reads the next band of the picture drawn last, and keeps it once it is read whole; true when nothing is left
-    /// to read.
+    /// to read. A band that cannot be read gives the picture up, logged.
     /// </summary>
     public bool ReadDrawnBand()
     {
         if (m_Reading is not { } reading)
             return true;
-        if (!reading.ReadBand())
-            return false;
+        try
+        {
+            if (!reading.ReadBand())
+                return false;
+        }
+        catch (Exception exception)
+        {
+            GiveUpReading(exception);
+            return true;
+        }
         KeepDrawnScreenshot();
         return true;
     }
@@ -228,9 +236,26 @@ public sealed class DressupScreenshot : Component
     {
         if (m_Reading is not { } reading)
             return;
-        var copy = reading.Finish();
+        Texture2D copy;
+        try
+        {
+            copy = reading.Finish();
+        }
+        catch (Exception exception)
+        {
+            GiveUpReading(exception);
+            return;
+        }
         m_Reading = null;
         Keep(m_DrawnKey, reading.Source, copy);
+    }
+
+    // Left to throw, the read would stay under way, and the payoff waits for it before it closes the dress-up. The
+    // photo is done without, as a picture that fails to load is: its frame on the choose-a-picture screen stays empty.
+    void GiveUpReading(Exception exception)
+    {
+        Log.Exception(exception, $"The photo {m_DrawnKey} could not be read back");
+        ReleaseDrawn();
     }
 
     /// <summary>

@@ -1,6 +1,4 @@
 using Pommeline.Boutique.Phone;
-using Pommeline.Scenes.Gate;
-using Pommeline.Scenes.Kit;
 using Tolva.AgeGates;
 using Tolva.Flow;
 using Tolva.Flow.Views;
@@ -144,10 +142,6 @@ public sealed partial class TopBarManager
             AgeGateSuccess();
             return;
         }
-        // With no loading screen before the gate, its first frame would decode the pages it draws from: its own, and
-        // the kit's of its buttons, which may have left the device with the screen below (the shop's under the feed).
-        KitArt.DecodePagesAhead();
-        GateArt.DecodePagesAhead();
         var gate = new AgeGateBuilder { ChallengeType = AgeGate.eChallengeType.SEQUENCE, ShowLeavingAgeGate = true };
         gate.Succeeded += AgeGateSuccess;
         gate.ShowAgeGate();

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes.Loading;
 using Tolva.Flow;
 using Tolva.UIKit.Styles;
@@ -31,6 +32,8 @@ public sealed class AgeGateBuilder
         public const string CHALLENGE_TYPE = "CHALLENGE_TYPE";
         public const string FIRING_LOCATION = "AGE_GATE_FIRING_LOCATION";
     }
+
+    static readonly bool m_ForgottenEachStart = EachStart.Forget(() => PagesAhead = null);
 
     AgeGate.eChallengeType m_ChallengeType = AgeGate.eChallengeType.DEFAULT;
     TUIStyleResource? m_Style;
@@ -198,11 +201,21 @@ public sealed class AgeGateBuilder
 
     public bool ShowAgeGate(Dictionary<string, object?> parameters) => TriggerFlowAction(m_FlowAction, parameters);
 
+    /// <summary>
+    /// Starts decoding the pages that the app's gate draws from, on workers, as any gate is asked for: it comes up
+    /// over the screen below with no loading screen before it, and its first frame would decode them. Set by the app
+    /// that builds the gate's screen, for each start.
+    /// </summary>
+    public static Action? PagesAhead { get; set; }
+
     /// <summary>Opens the gate screen over the current one; an empty action shows nothing and answers false.</summary>
-    public static bool TriggerFlowAction(string? action, Dictionary<string, object?> parameters) =>
-        !string.IsNullOrEmpty(action)
-        && !FlowManager.IsInstanceNull
-        && FlowManager.Instance.TriggerAction(action, parameters, null, eSceneMode.Additive);
+    public static bool TriggerFlowAction(string? action, Dictionary<string, object?> parameters)
+    {
+        if (string.IsNullOrEmpty(action) || FlowManager.IsInstanceNull)
+            return false;
+        PagesAhead?.Invoke();
+        return FlowManager.Instance.TriggerAction(action, parameters, null, eSceneMode.Additive);
+    }
 
     public static void SafeInvoke(Action? callback) => callback?.Invoke();
 

@@ -251,14 +251,61 @@ public sealed class PayoffPictureTests : IDisposable
         });
     }
 
-    /// <summary>The choose-a-picture screen open over the three photos of a served client.</summary>
-    static (Scene Scene, DressUpPayoffView View) ChoosingPicture(HeadlessHost host)
+    // Photos given up as their read failed: the choice starts at the first one kept, a tap on an empty frame is not
+    // taken while another frame shows a photo, and the one kept is there for the post. With none kept, a tap still
+    // moves on.
+    [Theory]
+    [InlineData(new[] { 1, 2 }, new int[0], 1)]
+    [InlineData(new[] { 1, 2 }, new[] { 0, 2 }, 2)]
+    [InlineData(new[] { 0, 2 }, new[] { 1, 0 }, 0)]
+    [InlineData(new int[0], new[] { 1 }, 1)]
+    public void A_photo_given_up_is_never_the_chosen_one(int[] kept, int[] taps, int chosen)
+    {
+        GlContext.Run(_ =>
+        {
+            using var log = new LogGuard();
+            using var host = new HeadlessHost();
+            var (scene, view) = ChoosingPicture(host, kept);
+            var flow = FlowManager.Instance;
+            foreach (var tap in taps)
+                view.m_PictureButtons[tap]!.OnButtonFire();
+            if (taps.Length == 0)
+                flow.OnBackButtonPressed!();
+            Assert.NotEqual(view, flow.OnBackButtonPressed?.Target);
+            Assert.Equal(chosen, view.PictureChosenIndex);
+            for (var i = 0; i < 6; i++)
+                host.Step();
+            SceneLoader.Unload(scene);
+            host.Step();
+            Assert.True(
+                SpinWait.SpinUntil(() => !ImageManager.IsWriting, Waiting.PATIENCE),
+                Waiting.NeverCame("the picture's write")
+            );
+
+            Assert.Equal(
+                kept.Length == 0 ? [] : [SCREENSHOT_KEYS[chosen]],
+                SCREENSHOT_KEYS.Where(flow.SavedScreenshots.ContainsKey)
+            );
+            Assert.True(ReadPicture(PictureSavingController.PROFILE_PICTURE_TAG).Height > 0);
+            if (kept.Length > 0)
+                Assert.True(ReadPicture("").Width > 0);
+        });
+    }
+
+    /// <summary>
+    /// The choose-a-picture screen open over the photos of a served client: the three, or those of
+    /// <paramref name="kept"/>, the others given up.
+    /// </summary>
+    static (Scene Scene, DressUpPayoffView View) ChoosingPicture(HeadlessHost host, int[]? kept = null)
     {
         var (photo, _) = PhotoSet();
         host.Step();
         FlowManager.Instance.SaveScreenshot(eScreenShotKey.CLIENT, Filled(Color.White));
-        foreach (var key in SCREENSHOT_KEYS)
-            photo.CaptureScreenshot(key);
+        for (var i = 0; i < SCREENSHOT_KEYS.Count; i++)
+        {
+            if (kept is null || kept.Contains(i))
+                photo.CaptureScreenshot(SCREENSHOT_KEYS[i]);
+        }
         var scene = SceneLoader.Load(ChoosePictureScene.NAME, eSceneMode.Additive);
         var view = scene.Roots[0].Get<DressUpPayoffView>()!;
         view.OnViewLoaded(new Dictionary<string, object?>());
@@ -395,6 +442,60 @@ public sealed class PayoffPictureTests : IDisposable
                 for (var b = a + 1; b < photos.Count; b++)
                     Assert.False(photos[a].SequenceEqual(photos[b]), $"photos {a + 1} and {b + 1} are the same");
             }
+        });
+    }
+
+    [Fact]
+    public void A_photo_whose_band_cannot_be_read_is_logged_and_the_payoff_closes_with_the_others()
+    {
+        GlContext.Run(_ =>
+        {
+            using var log = new LogGuard();
+            using var host = new HeadlessHost();
+            var (photo, client) = PhotoSet(out var built);
+            var (payoff, state) = (built.PayoffController, built.State);
+            var context = photo.Owner.Parent!.Add(new DressupContext { m_Character = client, m_States = [state] });
+            host.Step();
+            var closed = 0;
+            var heldAtClosing = 0;
+            state.InitializePayoffState(() =>
+            {
+                closed++;
+                heldAtClosing = PayoffPhotos.HeldCount;
+            });
+            context.SetCurrentState(eDressupStateId.PAYOFF_STATE);
+            Assert.True(host.RunUntil(() => payoff.m_NextButton!.IsEnabled, 600));
+            log.Expect("could not be read back");
+
+            // Another device in the middle of the first photo's read: its next band cannot come from the same one.
+            var device = Renderer.Device!;
+            var framesReading = 0;
+            try
+            {
+                FlowManager.Instance.OnBackButtonPressed!();
+                var ended = host.RunUntil(
+                    () =>
+                    {
+                        if (photo.IsReadingDrawn && ++framesReading == 2)
+                            Renderer.Device = new CountingDevice(device);
+                        return closed > 0;
+                    },
+                    600
+                );
+                Assert.True(ended, "the payoff never closed the dress-up");
+            }
+            finally
+            {
+                Renderer.Device = device;
+            }
+
+            Assert.Equal(1, closed);
+            Assert.True(state.IsDone);
+            Assert.Single(log.ExpectedErrors, error => error.Contains(SCREENSHOT_KEYS[0].ToString()));
+            Assert.False(FlowManager.Instance.SavedScreenshots.ContainsKey(SCREENSHOT_KEYS[0]));
+            foreach (var key in SCREENSHOT_KEYS.Skip(1))
+                Assert.True(IsSky(FlowManager.Instance.SavedScreenshots[key].GetPixel(10, 990)), key.ToString());
+            Assert.Equal(2, heldAtClosing);
         });
     }
 

@@ -62,6 +62,18 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
+    public void A_check_file_left_by_a_start_that_ended_too_soon_does_not_refuse_a_writable_folder()
+    {
+        var folder = m_Folder.Path;
+        FixtureFiles.Write(Path.Combine(folder, DataFolder.CHECK_FILE_NAME), "");
+
+        Assert.True(FolderLock.TryTake(folder, out var held, out var reason), reason);
+        held!.Dispose();
+
+        Assert.False(File.Exists(Path.Combine(folder, DataFolder.CHECK_FILE_NAME)));
+    }
+
+    [Fact]
     public void An_unwritable_folder_is_refused_with_one_sentence()
     {
         // A folder inside a plain file cannot be made, also for a user who may write anywhere.

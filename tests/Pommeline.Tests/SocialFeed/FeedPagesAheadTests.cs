@@ -2,7 +2,6 @@ using Engine.Input;
 using Engine.Rendering.Components;
 using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
-using Engine.Resources.Baked;
 using Engine.Scenes.Loading;
 using Engine.Storage;
 using Pommeline.Boutique;
@@ -14,6 +13,7 @@ using Pommeline.Scenes.TopBar;
 using Pommeline.Shell.Transitions;
 using Pommeline.SocialFeed;
 using Pommeline.Tests.Boutique;
+using Pommeline.Tests.Boutique.UpgradeSystem;
 using Pommeline.TopBar;
 using Pommeline.Utilities;
 using Tolva.AgeGates;
@@ -103,17 +103,6 @@ public sealed class FeedPagesAheadTests : IDisposable
             .ToHashSet();
     }
 
-    /// <summary>Steps until a view of the given kind stands open and the flow is idle.</summary>
-    static void WaitUntilOpen<TView>(BoutiqueFlowTests.Game game, string what)
-        where TView : View =>
-        Waiting.Until(
-            () =>
-                FlowManager.Instance.CurrentView is TView { State: View.eStateId.OPENED }
-                && !FlowManager.Instance.IsBusy,
-            () => game.Host.Step(),
-            what
-        );
-
     /// <summary>Closes the feed by the back key and waits for the idle shop.</summary>
     static void BackToTheIdleShop(BoutiqueFlowTests.Game game)
     {
@@ -163,19 +152,6 @@ public sealed class FeedPagesAheadTests : IDisposable
             $"Under the feed the shop keeps {string.Join(", ", undrawn.Where(page => page.IsOnDevice).Select(page => page.Name))} on the device."
         );
         return (shopPages, undrawn);
-    }
-
-    /// <summary>The pages of an atlas at every resolution it was baked at.</summary>
-    static HashSet<Texture2D> AtlasPages(string atlasPath)
-    {
-        var atlas = Resources.Load<AtlasFile>(atlasPath);
-        Assert.NotNull(atlas);
-        var folder = Path.GetDirectoryName(atlasPath);
-        return atlas
-            .Resolutions.SelectMany(resolution => resolution.Pages)
-            .Select(page => Resources.Load<Texture2D>($"{folder}/{page.File}"))
-            .OfType<Texture2D>()
-            .ToHashSet();
     }
 
     [Fact]
@@ -249,7 +225,7 @@ public sealed class FeedPagesAheadTests : IDisposable
             // Drawn over every screen, the top bar takes no kit page for itself: over the feed, every atlas page
             // drawn is the feed's own or the bar's, so a kit page that the feed does not draw leaves the device.
             var feedTree = PagesAhead.Of(FlowManager.Instance.CurrentView!.Owner.Root, includeInactive: true);
-            var barPages = AtlasPages(TopBarArt.ATLAS);
+            var barPages = BoutiqueDrawing.AtlasPages(TopBarArt.ATLAS);
             Assert.NotEmpty(barPages);
             var drawnForOthers = SceneLoader
                 .Loaded.Append(Scene.Kept)
@@ -344,7 +320,7 @@ public sealed class FeedPagesAheadTests : IDisposable
                     );
                 }
             }
-            WaitUntilOpen<SocialFeedView>(game, "the feed opened");
+            BoutiqueDrawing.WaitUntilOpen<SocialFeedView>(game, "the feed opened");
             game.AssertNoErrors();
         });
 
@@ -355,13 +331,13 @@ public sealed class FeedPagesAheadTests : IDisposable
         {
             using var game = new BoutiqueFlowTests.Game(folder);
             var (_, undrawn) = OpenTheFeedAndLetTheShopGo(game);
-            var kitPages = AtlasPages(KitArt.ATLAS);
+            var kitPages = BoutiqueDrawing.AtlasPages(KitArt.ATLAS);
             Assert.Contains(undrawn, kitPages.Contains);
             var bar = TopBarManager.Instance;
             Assert.Equal(TopBarManager.SETTINGS_ACTION, bar.BackAction);
             var decodedInFrame = Texture2D.PagesDecodedInFrame;
             game.ClickDrawn(bar.Visuals!.BackButton!.Owner);
-            WaitUntilOpen<AgeGateView>(game, "the gate opened over the feed");
+            BoutiqueDrawing.WaitUntilOpen<AgeGateView>(game, "the gate opened over the feed");
             Assert.Equal(decodedInFrame, Texture2D.PagesDecodedInFrame);
             // The gate's round buttons were drawn, from the kit's pages that came back to the device.
             Assert.Contains(kitPages, page => Drawn(page) && page.IsOnDevice);
@@ -472,13 +448,7 @@ public sealed class FeedPagesAheadTests : IDisposable
                     transitions.BlurScreenshot is { } faded && ahead.Contains(faded),
                     "the shop's faded picture was made on the tap"
                 );
-                Waiting.Until(
-                    () =>
-                        FlowManager.Instance.CurrentView is SocialFeedView { State: View.eStateId.OPENED }
-                        && !FlowManager.Instance.IsBusy,
-                    () => game.Host.Step(),
-                    "the feed opened"
-                );
+                BoutiqueDrawing.WaitUntilOpen<SocialFeedView>(game, "the feed opened");
                 Engine.Scenes.Loading.SceneLoader.SceneBuilt -= OnBuilt;
                 // Nor is a page decoded in a frame: the feed's own, drawn by its panel and by the shop behind it alike,
                 // stays on the device while the panel is off for its bounce.

@@ -1,5 +1,6 @@
 using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
+using Pommeline.Boutique;
 using Pommeline.Dressup.FTUX;
 using Pommeline.Scenes.Boutique;
 using Pommeline.Scenes.Kit;
@@ -110,6 +111,41 @@ public sealed class TutorialPagesTests() : FreshFolderTest("pommeline-tutorial-p
             Assert.True(
                 late.Count == 0,
                 $"The dress-up's first text drew {string.Join(", ", late)} before they were on the device."
+            );
+            game.AssertNoErrors();
+        });
+
+    // The first client's tutorial shows as the shop first comes in, with no text before it on this start: it finds
+    // the panel's pages on the device, sent ahead over the shop's opening.
+    [Fact]
+    public void The_first_client_s_tutorial_finds_the_panel_s_pages_on_the_device() =>
+        FreshRun.Invoke(typeof(TutorialPagesTests), nameof(FirstClientText), Folder);
+
+    static void FirstClientText(string folder) =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
+        {
+            using var game = new BoutiqueFlowTests.Game(folder);
+            Boutique.UpgradeSystem.BoutiqueDrawing.Undrawn(() =>
+            {
+                game.Host.Launch();
+                Shell.StartRoad.SkipMovies(game.Host);
+            });
+            var manager = VisualFtuxManager.Instance;
+            var pages = PagesAhead.OwnOf(manager.Panel!.Owner).Where(page => !page.IsReadable).ToList();
+            Assert.NotEmpty(pages);
+            var late = Boutique.UpgradeSystem.BoutiqueDrawing.DrawnBeforeOnDevice(
+                game.Host,
+                pages,
+                () =>
+                    SceneObject.FindComponents<BoutiqueContext>() is [{ CurrentState: FtuxClientState }]
+                    && manager.Panel.CurrentPanel?.CurrentState == ShowHideBase.eState.SHOWN,
+                1800,
+                out var shown
+            );
+            Assert.True(shown, "The first client's tutorial never showed.");
+            Assert.True(
+                late.Count == 0,
+                $"The first client's tutorial drew {string.Join(", ", late)} before they were on the device."
             );
             game.AssertNoErrors();
         });

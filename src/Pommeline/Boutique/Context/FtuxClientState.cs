@@ -16,6 +16,15 @@ public class FtuxClientState : BoutiqueState
     /// <summary>The tutorial client found at the last begin; none when the tutorial had nothing to show.</summary>
     public ClientAnchor? ClientAnchor => m_ClientAnchor;
 
+    // The shop's first opening on a game that has not shown the tutorial shows it as soon as the shop comes in, the
+    // panel's first frame uncovered: its pages go to the device while the shop opens behind the curtain.
+    protected override void Wake()
+    {
+        base.Wake();
+        if (!ProgressManager.Instance.HasSeenFirstClientFtux && !VisualFtuxManager.IsInstanceNull)
+            VisualFtuxManager.Instance.SendPagesAhead(Owner.Scene);
+    }
+
     public override void OnBegin()
     {
         base.OnBegin();

@@ -78,6 +78,7 @@ public sealed class DressUpPayoffView : View
                 photo.Wrap = eWrapMode.Clamp;
                 material.SetTexture(MAIN_TEXTURE, photo);
             }
+            m_PictureChosenIndex = Math.Max(FirstKept(), 0);
             m_PreviousBackButtonAction = Flow.Instance.OnBackButtonPressed;
             Flow.Instance.OnBackButtonPressed = ContinuePayoff;
         }
@@ -94,6 +95,11 @@ public sealed class DressUpPayoffView : View
         {
             if (m_PictureButtons[i] is { } button && button.IsAlive() && button.IsFired(subject, args))
             {
+                // An empty frame has no copy to write, and the post would show none. With every frame empty, the tap
+                // still moves on: the post shows no photo, and the feed card's and the camera roll's reads log the
+                // file missing.
+                if (!IsKept(i) && FirstKept() >= 0)
+                    return;
                 m_PictureChosenIndex = i;
                 ContinuePayoff();
                 return;
@@ -101,7 +107,23 @@ public sealed class DressUpPayoffView : View
         }
     }
 
-    /// <summary>Takes the chosen photo, the first one unless another was tapped, and moves on.</summary>
+    // A photo whose read failed was given up: its frame stays empty.
+    bool IsKept(int index) =>
+        index < SCREENSHOT_KEYS.Count
+        && !Flow.IsInstanceNull
+        && Flow.Instance.SavedScreenshots.ContainsKey(SCREENSHOT_KEYS[index]);
+
+    int FirstKept()
+    {
+        for (var i = 0; i < SCREENSHOT_KEYS.Count; i++)
+        {
+            if (IsKept(i))
+                return i;
+        }
+        return -1;
+    }
+
+    /// <summary>Takes the chosen photo, the first one kept unless another was tapped, and moves on.</summary>
     public void ContinuePayoff()
     {
         // The back key and a tap may come in the same frame; the screen moves on once.

@@ -1,4 +1,6 @@
 using Engine.Scenes.Loading;
+using Pommeline.Scenes.Kit;
+using Tolva.AgeGates;
 using Tolva.AgeGates.Initialization;
 
 namespace Pommeline.Scenes.Gate;
@@ -11,8 +13,17 @@ public static class GateContent
         Resources.Register(AgeGateInitializer.OVERRIDE_CONFIG_PATH, DataAsset.Create<AgeGateConfiguration>);
         SceneLoader.AddLoadHook(eLoadHook.BeforeFirstScene, AgeGateInitializer.OnApplicationLaunch);
         GateArt.Register();
+        AgeGateBuilder.PagesAhead = DecodePagesAhead;
         GateScene.Register();
         OlderGateScenes.Register();
         AdScreenScenes.Register();
+    }
+
+    // The gate draws from its own pages and from the kit's of its buttons, which may have left the device with the
+    // screen below it (the shop's under the feed).
+    static void DecodePagesAhead()
+    {
+        KitArt.DecodePagesAhead();
+        GateArt.DecodePagesAhead();
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Engine.Scenes.Loading;
 using Tolva.AgeGates;
 using Tolva.Flow;
 using Tolva.Foundation.Native.Reachability;
@@ -42,11 +41,9 @@ public sealed partial class TolvaNetworkHubButtonManager
             OpenHub();
             return;
         }
-        if (FlowManager.IsInstanceNull)
-            return;
         m_GateParameters.Clear();
         m_GateParameters[AgeGateBuilder.Parameters.CLOSED_ACTION] = m_OnAgeGateClosed;
-        FlowManager.Instance.TriggerAction(AGE_GATE_ACTION, m_GateParameters, null, eSceneMode.Additive);
+        AgeGateBuilder.TriggerFlowAction(AGE_GATE_ACTION, m_GateParameters);
     }
 
     void OnAgeGateClosed(AgeGate.eResult result)

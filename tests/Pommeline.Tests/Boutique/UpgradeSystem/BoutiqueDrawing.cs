@@ -3,13 +3,17 @@ using Desktop.Window;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
+using Engine.Resources.Baked;
 using Pommeline.Boutique;
+using Tolva.Flow;
+using Tolva.Flow.Views;
 
 namespace Pommeline.Tests.Boutique.UpgradeSystem;
 
 /// <summary>
 /// Drawing on real OpenGL for the boutique's tests: one offscreen window opened on first use (the test skips
-/// where none can be had), cameras onto a render texture, pixel probes and pictures kept when asked.
+/// where none can be had), cameras onto a render texture, pixel probes and pictures kept when asked; the pages of an
+/// atlas, and a wait for a screen to stand open over the shop.
 /// </summary>
 static class BoutiqueDrawing
 {
@@ -180,6 +184,30 @@ static class BoutiqueDrawing
             frames
         );
         return late;
+    }
+
+    /// <summary>Steps until a view of the given kind stands open and the flow is idle.</summary>
+    public static void WaitUntilOpen<TView>(BoutiqueFlowTests.Game game, string what)
+        where TView : View =>
+        Waiting.Until(
+            () =>
+                FlowManager.Instance.CurrentView is TView { State: View.eStateId.OPENED }
+                && !FlowManager.Instance.IsBusy,
+            () => game.Host.Step(),
+            what
+        );
+
+    /// <summary>The pages of an atlas at every resolution it was baked at.</summary>
+    public static HashSet<Texture2D> AtlasPages(string atlasPath)
+    {
+        var atlas = Resources.Load<AtlasFile>(atlasPath);
+        Assert.NotNull(atlas);
+        var folder = Path.GetDirectoryName(atlasPath);
+        return atlas
+            .Resolutions.SelectMany(resolution => resolution.Pages)
+            .Select(page => Resources.Load<Texture2D>($"{folder}/{page.File}"))
+            .OfType<Texture2D>()
+            .ToHashSet();
     }
 
     /// <summary>Keeps the picture, when asked, after the frames that bring it to the moment it shows.</summary>

@@ -1,0 +1,68 @@
+using Engine.Rendering.Textures;
+using Engine.Scenes.Loading;
+using Pommeline.Scenes.Boutique;
+using Pommeline.Scenes.Gate;
+using Pommeline.Scenes.Kit;
+using Pommeline.Tests.Boutique.UpgradeSystem;
+using Pommeline.TopBar;
+using Pommeline.Utilities;
+using Tolva.AgeGates;
+using Tolva.Settings.Screen;
+
+namespace Pommeline.Tests.Gate;
+
+/// <summary>
+/// The parents' gate comes up over the screen below with no loading screen in between: however it is asked for, the
+/// frames that bring it in find its pages on the device, decoded ahead on workers.
+/// </summary>
+public sealed class GatePagesTests() : FreshFolderTest("pommeline-gate-pages-")
+{
+    // The ways to the gate: the top bar's to the settings, the exit gate that the hub and the drawer ask for before
+    // they leave the game, and the settings screen's buttons.
+    static readonly Dictionary<string, Action> OPENERS = new()
+    {
+        ["bar"] = () => TopBarManager.Instance.ShowAgeGate(),
+        ["exit"] = () => new AgeGateBuilder { ChallengeType = AgeGate.eChallengeType.EXIT_SHAPE_IMAGE }.ShowAgeGate(),
+        ["settings"] = () => InfoMenuButton.ShowAgeGate(AgeGate.eChallengeType.DEFAULT, true, _ => { }),
+    };
+
+    [Theory]
+    [InlineData("bar")]
+    [InlineData("exit")]
+    [InlineData("settings")]
+    public void The_frames_that_bring_the_gate_in_decode_no_page(string opener) =>
+        FreshRun.Invoke(typeof(GatePagesTests), nameof(OpenOverTheShop), Folder, opener);
+
+    static void OpenOverTheShop(string folder, string opener) =>
+        BoutiqueDrawing.RunInIdleShop(
+            folder,
+            (game, _) =>
+            {
+                // The shop drawn until each page it draws is on the device: what the gate's frames decode is its own.
+                var shopPages = SceneLoader
+                    .GetLoaded(BoutiqueScene.NAME)!
+                    .Roots.SelectMany(root => PagesAhead.Of(root))
+                    .Where(page => !page.IsReadable)
+                    .ToList();
+                Waiting.Until(
+                    () => shopPages.TrueForAll(page => page.IsOnDevice),
+                    () => game.Host.Step(),
+                    "the shop's pages on the device"
+                );
+                // None of the gate's own pages has been drawn yet.
+                var gatePages = BoutiqueDrawing.AtlasPages(GateArt.ATLAS);
+                Assert.All(gatePages, page => Assert.False(page.IsOnDevice, page.Name));
+
+                var decodedInFrame = Texture2D.PagesDecodedInFrame;
+                OPENERS[opener]();
+                BoutiqueDrawing.WaitUntilOpen<AgeGateView>(game, "the gate opened over the shop");
+                Assert.Equal(decodedInFrame, Texture2D.PagesDecodedInFrame);
+                // It was drawn, from its pages and the kit's.
+                Assert.Contains(
+                    gatePages.Concat(BoutiqueDrawing.AtlasPages(KitArt.ATLAS)),
+                    page => page.LastDrawnFrame >= Engine.Time.FrameTime.FrameCount - 2
+                );
+                game.AssertNoErrors();
+            }
+        );
+}
