@@ -247,6 +247,63 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         Assert.Empty(world.Errors);
     }
 
+    // A skirt asked for over another that she wears, its fabric missing or failing to read, asked for at once or on
+    // loads.
+    [Theory]
+    [InlineData("missing", false)]
+    [InlineData("missing", true)]
+    [InlineData("unreadable", true)]
+    public void A_garment_whose_load_fails_ends_her_loading_and_leaves_her_in_what_she_wore(
+        string fault,
+        bool isAsync
+    ) => fresh.Invoke(typeof(DressingTests), nameof(LoadFails), fault, isAsync);
+
+    static void LoadFails(string fault, bool isAsync)
+    {
+        using var world = new GameWorld(Directory.CreateTempSubdirectory().FullName);
+        var dressUp = CharacterDressUp.Instance;
+        StickerMaskPoolTemplate.Template.Clone();
+        var cache = CharacterTemplate.Create()!.PartCache!;
+        var skirts = CatalogueManager.Instance.GetClothing(eClothingCategory.SKIRT, false);
+        var worn = skirts[0];
+        // Of other pieces, so that what is drawn tells the two apart.
+        var other = skirts.First(skirt => !skirt.BlueprintPieces.Exists(piece => Draws(worn, piece.ID)));
+        var frayed = new ClothingData(other.Serialize());
+        frayed.Fabric.ID = "Frayed";
+        var path = string.Format(AssetLoader.FABRIC_PATH, frayed.Fabric.ID)[..^4];
+        if (fault == "unreadable")
+            Resources.Register<Texture2D>(
+                path,
+                () => throw new InvalidDataException("The picture ends in its header.")
+            );
+        world.Expect(frayed.Fabric.ID);
+
+        dressUp.PutOnClothing(cache, worn, isAsync: false);
+        var counts = Counts([worn, other]);
+        var loaded = 0;
+        dressUp.PutOnClothing(cache, frayed, isAsync, () => loaded++);
+        Assert.True(
+            world.Host.RunFramesUntil(() => !dressUp.IsLoading(cache) && !AssetLoader.Instance.IsLoading, 600),
+            "she still counts as loading a garment whose fabric failed"
+        );
+
+        Assert.Equal(1, loaded);
+        Assert.Equal([worn], cache.CharacterClothing.Values);
+        Assert.True(Draws(cache, worn), "what she wore is no longer drawn");
+        Assert.False(Draws(cache, frayed), "the garment whose fabric failed is drawn");
+        Assert.Equal(counts, Counts([worn, other]));
+        Assert.Contains(world.Errors, line => line.Contains($"Get asset path '{path}' failed!"));
+
+        // A look that holds it, dressed again, comes to an end all the same.
+        cache.CharacterClothing = new() { [frayed.ClothingType] = frayed };
+        var refreshed = 0;
+        dressUp.RefreshCharacterClothing(cache, isAsync, () => refreshed++);
+        Assert.True(world.Host.RunFramesUntil(() => refreshed > 0, 600), "the refresh of her look never ended");
+        Assert.False(dressUp.IsLoading(cache));
+        Assert.Empty(cache.CharacterClothing);
+        Assert.All(world.Errors, line => Assert.Contains(frayed.Fabric.ID, line));
+    }
+
     // The fabric that the category's first piece drawing a garment draws with.
     static Texture Fabric(CharacterPartCache cache, eClothingCategory category) =>
         cache
@@ -255,15 +312,14 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
             .First(sprite => sprite.AtlasData is not null)
             .MeshRenderer.SharedMaterial!.GetTexture(GameConstants.PATTERN_TEXTURE_SHADER_KEY)!;
 
+    static bool Draws(ClothingData garment, string piece) => garment.BlueprintPieces.Exists(own => own.ID == piece);
+
     // Whether a piece of the garment itself is drawn on its category's anchors.
     static bool Draws(CharacterPartCache cache, ClothingData garment) =>
         cache
             .ClothingCache[garment.ClothingType.BroadCategory.Value]
             .m_Anchors!.SelectMany(anchor => (TolvaSprite[])[anchor.m_GreyscaleSprite, anchor.m_NonGreyscaleSprite])
-            .Any(sprite =>
-                sprite.AtlasData is not null
-                && garment.BlueprintPieces.Exists(piece => piece.ID == sprite.CurrentSprite)
-            );
+            .Any(sprite => sprite.AtlasData is not null && Draws(garment, sprite.CurrentSprite));
 
     // The body's pieces that her clothes hide, by name.
     static List<string> Hidden(CharacterPartCache cache) =>

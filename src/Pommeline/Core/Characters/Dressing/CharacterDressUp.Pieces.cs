@@ -71,6 +71,7 @@ public sealed partial class CharacterDressUp
     void PutOnClothingPieces(CharacterPartCache cache, sClothingAssetsInfo record)
     {
         record.IsOn = true;
+        record.Before = null;
         var data = record.ClothingData;
         var category = data.ClothingType;
         var fabric = record.ClothingFabricTex!;

@@ -148,7 +148,11 @@ public sealed partial class CharacterDressUp
         if (!m_CharacterAssets.TryGetValue(characterCache, out var records))
             m_CharacterAssets[characterCache] = records = [];
         records.TryGetValue(category, out var replaced);
-        var record = new sClothingAssetsInfo(clothingData, ++m_Asked);
+        var abandoned = replaced is { IsOn: false, GaveWay: false };
+        var record = new sClothingAssetsInfo(clothingData, ++m_Asked)
+        {
+            Before = abandoned ? replaced!.Before : replaced,
+        };
         records[category] = record;
 
         if (m_ClothingLoadingInfos.TryGetValue(characterCache, out var loading))
@@ -170,8 +174,8 @@ public sealed partial class CharacterDressUp
 
         // Two quick taps: the first request gives back what it has and stops waiting, after the second is
         // counted so the character's loading record stays open.
-        if (replaced is { IsOn: false, GaveWay: false })
-            Abandon(characterCache, replaced);
+        if (abandoned)
+            Abandon(characterCache, replaced!);
 
         if (!m_PendingClothingToPutOn.TryGetValue(characterCache, out var pending))
             m_PendingClothingToPutOn[characterCache] = pending = [];
@@ -204,6 +208,38 @@ public sealed partial class CharacterDressUp
             pending.Remove(record.ClothingData);
     }
 
+    /// <summary>
+    /// Ends a request as though it had never been made, as when one of its loads fails: what it brought goes back,
+    /// her record of its category and her worn list hold again what they held before it was asked for, where that
+    /// garment is still drawn, and she stops waiting for it.
+    /// </summary>
+    void Withdraw(CharacterPartCache cache, sClothingAssetsInfo record)
+    {
+        var data = record.ClothingData;
+        var category = data.ClothingType;
+        var before = record.Before;
+        record.Before = null;
+        GiveBack(cache, record);
+        var records = m_CharacterAssets[cache];
+        if (before is not null)
+            records[category] = before;
+        else
+            records.Remove(category);
+        if (cache.CharacterClothing.TryGetValue(category, out var listed) && ReferenceEquals(listed, data))
+        {
+            cache.RemoveClothing(category);
+            if (
+                before is { IsOn: true }
+                && m_DrawnGarments.TryGetValue(cache, out var drawn)
+                && drawn.TryGetValue(category.BroadCategory, out var shown)
+                && ReferenceEquals(shown, before.ClothingData)
+            )
+                cache.AddClothing(category, before.ClothingData);
+        }
+        OnClothingSet(cache);
+        CountDown(cache);
+    }
+
     bool IsCurrent(CharacterPartCache cache, sClothingAssetsInfo record) =>
         m_CharacterAssets.TryGetValue(cache, out var records)
         && records.TryGetValue(record.ClothingData.ClothingType, out var current)
@@ -222,13 +258,14 @@ public sealed partial class CharacterDressUp
                 (request, _) =>
                 {
                     if (!IsCurrent(cache, record))
-                    {
                         loader.ReleaseAsset(request.RequestedObject);
-                        return;
-                    }
-                    if (request.RequestedObject is Texture texture)
+                    else if (request.RequestedObject is not Texture texture)
+                        Withdraw(cache, record);
+                    else
+                    {
                         record.ClothingFabricTex = texture;
-                    OnTexturesLoaded(cache, record);
+                        OnTexturesLoaded(cache, record);
+                    }
                 },
                 null
             );
@@ -244,6 +281,9 @@ public sealed partial class CharacterDressUp
         cache.AddClothing(data.ClothingType, data);
         foreach (var piece in data.BlueprintPieces)
         {
+            // A load that failed at once has withdrawn it.
+            if (!IsCurrent(cache, record))
+                return;
             // A piece that the clothing map does not know has no atlas to ask for and is not drawn; the Bakery and
             // the clothing creator report the recipe that holds it.
             if (piece.TolvaSpriteAtlas.Length == 0)
@@ -262,13 +302,15 @@ public sealed partial class CharacterDressUp
                         loader.ReleaseAsset(request.RequestedObject);
                         return;
                     }
-                    record.ClothingAtlasesLoaded++;
-                    if (request.RequestedObject is AtlasFile atlas)
+                    if (request.RequestedObject is not AtlasFile atlas)
                     {
-                        record.AtlasReplies.Add(atlas);
-                        if (!record.ClothingAtlasData.Contains(atlas))
-                            record.ClothingAtlasData.Add(atlas);
+                        Withdraw(cache, record);
+                        return;
                     }
+                    record.ClothingAtlasesLoaded++;
+                    record.AtlasReplies.Add(atlas);
+                    if (!record.ClothingAtlasData.Contains(atlas))
+                        record.ClothingAtlasData.Add(atlas);
                     OnTexturesLoaded(cache, record);
                 },
                 null

@@ -26,6 +26,12 @@ public sealed class sClothingAssetsInfo(ClothingData clothingData, long asked)
     /// </summary>
     public bool GaveWay { get; set; }
 
+    /// <summary>
+    /// The request of its category that it replaced, passing over those it abandoned: what stands again if it is
+    /// withdrawn. Nothing once it is on, so that a run of garments tried on holds no chain of them.
+    /// </summary>
+    public sClothingAssetsInfo? Before { get; set; }
+
     public List<AtlasFile> ClothingAtlasData { get; } = [];
 
     public int ClothingAtlasesLoaded { get; set; }
