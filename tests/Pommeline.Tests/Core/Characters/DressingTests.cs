@@ -358,7 +358,7 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
     // Garments asked for in turn, "~" for one on loads, "^" for one on loads that joins another client's loads of it,
     // started before any, "-" for one taken off, "#n" for the catalogue's nth of the category, "STOCKINGS" and "SOCKS"
     // for the socks that are stockings and those that are not; what she is listed in at the end, once every load has
-    // landed.
+    // landed. Whatever she ends in, everything asked for goes back once she and the other client are undressed.
     [Theory]
     [InlineData("SKIRT,~SKIRT#1,DRESS,SHIRT", "SHIRT")]
     [InlineData("SKIRT,~SKIRT#1,~DRESS,SHIRT", "SHIRT")]
@@ -372,6 +372,10 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
     [InlineData("~HAIR,^HAT", "HAT")]
     [InlineData("SKIRT,~STOCKINGS,-SKIRT,SOCKS", "SOCKS")]
     [InlineData("STOCKINGS,~DRESS,-STOCKINGS,SHIRT", "SHIRT")]
+    [InlineData("~DRESS,-DRESS", "")]
+    [InlineData("SKIRT,~DRESS,-DRESS", "SKIRT")]
+    [InlineData("~SHIRT,^DRESS,-DRESS", "")]
+    [InlineData("~SKIRT,~SKIRT#1,-SKIRT", "")]
     public void A_garment_giving_way_to_a_later_choice_leaves_none_of_its_group_drawn_that_she_is_not_listed_in(
         string asked,
         string listed
@@ -399,11 +403,14 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         }
         // Another client's loads of a garment, started first, land first, and a garment joining them with them.
         var other = CharacterTemplate.Create()!.PartCache!;
+        var before = Counts([.. steps.Select(Garment)]);
         foreach (var step in steps.Where(step => step.StartsWith('^')))
             dressUp.PutOnClothing(other, Garment(step), isAsync: true);
         foreach (var step in steps)
         {
             var garment = Garment(step);
+            if (step[0] == '^')
+                Assert.False(Draws(other, garment), $"the other client's {step[1..]} landed before hers could join it");
             if (step[0] == '-')
                 dressUp.RemoveClothingPiece(cache, garment.ClothingType);
             else
@@ -412,13 +419,21 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         }
         Waiting.UntilInRealTime(() => !dressUp.IsLoading(cache), world.Host.Step, "the garments' loads");
 
-        Assert.Equal(listed.Split(','), cache.CharacterClothing.Keys.Select(category => category.Value));
+        Assert.Equal(
+            listed.Split(',', StringSplitOptions.RemoveEmptyEntries),
+            cache.CharacterClothing.Keys.Select(category => category.Value)
+        );
         foreach (var group in groups.Distinct())
         {
             var worn = cache.CharacterClothing.Keys.Any(category => category.BroadCategory == group);
             Assert.True(Shows(cache, group) == worn, $"{group} drawn: {!worn}, listed: {worn}");
         }
         AssertUnderwear(cache);
+
+        dressUp.RemoveAllClothing(cache);
+        dressUp.RemoveAllClothing(other);
+        Assert.True(world.Host.RunFramesUntil(() => !AssetLoader.Instance.IsLoading, 600), "the loads never landed");
+        Assert.Equal(before, Counts([.. steps.Select(Garment)]));
         Assert.Empty(world.Errors);
     }
 

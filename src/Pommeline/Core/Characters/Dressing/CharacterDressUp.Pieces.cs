@@ -15,8 +15,35 @@ namespace Pommeline.Core.Characters.Dressing;
 
 public sealed partial class CharacterDressUp
 {
-    /// <summary>Takes off the garment of a category and shows again what it covered.</summary>
+    /// <summary>
+    /// Takes off the garment of a category and shows again what it covered; one still on its way is no longer
+    /// waited for, and what its loads bring goes back as they land.
+    /// </summary>
     public void RemoveClothingPiece(CharacterPartCache characterCache, eClothingCategory clothingType)
+    {
+        Cancel(characterCache, clothingType);
+        TakeOff(characterCache, clothingType);
+    }
+
+    // Its ask stays on record as the player's later choice: a garment asked before it that it would have taken off
+    // gives way to it still, as it would had it been on when taken off.
+    void Cancel(CharacterPartCache cache, eClothingCategory category)
+    {
+        if (
+            !m_CharacterAssets.TryGetValue(cache, out var records)
+            || !records.TryGetValue(category, out var record)
+            || record is not { IsOn: false, GaveWay: false }
+        )
+            return;
+        record.GaveWay = true;
+        record.Before = null;
+        GiveBack(cache, record);
+        OnClothingSet(cache);
+        CountDown(cache);
+    }
+
+    // A landing takes off what it excludes without ending their requests: one asked after it makes it give way.
+    void TakeOff(CharacterPartCache characterCache, eClothingCategory clothingType)
     {
         characterCache.ForgetLook();
         var group = clothingType.BroadCategory;

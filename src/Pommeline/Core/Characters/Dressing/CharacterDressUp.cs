@@ -331,7 +331,7 @@ public sealed partial class CharacterDressUp
         if (GivesWay(cache, record, takenOff))
             return;
         foreach (var other in takenOff)
-            RemoveClothingPiece(cache, other);
+            TakeOff(cache, other);
         PutOnClothingPieces(cache, record);
     }
 
@@ -353,7 +353,7 @@ public sealed partial class CharacterDressUp
         foreach (var other in takenOff)
         {
             if (!AskedAfter(records, record, other.BroadCategory))
-                RemoveClothingPiece(cache, other);
+                TakeOff(cache, other);
         }
         // Recorded as it was asked for, and still so where a later choice of its group draws over what it replaced.
         if (

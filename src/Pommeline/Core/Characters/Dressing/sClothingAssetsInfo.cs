@@ -21,8 +21,8 @@ public sealed class sClothingAssetsInfo(ClothingData clothingData, long asked)
     public bool IsOn { get; set; }
 
     /// <summary>
-    /// Whether it gave way to a later choice as it landed: it is no longer waited for or put on, and its ask still
-    /// makes a garment asked before it give way to it.
+    /// Whether it gave way to a later choice, as it landed, or to her taking it off while it loaded: it is no longer
+    /// waited for or put on, and its ask still makes a garment asked before it give way to it.
     /// </summary>
     public bool GaveWay { get; set; }
 
