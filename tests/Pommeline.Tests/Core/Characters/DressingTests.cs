@@ -304,6 +304,38 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         Assert.All(world.Errors, line => Assert.Contains(frayed.Fabric.ID, line));
     }
 
+    [Fact]
+    public void A_character_gone_while_her_garment_loads_gives_back_what_had_come_and_what_lands_after() =>
+        fresh.Invoke(typeof(DressingTests), nameof(GoneWhileLoading));
+
+    static void GoneWhileLoading()
+    {
+        using var world = new GameWorld(Directory.CreateTempSubdirectory().FullName);
+        var loader = AssetLoader.Instance;
+        var dressUp = CharacterDressUp.Instance;
+        StickerMaskPoolTemplate.Template.Clone();
+        var character = CharacterTemplate.Create()!;
+        var cache = character.PartCache!;
+        var garment = Wardrobe()
+            .First(garment =>
+                garment.Fabric.ID != FabricData.NO_FABRIC_ID
+                && garment.BlueprintPieces.Exists(piece => piece.TolvaSpriteAtlas.Length > 0)
+            );
+        var before = Counts([garment]);
+        // Its fabric, held already, comes as it is asked for; its atlases are still to come as she goes.
+        object? held = null;
+        loader.GetFabric(garment.Fabric.ID, isAsync: false, (request, _) => held = request.RequestedObject, null);
+
+        dressUp.PutOnClothing(cache, garment, isAsync: true);
+        Assert.True(dressUp.IsLoading(cache));
+        character.Owner.DestroyNow();
+        Assert.True(world.Host.RunFramesUntil(() => !loader.IsLoading, 600), "the garment's loads never landed");
+        loader.ReleaseAsset(held);
+
+        Assert.Equal(before, Counts([garment]));
+        Assert.Empty(world.Errors);
+    }
+
     // The fabric that the category's first piece drawing a garment draws with.
     static Texture Fabric(CharacterPartCache cache, eClothingCategory category) =>
         cache

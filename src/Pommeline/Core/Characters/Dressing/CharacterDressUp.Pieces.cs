@@ -333,10 +333,22 @@ public sealed partial class CharacterDressUp
         return result;
     }
 
-    /// <summary>Forgets a character that is gone and destroys the materials made for her.</summary>
+    /// <summary>
+    /// Forgets a character that is gone, gives back what the loads of her garments still on their way brought, and
+    /// destroys the materials made for her.
+    /// </summary>
     public void OnCharacterDestroyed(CharacterPartCache characterCache)
     {
-        m_CharacterAssets.Remove(characterCache);
+        // What has come of the garments still on their way goes back now, and the rest as it lands: her pieces give
+        // back only what was put on.
+        if (m_CharacterAssets.Remove(characterCache, out var records))
+        {
+            foreach (var record in records.Values)
+            {
+                if (record is { IsOn: false, GaveWay: false })
+                    GiveBack(characterCache, record);
+            }
+        }
         m_ClothingLoadingInfos.Remove(characterCache);
         m_PendingClothingToPutOn.Remove(characterCache);
         m_Callbacks.Remove(characterCache);
