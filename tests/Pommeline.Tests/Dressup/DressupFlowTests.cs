@@ -182,6 +182,30 @@ public sealed class DressupFlowTests
         FreshRun.Invoke(typeof(DressupFlowTests), nameof(CounterNamesBesideChips));
 
     [Fact]
+    public void Left_for_the_boutique_with_a_garment_on_its_way_she_stops_waiting_for_it_and_is_not_listed_in_it() =>
+        FreshRun.Invoke(typeof(DressupFlowTests), nameof(LeftWhileLoading));
+
+    static void LeftWhileLoading()
+    {
+        var folder = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;
+        using var world = new GameWorld(folder);
+        var loop = world.Host;
+        var (view, _) = Open(loop);
+        var parts = view.m_Context!.Character!.PartCache!;
+        var dressUp = CharacterDressUp.Instance;
+        var dress = CatalogueManager.Instance.GetClothing(eClothingCategory.DRESS, false)[0];
+
+        dressUp.PutOnClothing(parts, dress, isAsync: true);
+        Assert.True(dressUp.IsLoading(parts));
+        Assert.True(FlowManager.Instance.TriggerAction(DressUpView.GO_TO_BOUTIQUE_ACTION));
+
+        Assert.False(dressUp.IsLoading(parts), "she still waits for the dress she left behind");
+        Assert.DoesNotContain(eClothingCategory.DRESS, parts.CharacterClothing.Keys);
+        Settle(loop, () => FlowManager.Instance.CurrentView?.Key == "BOUTIQUE");
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
     public void The_client_comes_on_stage_a_frame_before_her_panel_is_set_both_behind_the_loading_screen() =>
         FreshRun.Invoke(typeof(DressupFlowTests), nameof(BehindTheLoadingScreen));
 

@@ -185,6 +185,21 @@ public sealed partial class CharacterDressUp
         RequestTextures(characterCache, record, isAsync);
     }
 
+    /// <summary>
+    /// Stops waiting for every garment still on its way to her, as she leaves the screen that asked for them: she
+    /// stays in what is drawn on her, and what their loads bring goes back as they land.
+    /// </summary>
+    public void CancelLoading(CharacterPartCache characterCache)
+    {
+        if (!m_CharacterAssets.TryGetValue(characterCache, out var records))
+            return;
+        foreach (var record in records.Values.ToList())
+        {
+            if (record is { IsOn: false, GaveWay: false })
+                Withdraw(characterCache, record);
+        }
+    }
+
     /// <summary>Whether a garment asked for her is still on its way.</summary>
     public bool IsLoading(CharacterPartCache characterCache) => m_ClothingLoadingInfos.ContainsKey(characterCache);
 
