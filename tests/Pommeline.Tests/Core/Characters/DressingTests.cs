@@ -247,12 +247,14 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         Assert.Empty(world.Errors);
     }
 
-    // A skirt asked for over another that she wears, its fabric missing or failing to read, asked for at once or on
-    // loads.
+    // A skirt asked for over another that she wears, at once or on loads, its fabric missing or failing to read, or
+    // one of its atlases failing to read.
     [Theory]
-    [InlineData("missing", false)]
-    [InlineData("missing", true)]
-    [InlineData("unreadable", true)]
+    [InlineData("missing fabric", false)]
+    [InlineData("missing fabric", true)]
+    [InlineData("unreadable fabric", true)]
+    [InlineData("unreadable atlas", false)]
+    [InlineData("unreadable atlas", true)]
     public void A_garment_whose_load_fails_ends_her_loading_and_leaves_her_in_what_she_wore(
         string fault,
         bool isAsync
@@ -266,17 +268,29 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         var cache = CharacterTemplate.Create()!.PartCache!;
         var skirts = CatalogueManager.Instance.GetClothing(eClothingCategory.SKIRT, false);
         var worn = skirts[0];
-        // Of other pieces, so that what is drawn tells the two apart.
-        var other = skirts.First(skirt => !skirt.BlueprintPieces.Exists(piece => Draws(worn, piece.ID)));
+        // Of other pieces and atlases, so that what is drawn and what is counted tell the two apart.
+        var other = skirts.First(skirt =>
+            !skirt.BlueprintPieces.Exists(piece =>
+                worn.BlueprintPieces.Exists(own => own.ID == piece.ID || own.TolvaSpriteAtlas == piece.TolvaSpriteAtlas)
+            )
+        );
         var frayed = new ClothingData(other.Serialize());
-        frayed.Fabric.ID = "Frayed";
-        var path = string.Format(AssetLoader.FABRIC_PATH, frayed.Fabric.ID)[..^4];
-        if (fault == "unreadable")
+        var atlas = frayed.BlueprintPieces.Select(piece => piece.TolvaSpriteAtlas).Last(name => name.Length > 0);
+        var ofFabric = fault != "unreadable atlas";
+        if (ofFabric)
+            frayed.Fabric.ID = "Frayed";
+        var path = ofFabric
+            ? string.Format(AssetLoader.FABRIC_PATH, frayed.Fabric.ID)[..^4]
+            : string.Format(AssetLoader.BLUEPRINT_PATH, atlas)[..^5];
+        if (fault == "unreadable fabric")
             Resources.Register<Texture2D>(
                 path,
                 () => throw new InvalidDataException("The picture ends in its header.")
             );
-        world.Expect(frayed.Fabric.ID);
+        if (fault == "unreadable atlas")
+            Resources.Register<TextAsset>(path, () => throw new InvalidDataException("The document ends mid-word."));
+        var culprit = ofFabric ? frayed.Fabric.ID : atlas;
+        world.Expect(culprit);
 
         dressUp.PutOnClothing(cache, worn, isAsync: false);
         var counts = Counts([worn, other]);
@@ -284,13 +298,13 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         dressUp.PutOnClothing(cache, frayed, isAsync, () => loaded++);
         Assert.True(
             world.Host.RunFramesUntil(() => !dressUp.IsLoading(cache) && !AssetLoader.Instance.IsLoading, 600),
-            "she still counts as loading a garment whose fabric failed"
+            "she still counts as loading a garment whose load failed"
         );
 
         Assert.Equal(1, loaded);
         Assert.Equal([worn], cache.CharacterClothing.Values);
         Assert.True(Draws(cache, worn), "what she wore is no longer drawn");
-        Assert.False(Draws(cache, frayed), "the garment whose fabric failed is drawn");
+        Assert.False(Draws(cache, frayed), "the garment whose load failed is drawn");
         Assert.Equal(counts, Counts([worn, other]));
         Assert.Contains(world.Errors, line => line.Contains($"Get asset path '{path}' failed!"));
 
@@ -301,7 +315,7 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         Assert.True(world.Host.RunFramesUntil(() => refreshed > 0, 600), "the refresh of her look never ended");
         Assert.False(dressUp.IsLoading(cache));
         Assert.Empty(cache.CharacterClothing);
-        Assert.All(world.Errors, line => Assert.Contains(frayed.Fabric.ID, line));
+        Assert.All(world.Errors, line => Assert.Contains(culprit, line));
     }
 
     [Fact]
