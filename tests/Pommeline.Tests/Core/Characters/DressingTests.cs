@@ -208,6 +208,18 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         Assert.Equal(1, refreshed);
         Assert.Equal([late.ClothingType], cache.CharacterClothing.Keys);
         Assert.True(Shows(cache, late.ClothingType), $"The {second} is not drawn after the refresh.");
+
+        // Dressed again while a garment asked for her still loads: the wait for it ends once, with it drawn, and not
+        // as the refresh strips her.
+        var heard = new List<bool>();
+        dressUp.PutOnClothing(alone, early, isAsync: true, () => heard.Add(Draws(alone, early)));
+        dressUp.RefreshCharacterClothing(alone, isAsync: true, null);
+        Waiting.UntilInRealTime(
+            () => !dressUp.IsLoading(alone) && !AssetLoader.Instance.IsLoading,
+            world.Host.Step,
+            "the garments asked for again"
+        );
+        Assert.Equal([true], heard);
         Assert.Empty(world.Errors);
     }
 

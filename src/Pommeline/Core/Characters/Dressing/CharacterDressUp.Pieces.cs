@@ -284,9 +284,16 @@ public sealed partial class CharacterDressUp
     public void RefreshCharacterClothing(CharacterPartCache characterCache, bool isAsync, Action? onClothingSet)
     {
         var worn = characterCache.CharacterClothing.Values.ToList();
+        // Stripping her ends the requests of garments still on their way: her loading stays open over it, so that
+        // those waiting for them hear once they are on again, not while she is half undressed.
+        var held = m_ClothingLoadingInfos.TryGetValue(characterCache, out var loading);
+        if (held)
+            loading!.ClothingLoadingCount++;
         RemoveAllClothing(characterCache);
         if (worn.Count == 0)
         {
+            if (held)
+                CountDown(characterCache);
             onClothingSet?.Invoke();
             return;
         }
@@ -295,6 +302,8 @@ public sealed partial class CharacterDressUp
         m_PendingClothingToPutOn[characterCache] = [.. worn];
         foreach (var garment in worn)
             PutOnClothing(characterCache, garment, isAsync);
+        if (held)
+            CountDown(characterCache);
     }
 
     void OnClothingSet(CharacterPartCache cache)
