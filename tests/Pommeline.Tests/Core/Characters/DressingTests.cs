@@ -475,7 +475,12 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
                 dressUp.PutOnClothing(cache, garment, isAsync: step[0] is '~' or '^');
             groups.Add(garment.ClothingType.BroadCategory);
         }
-        Waiting.UntilInRealTime(() => !dressUp.IsLoading(cache), world.Host.Step, "the garments' loads");
+        // A cancel ends her wait at once, while what it asked for is still on its way.
+        Waiting.UntilInRealTime(
+            () => !dressUp.IsLoading(cache) && !AssetLoader.Instance.IsLoading,
+            world.Host.Step,
+            "the garments' loads"
+        );
 
         Assert.Equal(
             listed.Split(',', StringSplitOptions.RemoveEmptyEntries),
