@@ -11,6 +11,7 @@ using Pommeline.Dressup.Requests;
 using Pommeline.Dressup.Wardrobe;
 using Pommeline.Scenes;
 using Pommeline.Scenes.Dressup;
+using Tolva.Assets;
 using Tolva.Flow;
 using Tolva.Input;
 using Tolva.UI.Panels;
@@ -181,11 +182,16 @@ public sealed class DressupFlowTests
     public void Every_hashtag_s_name_ends_before_its_counter_s_count_chip() =>
         FreshRun.Invoke(typeof(DressupFlowTests), nameof(CounterNamesBesideChips));
 
-    [Fact]
-    public void Left_for_the_boutique_with_a_garment_on_its_way_she_stops_waiting_for_it_and_is_not_listed_in_it() =>
-        FreshRun.Invoke(typeof(DressupFlowTests), nameof(LeftWhileLoading));
+    // Left for the boutique, she stops waiting for a garment on its way, and it stays off her as it lands; served,
+    // she is still waiting for it, to be photographed in it.
+    [Theory]
+    [InlineData(DressUpView.GO_TO_BOUTIQUE_ACTION)]
+    [InlineData(DressupContext.NEXT_ACTION)]
+    public void A_garment_on_its_way_as_she_leaves_is_dropped_when_she_goes_back_and_kept_when_she_is_served(
+        string action
+    ) => FreshRun.Invoke(typeof(DressupFlowTests), nameof(LeftWhileLoading), action);
 
-    static void LeftWhileLoading()
+    static void LeftWhileLoading(string action)
     {
         var folder = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;
         using var world = new GameWorld(folder);
@@ -197,11 +203,22 @@ public sealed class DressupFlowTests
 
         dressUp.PutOnClothing(parts, dress, isAsync: true);
         Assert.True(dressUp.IsLoading(parts));
-        Assert.True(FlowManager.Instance.TriggerAction(DressUpView.GO_TO_BOUTIQUE_ACTION));
+        Assert.True(FlowManager.Instance.TriggerAction(action));
 
-        Assert.False(dressUp.IsLoading(parts), "she still waits for the dress she left behind");
-        Assert.DoesNotContain(eClothingCategory.DRESS, parts.CharacterClothing.Keys);
-        Settle(loop, () => FlowManager.Instance.CurrentView?.Key == "BOUTIQUE");
+        var served = action == DressupContext.NEXT_ACTION;
+        Assert.True(dressUp.IsLoading(parts) == served, $"waiting for the dress after {action}: {!served}");
+        Assert.True(parts.CharacterClothing.ContainsKey(eClothingCategory.DRESS) == served);
+        if (!served)
+        {
+            Settle(loop, () => FlowManager.Instance.CurrentView?.Key == "BOUTIQUE" && !AssetLoader.Instance.IsLoading);
+            Assert.DoesNotContain(eClothingCategory.DRESS, parts.CharacterClothing.Keys);
+            var dresses = parts.ClothingCache[eClothingCategory.DRESS.BroadCategory.Value].m_Anchors!;
+            Assert.DoesNotContain(
+                dresses,
+                anchor =>
+                    anchor.m_GreyscaleSprite.AtlasData is not null || anchor.m_NonGreyscaleSprite.AtlasData is not null
+            );
+        }
         Assert.Empty(world.Errors);
     }
 
