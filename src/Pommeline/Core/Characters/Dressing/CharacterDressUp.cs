@@ -250,6 +250,8 @@ public sealed partial class CharacterDressUp
                 && ReferenceEquals(shown, before.ClothingData)
             )
                 cache.AddClothing(category, before.ClothingData);
+            // The wardrobe's tiles follow her list.
+            m_OnClothingRemoved?.Invoke(cache);
         }
         OnClothingSet(cache);
         CountDown(cache);
