@@ -259,14 +259,16 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         Assert.Empty(world.Errors);
     }
 
-    // A skirt asked for over another that she wears, at once or on loads, its fabric missing or failing to read, or
-    // one of its atlases failing to read.
+    // A skirt asked for over another that she wears, at once or on loads, its fabric missing or failing to read, one
+    // of its atlases failing to read, or the skirt having no fabric when the blank that stands for none failed to read.
     [Theory]
     [InlineData("missing fabric", false)]
     [InlineData("missing fabric", true)]
     [InlineData("unreadable fabric", true)]
     [InlineData("unreadable atlas", false)]
     [InlineData("unreadable atlas", true)]
+    [InlineData("unreadable blank", false)]
+    [InlineData("unreadable blank", true)]
     public void A_garment_whose_load_fails_ends_her_loading_and_leaves_her_in_what_she_wore(
         string fault,
         bool isAsync
@@ -275,11 +277,20 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
     static void LoadFails(string fault, bool isAsync)
     {
         using var world = new GameWorld(Directory.CreateTempSubdirectory().FullName);
+        // The blank is read as the dresser is made.
+        if (fault == "unreadable blank")
+        {
+            world.Expect(CharacterDressUp.EMPTY_TEX_PATH);
+            Resources.Register<Texture2D>(
+                CharacterDressUp.EMPTY_TEX_PATH,
+                () => throw new InvalidDataException("The picture ends in its header.")
+            );
+        }
         var dressUp = CharacterDressUp.Instance;
         StickerMaskPoolTemplate.Template.Clone();
         var cache = CharacterTemplate.Create()!.PartCache!;
         var skirts = CatalogueManager.Instance.GetClothing(eClothingCategory.SKIRT, false);
-        var worn = skirts[0];
+        var worn = skirts.First(skirt => skirt.Fabric.ID != FabricData.NO_FABRIC_ID);
         // Of other pieces and atlases, so that what is drawn and what is counted tell the two apart.
         var other = skirts.First(skirt =>
             !skirt.BlueprintPieces.Exists(piece =>
@@ -288,11 +299,14 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         );
         var frayed = new ClothingData(other.Serialize());
         var atlas = frayed.BlueprintPieces.Select(piece => piece.TolvaSpriteAtlas).Last(name => name.Length > 0);
-        var ofFabric = fault != "unreadable atlas";
+        var ofFabric = fault is "missing fabric" or "unreadable fabric";
         if (ofFabric)
             frayed.Fabric.ID = "Frayed";
-        var path = ofFabric
-            ? string.Format(AssetLoader.FABRIC_PATH, frayed.Fabric.ID)[..^4]
+        if (fault == "unreadable blank")
+            frayed.Fabric.ID = FabricData.NO_FABRIC_ID;
+        var path =
+            ofFabric ? string.Format(AssetLoader.FABRIC_PATH, frayed.Fabric.ID)[..^4]
+            : fault == "unreadable blank" ? CharacterDressUp.EMPTY_TEX_PATH
             : string.Format(AssetLoader.BLUEPRINT_PATH, atlas)[..^5];
         if (fault == "unreadable fabric")
             Resources.Register<Texture2D>(
@@ -301,7 +315,10 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
             );
         if (fault == "unreadable atlas")
             Resources.Register<TextAsset>(path, () => throw new InvalidDataException("The document ends mid-word."));
-        var culprit = ofFabric ? frayed.Fabric.ID : atlas;
+        var culprit =
+            ofFabric ? frayed.Fabric.ID
+            : fault == "unreadable blank" ? path
+            : atlas;
         world.Expect(culprit);
 
         dressUp.PutOnClothing(cache, worn, isAsync: false);
@@ -318,7 +335,10 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         Assert.True(Draws(cache, worn), "what she wore is no longer drawn");
         Assert.False(Draws(cache, frayed), "the garment whose load failed is drawn");
         Assert.Equal(counts, Counts([worn, other]));
-        Assert.Contains(world.Errors, line => line.Contains($"Get asset path '{path}' failed!"));
+        Assert.Contains(
+            world.Errors,
+            line => line.Contains(fault == "unreadable blank" ? $"\"{path}\"" : $"Get asset path '{path}' failed!")
+        );
 
         // A look that holds it, dressed again, comes to an end all the same.
         cache.CharacterClothing = new() { [frayed.ClothingType] = frayed };

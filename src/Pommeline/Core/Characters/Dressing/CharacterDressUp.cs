@@ -292,6 +292,9 @@ public sealed partial class CharacterDressUp
             record.ClothingFabricTex = m_DefaultEmptyTexture;
             OnTexturesLoaded(cache, record);
         }
+        // The blank that stands for no fabric failed to read: as with a fabric that fails, she is not left waiting.
+        else
+            Withdraw(cache, record);
         if (!IsCurrent(cache, record))
             return;
 
