@@ -368,6 +368,7 @@ public sealed partial class CharacterDressUp
 
         // It stays on record, so that a garment asked before it still gives way to it.
         record.GaveWay = true;
+        record.Before = null;
         // What its landing would have taken off comes off, group by group, except where a later choice draws: a
         // hat's exclusions reach into the hair accessories, which may be the very choice it gives way to.
         foreach (var other in takenOff)

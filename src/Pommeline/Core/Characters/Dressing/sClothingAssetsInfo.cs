@@ -28,7 +28,7 @@ public sealed class sClothingAssetsInfo(ClothingData clothingData, long asked)
 
     /// <summary>
     /// The request of its category that it replaced, passing over those it abandoned: what stands again if it is
-    /// withdrawn. Nothing once it is on, so that a run of garments tried on holds no chain of them.
+    /// withdrawn. Nothing once it is on or has given way, so that a run of garments tried on holds no chain of them.
     /// </summary>
     public sClothingAssetsInfo? Before { get; set; }
 
