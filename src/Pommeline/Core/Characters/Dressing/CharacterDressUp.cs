@@ -193,9 +193,10 @@ public sealed partial class CharacterDressUp
     {
         if (!m_CharacterAssets.TryGetValue(characterCache, out var records))
             return;
+        // Each withdrawal may stand again another request of its category, or call back those waiting for her.
         foreach (var record in records.Values.ToList())
         {
-            if (record is { IsOn: false, GaveWay: false })
+            if (IsCurrent(characterCache, record) && !record.IsOn)
                 Withdraw(characterCache, record);
         }
     }
