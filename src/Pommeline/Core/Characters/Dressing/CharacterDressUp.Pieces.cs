@@ -37,9 +37,7 @@ public sealed partial class CharacterDressUp
             return;
         record.GaveWay = true;
         record.Before = null;
-        GiveBack(cache, record);
-        OnClothingSet(cache);
-        CountDown(cache);
+        EndUnworn(cache, record);
     }
 
     // A landing takes off what it excludes without ending their requests: one asked after it makes it give way.

@@ -235,7 +235,6 @@ public sealed partial class CharacterDressUp
         var category = data.ClothingType;
         var before = record.Before;
         record.Before = null;
-        GiveBack(cache, record);
         var records = m_CharacterAssets[cache];
         if (before is not null)
             records[category] = before;
@@ -254,6 +253,16 @@ public sealed partial class CharacterDressUp
             // The wardrobe's tiles follow her list.
             m_OnClothingRemoved?.Invoke(cache);
         }
+        EndUnworn(cache, record);
+    }
+
+    /// <summary>
+    /// Ends a request that is not put on: what it brought goes back, and, as a landing does, it counts as set for a
+    /// refresh waiting on her garments before her loading counts it down.
+    /// </summary>
+    void EndUnworn(CharacterPartCache cache, sClothingAssetsInfo record)
+    {
+        GiveBack(cache, record);
         OnClothingSet(cache);
         CountDown(cache);
     }
@@ -383,11 +392,8 @@ public sealed partial class CharacterDressUp
             && ReferenceEquals(listed, record.ClothingData)
         )
             cache.RemoveClothing(category);
-        GiveBack(cache, record);
-        // The later garment may be on already, and a refresh waits for the last of its garments to settle. As a
-        // landing does, the garment counts as set before her loading counts it down.
-        OnClothingSet(cache);
-        CountDown(cache);
+        // The later garment may be on already, and a refresh waits for the last of its garments to settle.
+        EndUnworn(cache, record);
         return true;
     }
 
