@@ -347,8 +347,8 @@ public sealed partial class CharacterDressUp
     public void OnCharacterDestroyed(CharacterPartCache characterCache)
     {
         // What has come of the garments still on their way goes back now, and the rest as it lands: her pieces give
-        // back only what was put on.
-        if (m_CharacterAssets.Remove(characterCache, out var records))
+        // back only what was put on. A loader already gone with the game holds no count, and none is made to take it.
+        if (m_CharacterAssets.Remove(characterCache, out var records) && !AssetLoader.IsInstanceNull)
         {
             foreach (var record in records.Values)
             {
