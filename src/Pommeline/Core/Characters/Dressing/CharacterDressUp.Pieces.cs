@@ -99,7 +99,9 @@ public sealed partial class CharacterDressUp
         record.Before = null;
         var data = record.ClothingData;
         var category = data.ClothingType;
+        // The pieces hold the fabric and the atlases from here, and give them back as they come off.
         var fabric = record.ClothingFabricTex!;
+        record.ClothingFabricTex = null;
         var unused = new List<AtlasFile>(record.AtlasReplies);
         record.AtlasReplies.Clear();
         TolvaSprite? frontMost = null;
