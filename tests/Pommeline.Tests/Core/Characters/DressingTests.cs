@@ -209,17 +209,20 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         Assert.Equal([late.ClothingType], cache.CharacterClothing.Keys);
         Assert.True(Shows(cache, late.ClothingType), $"The {second} is not drawn after the refresh.");
 
-        // Dressed again while a garment asked for her still loads: the wait for it ends once, with it drawn, and not
-        // as the refresh strips her.
-        var heard = new List<bool>();
-        dressUp.PutOnClothing(alone, early, isAsync: true, () => heard.Add(Draws(alone, early)));
-        dressUp.RefreshCharacterClothing(alone, isAsync: true, null);
+        // Dressed again while a garment asked for her still loads, and at once again: each wait, for the garment and
+        // for either refresh, ends once, with it drawn, and none as a refresh strips her.
+        var (asked, refreshedOnce, refreshedTwice) = (new List<bool>(), new List<bool>(), new List<bool>());
+        dressUp.PutOnClothing(alone, early, isAsync: true, () => asked.Add(Draws(alone, early)));
+        dressUp.RefreshCharacterClothing(alone, isAsync: true, () => refreshedOnce.Add(Draws(alone, early)));
+        dressUp.RefreshCharacterClothing(alone, isAsync: true, () => refreshedTwice.Add(Draws(alone, early)));
         Waiting.UntilInRealTime(
             () => !dressUp.IsLoading(alone) && !AssetLoader.Instance.IsLoading,
             world.Host.Step,
             "the garments asked for again"
         );
-        Assert.Equal([true], heard);
+        Assert.Equal([true], asked);
+        Assert.Equal([true], refreshedOnce);
+        Assert.Equal([true], refreshedTwice);
         Assert.Empty(world.Errors);
     }
 

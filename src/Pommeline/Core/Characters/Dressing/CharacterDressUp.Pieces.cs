@@ -289,16 +289,19 @@ public sealed partial class CharacterDressUp
         var held = m_ClothingLoadingInfos.TryGetValue(characterCache, out var loading);
         if (held)
             loading!.ClothingLoadingCount++;
+        // An earlier refresh still waiting hears with this one, once she is dressed again, not as she is stripped.
+        m_Callbacks.Remove(characterCache, out var earlier);
+        var callback = earlier + onClothingSet;
         RemoveAllClothing(characterCache);
         if (worn.Count == 0)
         {
             if (held)
                 CountDown(characterCache);
-            onClothingSet?.Invoke();
+            callback?.Invoke();
             return;
         }
-        if (onClothingSet is not null)
-            m_Callbacks[characterCache] = onClothingSet;
+        if (callback is not null)
+            m_Callbacks[characterCache] = callback;
         m_PendingClothingToPutOn[characterCache] = [.. worn];
         foreach (var garment in worn)
             PutOnClothing(characterCache, garment, isAsync);
