@@ -206,8 +206,8 @@ public sealed class DressupFlowTests
         Assert.True(FlowManager.Instance.TriggerAction(action));
 
         var served = action == DressupContext.NEXT_ACTION;
-        Assert.True(dressUp.IsLoading(parts) == served, $"waiting for the dress after {action}: {!served}");
-        Assert.True(parts.CharacterClothing.ContainsKey(eClothingCategory.DRESS) == served);
+        Assert.Equal(served, dressUp.IsLoading(parts));
+        Assert.Equal(served, parts.CharacterClothing.ContainsKey(eClothingCategory.DRESS));
         if (!served)
         {
             Settle(loop, () => FlowManager.Instance.CurrentView?.Key == "BOUTIQUE" && !AssetLoader.Instance.IsLoading);
