@@ -115,6 +115,14 @@ public sealed class DressupContext : FlowContext
     public override void CloseView(IReadOnlyDictionary<string, object?> parameters)
     {
         base.CloseView(parameters);
+        // Left without being served, she no longer wants what she had asked for; served, she is photographed in it.
+        if (
+            !FlowManager.IsInstanceNull
+            && FlowManager.Instance.LastUsedActionKey != NEXT_ACTION
+            && m_Character.IsAlive()
+            && m_Character.PartCache is { } parts
+        )
+            CharacterDressUp.Instance.CancelLoading(parts);
         m_DressupTelemetry = null;
         if (m_DressUpProgressionVisuals.IsAlive())
             m_DressUpProgressionVisuals.Cleanup();

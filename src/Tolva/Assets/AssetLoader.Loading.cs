@@ -136,6 +136,8 @@ public sealed partial class AssetLoader
         if (asset is null)
         {
             Log.Error($"Get asset path '{request.Path}' failed!");
+            // Its callers hear of it, so that none waits for ever; a failed load holds no count.
+            CallBack(request);
             return;
         }
         m_LoadedAssets.TryAdd(request.Path, asset);
@@ -155,6 +157,11 @@ public sealed partial class AssetLoader
         // A bundle read carries its kind; its bundle's path may be the empty one that no defined bundle gives.
         if (request.AssetType is not null)
             AddBundleReference(request, asset);
+        CallBack(request);
+    }
+
+    static void CallBack(sRequest request)
+    {
         foreach (var waiting in request.Callbacks)
             waiting.Callback?.Invoke(request, waiting.OnLoadedParams);
     }

@@ -13,8 +13,9 @@ namespace Tolva.Assets;
 /// </summary>
 /// <remarks>
 /// Every completed request holds one count, which its caller returns with one <see cref="ReleaseAsset"/>. A failed
-/// load is reported by an error line alone: no callback follows. Atlas data is the baked <see cref="AtlasFile"/>,
-/// reached through the small atlas document the content build writes at the atlas's resource key.
+/// load is reported by an error line, and its callers are called back with <see cref="sRequest.IsFailed"/> and no
+/// count to return. Atlas data is the baked <see cref="AtlasFile"/>, reached through the small atlas document the
+/// content build writes at the atlas's resource key.
 /// </remarks>
 public sealed partial class AssetLoader : Component
 {

@@ -35,6 +35,9 @@ public struct sRequest
 
     public object? RequestedObject { get; private set; }
 
+    /// <summary>Whether the load brought nothing: the asset is missing or could not be read.</summary>
+    public readonly bool IsFailed => RequestedObject is null;
+
     /// <summary>The kind asked for; set only for bundle loads.</summary>
     public Type? AssetType { get; }
 

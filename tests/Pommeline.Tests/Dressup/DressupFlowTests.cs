@@ -11,6 +11,7 @@ using Pommeline.Dressup.Requests;
 using Pommeline.Dressup.Wardrobe;
 using Pommeline.Scenes;
 using Pommeline.Scenes.Dressup;
+using Tolva.Assets;
 using Tolva.Flow;
 using Tolva.Input;
 using Tolva.UI.Panels;
@@ -180,6 +181,46 @@ public sealed class DressupFlowTests
     [Fact]
     public void Every_hashtag_s_name_ends_before_its_counter_s_count_chip() =>
         FreshRun.Invoke(typeof(DressupFlowTests), nameof(CounterNamesBesideChips));
+
+    // Left for the boutique, she stops waiting for a garment on its way, and it stays off her as it lands; served,
+    // she is still waiting for it, to be photographed in it.
+    [Theory]
+    [InlineData(DressUpView.GO_TO_BOUTIQUE_ACTION)]
+    [InlineData(DressupContext.NEXT_ACTION)]
+    public void A_garment_on_its_way_as_she_leaves_is_dropped_when_she_goes_back_and_kept_when_she_is_served(
+        string action
+    ) => FreshRun.Invoke(typeof(DressupFlowTests), nameof(LeftWhileLoading), action);
+
+    static void LeftWhileLoading(string action)
+    {
+        var folder = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;
+        using var world = new GameWorld(folder);
+        var loop = world.Host;
+        var (view, _) = Open(loop);
+        var parts = view.m_Context!.Character!.PartCache!;
+        var dressUp = CharacterDressUp.Instance;
+        var dress = CatalogueManager.Instance.GetClothing(eClothingCategory.DRESS, false)[0];
+
+        dressUp.PutOnClothing(parts, dress, isAsync: true);
+        Assert.True(dressUp.IsLoading(parts));
+        Assert.True(FlowManager.Instance.TriggerAction(action));
+
+        var served = action == DressupContext.NEXT_ACTION;
+        Assert.Equal(served, dressUp.IsLoading(parts));
+        Assert.Equal(served, parts.CharacterClothing.ContainsKey(eClothingCategory.DRESS));
+        if (!served)
+        {
+            Settle(loop, () => FlowManager.Instance.CurrentView?.Key == "BOUTIQUE" && !AssetLoader.Instance.IsLoading);
+            Assert.DoesNotContain(eClothingCategory.DRESS, parts.CharacterClothing.Keys);
+            var dresses = parts.ClothingCache[eClothingCategory.DRESS.BroadCategory.Value].m_Anchors!;
+            Assert.DoesNotContain(
+                dresses,
+                anchor =>
+                    anchor.m_GreyscaleSprite.AtlasData is not null || anchor.m_NonGreyscaleSprite.AtlasData is not null
+            );
+        }
+        Assert.Empty(world.Errors);
+    }
 
     [Fact]
     public void The_client_comes_on_stage_a_frame_before_her_panel_is_set_both_behind_the_loading_screen() =>

@@ -114,10 +114,12 @@ public sealed class AssetLoaderBundleTests : EngineTest, IDisposable
         loader.UseAssetBundles = true;
         ExpectError("Get asset path 'Assets/Resources/SpriteAtlases/Clothing/InGame/Jeans01/Jeans01Data.json' failed!");
 
-        loader.GetClothing("Jeans01", isAsync: true, Note("jeans", []), null);
-        Loop.RunFrames(5);
+        List<object> got = [];
+        loader.GetClothing("Jeans01", isAsync: true, Note("jeans", got), null);
+        Assert.True(Loop.RunUntil(() => m_Calls.Count > 0, maxFrames: 60), "the failed load never called back");
 
-        Assert.Empty(m_Calls);
+        Assert.Equal(["jeans Assets/Resources/SpriteAtlases/Clothing/InGame/Jeans01/Jeans01Data.json 0"], m_Calls);
+        Assert.Null(Assert.Single(got));
         Assert.Single(ExpectedErrors, line => line.Contains("Jeans01"));
     }
 

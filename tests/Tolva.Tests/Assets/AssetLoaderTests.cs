@@ -212,16 +212,26 @@ public sealed class AssetLoaderTests : EngineTest, IDisposable
     }
 
     [Fact]
-    public void A_missing_asset_logs_each_attempt_and_never_calls_back()
+    public void A_missing_asset_logs_each_attempt_and_calls_every_caller_back_as_failed()
     {
         ExpectError("Get asset path 'Assets/Shared/Content/Fabric/Tweed' failed!");
         var loader = AssetLoader.Instance;
+        var failed = new List<bool>();
+        AssetLoader.OnAssetLoaded Failed(string who) =>
+            (request, _) =>
+            {
+                failed.Add(request.IsFailed);
+                Note(who)(request, null);
+            };
 
-        loader.GetFabric("Tweed", isAsync: true, Note("async"), null);
-        Loop.RunFrames(3);
-        loader.GetFabric("Tweed", isAsync: false, Note("sync"), null);
+        loader.GetFabric("Tweed", isAsync: true, Failed("first"), null);
+        loader.GetFabric("Tweed", isAsync: true, Failed("joined"), null);
+        Assert.True(Loop.RunUntil(() => m_Calls.Count == 2, maxFrames: 60), "the failed load never called back");
+        Assert.False(loader.IsLoading);
+        loader.GetFabric("Tweed", isAsync: false, Failed("again"), null);
 
-        Assert.Empty(m_Calls);
+        Assert.Equal(["first ", "joined ", "again "], m_Calls);
+        Assert.Equal([true, true, true], failed);
         Assert.Equal(2, ExpectedErrors.Count);
     }
 

@@ -208,6 +208,21 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         Assert.Equal(1, refreshed);
         Assert.Equal([late.ClothingType], cache.CharacterClothing.Keys);
         Assert.True(Shows(cache, late.ClothingType), $"The {second} is not drawn after the refresh.");
+
+        // Dressed again while a garment asked for her still loads, and at once again: each wait, for the garment and
+        // for either refresh, ends once, with it drawn, and none as a refresh strips her.
+        var (asked, refreshedOnce, refreshedTwice) = (new List<bool>(), new List<bool>(), new List<bool>());
+        dressUp.PutOnClothing(alone, early, isAsync: true, () => asked.Add(Draws(alone, early)));
+        dressUp.RefreshCharacterClothing(alone, isAsync: true, () => refreshedOnce.Add(Draws(alone, early)));
+        dressUp.RefreshCharacterClothing(alone, isAsync: true, () => refreshedTwice.Add(Draws(alone, early)));
+        Waiting.UntilInRealTime(
+            () => !dressUp.IsLoading(alone) && !AssetLoader.Instance.IsLoading,
+            world.Host.Step,
+            "the garments asked for again"
+        );
+        Assert.Equal([true], asked);
+        Assert.Equal([true], refreshedOnce);
+        Assert.Equal([true], refreshedTwice);
         Assert.Empty(world.Errors);
     }
 
@@ -247,6 +262,129 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         Assert.Empty(world.Errors);
     }
 
+    // A skirt asked for over another that she wears, at once or on loads, its fabric missing or failing to read, one
+    // of its atlases failing to read, or the skirt having no fabric when the blank that stands for none failed to read.
+    [Theory]
+    [InlineData("missing fabric", false)]
+    [InlineData("missing fabric", true)]
+    [InlineData("unreadable fabric", true)]
+    [InlineData("unreadable atlas", false)]
+    [InlineData("unreadable atlas", true)]
+    [InlineData("unreadable blank", false)]
+    [InlineData("unreadable blank", true)]
+    public void A_garment_whose_load_fails_ends_her_loading_and_leaves_her_in_what_she_wore(
+        string fault,
+        bool isAsync
+    ) => fresh.Invoke(typeof(DressingTests), nameof(LoadFails), fault, isAsync);
+
+    static void LoadFails(string fault, bool isAsync)
+    {
+        using var world = new GameWorld(Directory.CreateTempSubdirectory().FullName);
+        // The blank is read as the dresser is made.
+        if (fault == "unreadable blank")
+        {
+            world.Expect(CharacterDressUp.EMPTY_TEX_PATH);
+            Resources.Register<Texture2D>(
+                CharacterDressUp.EMPTY_TEX_PATH,
+                () => throw new InvalidDataException("The picture ends in its header.")
+            );
+        }
+        var dressUp = CharacterDressUp.Instance;
+        StickerMaskPoolTemplate.Template.Clone();
+        var cache = CharacterTemplate.Create()!.PartCache!;
+        var skirts = CatalogueManager.Instance.GetClothing(eClothingCategory.SKIRT, false);
+        var worn = skirts.First(skirt => skirt.Fabric.ID != FabricData.NO_FABRIC_ID);
+        // Of other pieces and atlases, so that what is drawn and what is counted tell the two apart.
+        var other = skirts.First(skirt =>
+            !skirt.BlueprintPieces.Exists(piece =>
+                worn.BlueprintPieces.Exists(own => own.ID == piece.ID || own.TolvaSpriteAtlas == piece.TolvaSpriteAtlas)
+            )
+        );
+        var frayed = new ClothingData(other.Serialize());
+        var atlas = frayed.BlueprintPieces.Select(piece => piece.TolvaSpriteAtlas).Last(name => name.Length > 0);
+        var ofFabric = fault is "missing fabric" or "unreadable fabric";
+        if (ofFabric)
+            frayed.Fabric.ID = "Frayed";
+        if (fault == "unreadable blank")
+            frayed.Fabric.ID = FabricData.NO_FABRIC_ID;
+        var path =
+            ofFabric ? string.Format(AssetLoader.FABRIC_PATH, frayed.Fabric.ID)[..^4]
+            : fault == "unreadable blank" ? CharacterDressUp.EMPTY_TEX_PATH
+            : string.Format(AssetLoader.BLUEPRINT_PATH, atlas)[..^5];
+        if (fault == "unreadable fabric")
+            Resources.Register<Texture2D>(
+                path,
+                () => throw new InvalidDataException("The picture ends in its header.")
+            );
+        if (fault == "unreadable atlas")
+            Resources.Register<TextAsset>(path, () => throw new InvalidDataException("The document ends mid-word."));
+        var culprit =
+            ofFabric ? frayed.Fabric.ID
+            : fault == "unreadable blank" ? path
+            : atlas;
+        world.Expect(culprit);
+
+        dressUp.PutOnClothing(cache, worn, isAsync: false);
+        var counts = Counts([worn, other]);
+        var loaded = 0;
+        dressUp.PutOnClothing(cache, frayed, isAsync, () => loaded++);
+        Assert.True(
+            world.Host.RunFramesUntil(() => !dressUp.IsLoading(cache) && !AssetLoader.Instance.IsLoading, 600),
+            "she still counts as loading a garment whose load failed"
+        );
+
+        Assert.Equal(1, loaded);
+        Assert.Equal([worn], cache.CharacterClothing.Values);
+        Assert.True(Draws(cache, worn), "what she wore is no longer drawn");
+        Assert.False(Draws(cache, frayed), "the garment whose load failed is drawn");
+        Assert.Equal(counts, Counts([worn, other]));
+        Assert.Contains(
+            world.Errors,
+            line => line.Contains(fault == "unreadable blank" ? $"\"{path}\"" : $"Get asset path '{path}' failed!")
+        );
+
+        // A look that holds it, dressed again, comes to an end all the same.
+        cache.CharacterClothing = new() { [frayed.ClothingType] = frayed };
+        var refreshed = 0;
+        dressUp.RefreshCharacterClothing(cache, isAsync, () => refreshed++);
+        Assert.True(world.Host.RunFramesUntil(() => refreshed > 0, 600), "the refresh of her look never ended");
+        Assert.False(dressUp.IsLoading(cache));
+        Assert.Empty(cache.CharacterClothing);
+        Assert.All(world.Errors, line => Assert.Contains(culprit, line));
+    }
+
+    [Fact]
+    public void A_character_gone_while_her_garment_loads_gives_back_what_had_come_and_what_lands_after() =>
+        fresh.Invoke(typeof(DressingTests), nameof(GoneWhileLoading));
+
+    static void GoneWhileLoading()
+    {
+        using var world = new GameWorld(Directory.CreateTempSubdirectory().FullName);
+        var loader = AssetLoader.Instance;
+        var dressUp = CharacterDressUp.Instance;
+        StickerMaskPoolTemplate.Template.Clone();
+        var character = CharacterTemplate.Create()!;
+        var cache = character.PartCache!;
+        var garment = Wardrobe()
+            .First(garment =>
+                garment.Fabric.ID != FabricData.NO_FABRIC_ID
+                && garment.BlueprintPieces.Exists(piece => piece.TolvaSpriteAtlas.Length > 0)
+            );
+        var before = Counts([garment]);
+        // Its fabric, held already, comes as it is asked for; its atlases are still to come as she goes.
+        object? held = null;
+        loader.GetFabric(garment.Fabric.ID, isAsync: false, (request, _) => held = request.RequestedObject, null);
+
+        dressUp.PutOnClothing(cache, garment, isAsync: true);
+        Assert.True(dressUp.IsLoading(cache));
+        character.Owner.DestroyNow();
+        Assert.True(world.Host.RunFramesUntil(() => !loader.IsLoading, 600), "the garment's loads never landed");
+        loader.ReleaseAsset(held);
+
+        Assert.Equal(before, Counts([garment]));
+        Assert.Empty(world.Errors);
+    }
+
     // The fabric that the category's first piece drawing a garment draws with.
     static Texture Fabric(CharacterPartCache cache, eClothingCategory category) =>
         cache
@@ -255,15 +393,14 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
             .First(sprite => sprite.AtlasData is not null)
             .MeshRenderer.SharedMaterial!.GetTexture(GameConstants.PATTERN_TEXTURE_SHADER_KEY)!;
 
+    static bool Draws(ClothingData garment, string piece) => garment.BlueprintPieces.Exists(own => own.ID == piece);
+
     // Whether a piece of the garment itself is drawn on its category's anchors.
     static bool Draws(CharacterPartCache cache, ClothingData garment) =>
         cache
             .ClothingCache[garment.ClothingType.BroadCategory.Value]
             .m_Anchors!.SelectMany(anchor => (TolvaSprite[])[anchor.m_GreyscaleSprite, anchor.m_NonGreyscaleSprite])
-            .Any(sprite =>
-                sprite.AtlasData is not null
-                && garment.BlueprintPieces.Exists(piece => piece.ID == sprite.CurrentSprite)
-            );
+            .Any(sprite => sprite.AtlasData is not null && Draws(garment, sprite.CurrentSprite));
 
     // The body's pieces that her clothes hide, by name.
     static List<string> Hidden(CharacterPartCache cache) =>
@@ -302,7 +439,7 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
     // Garments asked for in turn, "~" for one on loads, "^" for one on loads that joins another client's loads of it,
     // started before any, "-" for one taken off, "#n" for the catalogue's nth of the category, "STOCKINGS" and "SOCKS"
     // for the socks that are stockings and those that are not; what she is listed in at the end, once every load has
-    // landed.
+    // landed. Whatever she ends in, everything asked for goes back once she and the other client are undressed.
     [Theory]
     [InlineData("SKIRT,~SKIRT#1,DRESS,SHIRT", "SHIRT")]
     [InlineData("SKIRT,~SKIRT#1,~DRESS,SHIRT", "SHIRT")]
@@ -316,6 +453,10 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
     [InlineData("~HAIR,^HAT", "HAT")]
     [InlineData("SKIRT,~STOCKINGS,-SKIRT,SOCKS", "SOCKS")]
     [InlineData("STOCKINGS,~DRESS,-STOCKINGS,SHIRT", "SHIRT")]
+    [InlineData("~DRESS,-DRESS", "")]
+    [InlineData("SKIRT,~DRESS,-DRESS", "SKIRT")]
+    [InlineData("~SHIRT,^DRESS,-DRESS", "")]
+    [InlineData("~SKIRT,~SKIRT#1,-SKIRT", "")]
     public void A_garment_giving_way_to_a_later_choice_leaves_none_of_its_group_drawn_that_she_is_not_listed_in(
         string asked,
         string listed
@@ -343,26 +484,42 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         }
         // Another client's loads of a garment, started first, land first, and a garment joining them with them.
         var other = CharacterTemplate.Create()!.PartCache!;
+        var before = Counts([.. steps.Select(Garment)]);
         foreach (var step in steps.Where(step => step.StartsWith('^')))
             dressUp.PutOnClothing(other, Garment(step), isAsync: true);
         foreach (var step in steps)
         {
             var garment = Garment(step);
+            if (step[0] == '^')
+                Assert.False(Draws(other, garment), $"the other client's {step[1..]} landed before hers could join it");
             if (step[0] == '-')
                 dressUp.RemoveClothingPiece(cache, garment.ClothingType);
             else
                 dressUp.PutOnClothing(cache, garment, isAsync: step[0] is '~' or '^');
             groups.Add(garment.ClothingType.BroadCategory);
         }
-        Waiting.UntilInRealTime(() => !dressUp.IsLoading(cache), world.Host.Step, "the garments' loads");
+        // A cancel ends her wait at once, while what it asked for is still on its way.
+        Waiting.UntilInRealTime(
+            () => !dressUp.IsLoading(cache) && !AssetLoader.Instance.IsLoading,
+            world.Host.Step,
+            "the garments' loads"
+        );
 
-        Assert.Equal(listed.Split(','), cache.CharacterClothing.Keys.Select(category => category.Value));
+        Assert.Equal(
+            listed.Split(',', StringSplitOptions.RemoveEmptyEntries),
+            cache.CharacterClothing.Keys.Select(category => category.Value)
+        );
         foreach (var group in groups.Distinct())
         {
             var worn = cache.CharacterClothing.Keys.Any(category => category.BroadCategory == group);
             Assert.True(Shows(cache, group) == worn, $"{group} drawn: {!worn}, listed: {worn}");
         }
         AssertUnderwear(cache);
+
+        dressUp.RemoveAllClothing(cache);
+        dressUp.RemoveAllClothing(other);
+        Assert.True(world.Host.RunFramesUntil(() => !AssetLoader.Instance.IsLoading, 600), "the loads never landed");
+        Assert.Equal(before, Counts([.. steps.Select(Garment)]));
         Assert.Empty(world.Errors);
     }
 

@@ -14,6 +14,7 @@ using Pommeline.Dressup.Wardrobe;
 using Pommeline.FameSystem;
 using Pommeline.Rewards;
 using Pommeline.Scenes.Wardrobe;
+using Tolva.Assets;
 using Tolva.Flow;
 using Tolva.Input;
 using Tolva.Input.Lists;
@@ -56,6 +57,8 @@ public sealed class WardrobeTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         public InventoryShelfBuilder Inventory => Layout.ItemInventory!;
 
         public void Dispose() => m_World.Dispose();
+
+        public void Expect(string fragment) => m_World.Expect(fragment);
 
         public void Open(eClothingCategory category)
         {
@@ -800,6 +803,42 @@ public sealed class WardrobeTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         stage.Loop.Step();
         Assert.Empty(stage.Errors);
         return Marks(stage);
+    }
+
+    [Fact]
+    public void A_garment_whose_load_fails_leaves_its_tile_unmarked() =>
+        fresh.Invoke(typeof(WardrobeTests), nameof(LoadFails));
+
+    static void LoadFails()
+    {
+        using var stage = new Stage();
+        stage.Open(eClothingCategory.DRESS);
+        var tile = stage.ShownTiles().First(shown => !shown.IsLocked && shown.Owner.Position.Y is > -200f and < 300f);
+        var atlas = tile.ClothingItem!.BlueprintPieces.Select(piece => piece.TolvaSpriteAtlas)
+            .Last(name => name.Length > 0);
+        Resources.Register<TextAsset>(
+            string.Format(AssetLoader.BLUEPRINT_PATH, atlas)[..^5],
+            () => throw new InvalidDataException("The document ends mid-word.")
+        );
+        stage.Expect(atlas);
+
+        // As the tile's press fires, with no frame after it: the failing read lands on the next.
+        tile.OnEquipButtonPressed();
+        var cache = stage.Client.PartCache!;
+        var dressUp = CharacterDressUp.Instance;
+        Assert.True(dressUp.IsLoading(cache), "the dress's loads ended as it was tapped");
+        // Shoes going on as the dress loads bring every tile up to her list, which holds the dress still.
+        var shoes = CatalogueManager.Instance.GetClothing(eClothingCategory.SHOES, false)[0];
+        dressUp.PutOnClothing(cache, shoes, isAsync: false);
+        Assert.True(tile.IsClothingItemEquipped);
+        Assert.True(
+            stage.Loop.RunFramesUntil(() => !dressUp.IsLoading(cache) && !AssetLoader.Instance.IsLoading, 600),
+            "the dress's loads never ended"
+        );
+        Assert.Equal([shoes], cache.CharacterClothing.Values);
+        Assert.False(tile.IsClothingItemEquipped, "the tile of the dress that failed is marked worn");
+        Assert.False(tile.m_EquippedPanel!.IsActive);
+        Assert.All(stage.Errors, line => Assert.Contains(atlas, line));
     }
 
     static string DescribeMarks(string folder)

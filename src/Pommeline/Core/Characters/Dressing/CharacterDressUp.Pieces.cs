@@ -15,8 +15,33 @@ namespace Pommeline.Core.Characters.Dressing;
 
 public sealed partial class CharacterDressUp
 {
-    /// <summary>Takes off the garment of a category and shows again what it covered.</summary>
+    /// <summary>
+    /// Takes off the garment of a category and shows again what it covered; one still on its way is no longer
+    /// waited for, and what its loads bring goes back as they land.
+    /// </summary>
     public void RemoveClothingPiece(CharacterPartCache characterCache, eClothingCategory clothingType)
+    {
+        Cancel(characterCache, clothingType);
+        TakeOff(characterCache, clothingType);
+    }
+
+    // Its ask stays on record as the player's later choice: a garment asked before it that it would have taken off
+    // gives way to it still, as it would had it been on when taken off.
+    void Cancel(CharacterPartCache cache, eClothingCategory category)
+    {
+        if (
+            !m_CharacterAssets.TryGetValue(cache, out var records)
+            || !records.TryGetValue(category, out var record)
+            || record is not { IsOn: false, GaveWay: false }
+        )
+            return;
+        record.GaveWay = true;
+        record.Before = null;
+        EndUnworn(cache, record);
+    }
+
+    // A landing takes off what it excludes without ending their requests: one asked after it makes it give way.
+    void TakeOff(CharacterPartCache characterCache, eClothingCategory clothingType)
     {
         characterCache.ForgetLook();
         var group = clothingType.BroadCategory;
@@ -71,9 +96,12 @@ public sealed partial class CharacterDressUp
     void PutOnClothingPieces(CharacterPartCache cache, sClothingAssetsInfo record)
     {
         record.IsOn = true;
+        record.Before = null;
         var data = record.ClothingData;
         var category = data.ClothingType;
+        // The pieces hold the fabric and the atlases from here, and give them back as they come off.
         var fabric = record.ClothingFabricTex!;
+        record.ClothingFabricTex = null;
         var unused = new List<AtlasFile>(record.AtlasReplies);
         record.AtlasReplies.Clear();
         TolvaSprite? frontMost = null;
@@ -256,17 +284,29 @@ public sealed partial class CharacterDressUp
     public void RefreshCharacterClothing(CharacterPartCache characterCache, bool isAsync, Action? onClothingSet)
     {
         var worn = characterCache.CharacterClothing.Values.ToList();
+        // Stripping her ends the requests of garments still on their way: her loading stays open over it, so that
+        // those waiting for them hear once they are on again, not while she is half undressed.
+        var held = m_ClothingLoadingInfos.TryGetValue(characterCache, out var loading);
+        if (held)
+            loading!.ClothingLoadingCount++;
+        // An earlier refresh still waiting hears with this one, once she is dressed again, not as she is stripped.
+        m_Callbacks.Remove(characterCache, out var earlier);
+        var callback = earlier + onClothingSet;
         RemoveAllClothing(characterCache);
         if (worn.Count == 0)
         {
-            onClothingSet?.Invoke();
+            if (held)
+                CountDown(characterCache);
+            callback?.Invoke();
             return;
         }
-        if (onClothingSet is not null)
-            m_Callbacks[characterCache] = onClothingSet;
+        if (callback is not null)
+            m_Callbacks[characterCache] = callback;
         m_PendingClothingToPutOn[characterCache] = [.. worn];
         foreach (var garment in worn)
             PutOnClothing(characterCache, garment, isAsync);
+        if (held)
+            CountDown(characterCache);
     }
 
     void OnClothingSet(CharacterPartCache cache)
@@ -305,10 +345,22 @@ public sealed partial class CharacterDressUp
         return result;
     }
 
-    /// <summary>Forgets a character that is gone and destroys the materials made for her.</summary>
+    /// <summary>
+    /// Forgets a character that is gone, gives back what the loads of her garments still on their way brought, and
+    /// destroys the materials made for her.
+    /// </summary>
     public void OnCharacterDestroyed(CharacterPartCache characterCache)
     {
-        m_CharacterAssets.Remove(characterCache);
+        // What has come of the garments still on their way goes back now, and the rest as it lands: her pieces give
+        // back only what was put on. A loader already gone with the game holds no count, and none is made to take it.
+        if (m_CharacterAssets.Remove(characterCache, out var records) && !AssetLoader.IsInstanceNull)
+        {
+            foreach (var record in records.Values)
+            {
+                if (record is { IsOn: false, GaveWay: false })
+                    GiveBack(characterCache, record);
+            }
+        }
         m_ClothingLoadingInfos.Remove(characterCache);
         m_PendingClothingToPutOn.Remove(characterCache);
         m_Callbacks.Remove(characterCache);

@@ -148,7 +148,11 @@ public sealed partial class CharacterDressUp
         if (!m_CharacterAssets.TryGetValue(characterCache, out var records))
             m_CharacterAssets[characterCache] = records = [];
         records.TryGetValue(category, out var replaced);
-        var record = new sClothingAssetsInfo(clothingData, ++m_Asked);
+        var abandoned = replaced is { IsOn: false, GaveWay: false };
+        var record = new sClothingAssetsInfo(clothingData, ++m_Asked)
+        {
+            Before = abandoned ? replaced!.Before : replaced,
+        };
         records[category] = record;
 
         if (m_ClothingLoadingInfos.TryGetValue(characterCache, out var loading))
@@ -170,8 +174,8 @@ public sealed partial class CharacterDressUp
 
         // Two quick taps: the first request gives back what it has and stops waiting, after the second is
         // counted so the character's loading record stays open.
-        if (replaced is { IsOn: false, GaveWay: false })
-            Abandon(characterCache, replaced);
+        if (abandoned)
+            Abandon(characterCache, replaced!);
 
         if (!m_PendingClothingToPutOn.TryGetValue(characterCache, out var pending))
             m_PendingClothingToPutOn[characterCache] = pending = [];
@@ -179,6 +183,22 @@ public sealed partial class CharacterDressUp
             pending.Add(clothingData);
 
         RequestTextures(characterCache, record, isAsync);
+    }
+
+    /// <summary>
+    /// Stops waiting for every garment still on its way to her, as she leaves the screen that asked for them: she
+    /// stays in what is drawn on her, and what their loads bring goes back as they land.
+    /// </summary>
+    public void CancelLoading(CharacterPartCache characterCache)
+    {
+        if (!m_CharacterAssets.TryGetValue(characterCache, out var records))
+            return;
+        // Each withdrawal may stand again another request of its category, or call back those waiting for her.
+        foreach (var record in records.Values.ToList())
+        {
+            if (IsCurrent(characterCache, record) && !record.IsOn)
+                Withdraw(characterCache, record);
+        }
     }
 
     /// <summary>Whether a garment asked for her is still on its way.</summary>
@@ -204,6 +224,49 @@ public sealed partial class CharacterDressUp
             pending.Remove(record.ClothingData);
     }
 
+    /// <summary>
+    /// Ends a request as though it had never been made, as when one of its loads fails: what it brought goes back,
+    /// her record of its category and her worn list hold again what they held before it was asked for, where that
+    /// garment is still drawn, and she stops waiting for it.
+    /// </summary>
+    void Withdraw(CharacterPartCache cache, sClothingAssetsInfo record)
+    {
+        var data = record.ClothingData;
+        var category = data.ClothingType;
+        var before = record.Before;
+        record.Before = null;
+        var records = m_CharacterAssets[cache];
+        if (before is not null)
+            records[category] = before;
+        else
+            records.Remove(category);
+        if (cache.CharacterClothing.TryGetValue(category, out var listed) && ReferenceEquals(listed, data))
+        {
+            cache.RemoveClothing(category);
+            if (
+                before is { IsOn: true }
+                && m_DrawnGarments.TryGetValue(cache, out var drawn)
+                && drawn.TryGetValue(category.BroadCategory, out var shown)
+                && ReferenceEquals(shown, before.ClothingData)
+            )
+                cache.AddClothing(category, before.ClothingData);
+            // The wardrobe's tiles follow her list.
+            m_OnClothingRemoved?.Invoke(cache);
+        }
+        EndUnworn(cache, record);
+    }
+
+    /// <summary>
+    /// Ends a request that is not put on: what it brought goes back, and, as a landing does, it counts as set for a
+    /// refresh waiting on her garments before her loading counts it down.
+    /// </summary>
+    void EndUnworn(CharacterPartCache cache, sClothingAssetsInfo record)
+    {
+        GiveBack(cache, record);
+        OnClothingSet(cache);
+        CountDown(cache);
+    }
+
     bool IsCurrent(CharacterPartCache cache, sClothingAssetsInfo record) =>
         m_CharacterAssets.TryGetValue(cache, out var records)
         && records.TryGetValue(record.ClothingData.ClothingType, out var current)
@@ -222,13 +285,14 @@ public sealed partial class CharacterDressUp
                 (request, _) =>
                 {
                     if (!IsCurrent(cache, record))
-                    {
                         loader.ReleaseAsset(request.RequestedObject);
-                        return;
-                    }
-                    if (request.RequestedObject is Texture texture)
+                    else if (request.RequestedObject is not Texture texture)
+                        Withdraw(cache, record);
+                    else
+                    {
                         record.ClothingFabricTex = texture;
-                    OnTexturesLoaded(cache, record);
+                        OnTexturesLoaded(cache, record);
+                    }
                 },
                 null
             );
@@ -238,12 +302,18 @@ public sealed partial class CharacterDressUp
             record.ClothingFabricTex = m_DefaultEmptyTexture;
             OnTexturesLoaded(cache, record);
         }
+        // The blank that stands for no fabric failed to read: as with a fabric that fails, she is not left waiting.
+        else
+            Withdraw(cache, record);
         if (!IsCurrent(cache, record))
             return;
 
         cache.AddClothing(data.ClothingType, data);
         foreach (var piece in data.BlueprintPieces)
         {
+            // A load that failed at once has withdrawn it.
+            if (!IsCurrent(cache, record))
+                return;
             // A piece that the clothing map does not know has no atlas to ask for and is not drawn; the Bakery and
             // the clothing creator report the recipe that holds it.
             if (piece.TolvaSpriteAtlas.Length == 0)
@@ -262,13 +332,15 @@ public sealed partial class CharacterDressUp
                         loader.ReleaseAsset(request.RequestedObject);
                         return;
                     }
-                    record.ClothingAtlasesLoaded++;
-                    if (request.RequestedObject is AtlasFile atlas)
+                    if (request.RequestedObject is not AtlasFile atlas)
                     {
-                        record.AtlasReplies.Add(atlas);
-                        if (!record.ClothingAtlasData.Contains(atlas))
-                            record.ClothingAtlasData.Add(atlas);
+                        Withdraw(cache, record);
+                        return;
                     }
+                    record.ClothingAtlasesLoaded++;
+                    record.AtlasReplies.Add(atlas);
+                    if (!record.ClothingAtlasData.Contains(atlas))
+                        record.ClothingAtlasData.Add(atlas);
                     OnTexturesLoaded(cache, record);
                 },
                 null
@@ -289,7 +361,7 @@ public sealed partial class CharacterDressUp
         if (GivesWay(cache, record, takenOff))
             return;
         foreach (var other in takenOff)
-            RemoveClothingPiece(cache, other);
+            TakeOff(cache, other);
         PutOnClothingPieces(cache, record);
     }
 
@@ -306,12 +378,13 @@ public sealed partial class CharacterDressUp
 
         // It stays on record, so that a garment asked before it still gives way to it.
         record.GaveWay = true;
+        record.Before = null;
         // What its landing would have taken off comes off, group by group, except where a later choice draws: a
         // hat's exclusions reach into the hair accessories, which may be the very choice it gives way to.
         foreach (var other in takenOff)
         {
             if (!AskedAfter(records, record, other.BroadCategory))
-                RemoveClothingPiece(cache, other);
+                TakeOff(cache, other);
         }
         // Recorded as it was asked for, and still so where a later choice of its group draws over what it replaced.
         if (
@@ -319,11 +392,8 @@ public sealed partial class CharacterDressUp
             && ReferenceEquals(listed, record.ClothingData)
         )
             cache.RemoveClothing(category);
-        GiveBack(cache, record);
-        // The later garment may be on already, and a refresh waits for the last of its garments to settle. As a
-        // landing does, the garment counts as set before her loading counts it down.
-        OnClothingSet(cache);
-        CountDown(cache);
+        // The later garment may be on already, and a refresh waits for the last of its garments to settle.
+        EndUnworn(cache, record);
         return true;
     }
 

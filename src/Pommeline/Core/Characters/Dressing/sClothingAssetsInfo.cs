@@ -21,10 +21,16 @@ public sealed class sClothingAssetsInfo(ClothingData clothingData, long asked)
     public bool IsOn { get; set; }
 
     /// <summary>
-    /// Whether it gave way to a later choice as it landed: it is no longer waited for or put on, and its ask still
-    /// makes a garment asked before it give way to it.
+    /// Whether it gave way to a later choice, as it landed, or to her taking it off while it loaded: it is no longer
+    /// waited for or put on, and its ask still makes a garment asked before it give way to it.
     /// </summary>
     public bool GaveWay { get; set; }
+
+    /// <summary>
+    /// The request of its category that it replaced, passing over those it abandoned: what stands again if it is
+    /// withdrawn. Nothing once it is on or has given way, so that a run of garments tried on holds no chain of them.
+    /// </summary>
+    public sClothingAssetsInfo? Before { get; set; }
 
     public List<AtlasFile> ClothingAtlasData { get; } = [];
 
