@@ -55,12 +55,21 @@ public sealed class FamePayoffContext : Context
     public bool m_PreviousIsHandlingTouches;
     bool m_IsRunning;
 
+    // The initial context last started: only one plays at a time, over the post that opened it.
+    static FamePayoffContext? m_InitialStarted;
+
     public CompletedRequest? CompletedRequest => m_CompletedRequest;
 
     public RequestData.eFTUXState FTUXState => m_CompletedRequest?.AssociatedFTUX ?? RequestData.eFTUXState.NONE;
 
     /// <summary>From a start until the context reports done.</summary>
     public bool IsRunning => m_IsRunning;
+
+    /// <summary>
+    /// Whether a post's whole fame payoff plays now: its screen stands open and still takes no way back, for seconds,
+    /// in frames that draw little of their own.
+    /// </summary>
+    public static bool IsPayoffPlaying => m_InitialStarted.IsAlive() && m_InitialStarted.m_IsRunning;
 
     public void Initialize(IReadOnlyDictionary<string, object?>? parameters, bool startContext, bool isInitialContext)
     {
@@ -103,6 +112,7 @@ public sealed class FamePayoffContext : Context
         SetCurrentState(m_StartState);
         if (!m_IsInitialContext)
             return;
+        m_InitialStarted = this;
         if (m_TouchBlocker is null && SceneObject.FindComponent<TouchBlocker>() is { } blocker)
         {
             m_TouchBlocker = blocker;

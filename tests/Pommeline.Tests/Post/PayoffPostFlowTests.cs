@@ -157,6 +157,48 @@ public sealed class PayoffPostFlowTests : IDisposable
             game.AssertNoErrors();
         });
 
+    [Fact]
+    public void The_dress_form_s_old_clothes_are_pictured_while_the_post_s_payoff_plays_not_once_it_can_close() =>
+        FreshRun.Invoke(typeof(PayoffPostFlowTests), nameof(FormPicturedDuringPayoff), m_Folder);
+
+    // The first frames after the payoff are the first a child can close the post on, and its closing has the least
+    // room: the upgrade's pictures ahead must be taken before them.
+    static void FormPicturedDuringPayoff(string folder) =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
+        {
+            using var game = new BoutiqueFlowTests.Game(folder);
+            Boutique.UpgradeSystem.BoutiqueDrawing.Undrawn(() => ServeFirstClient(game));
+            // Her likes reach rank 6, whose clothes go on the dress form.
+            FameManager.Instance.DEBUG_SetFame(1530, receivePayoff: true);
+            var flow = FlowManager.Instance;
+            var (played, picturedDuring) = (false, false);
+            Assert.True(
+                game.Host.RunFramesUntil(
+                    () =>
+                    {
+                        if (BoutiqueIdle.IsPanelWaiting())
+                            BoutiqueIdle.ReadPanel(game.Host);
+                        var playing =
+                            flow.CurrentView is ClientSocialPostView post && post.m_FamePayoffContext!.IsRunning;
+                        played |= playing;
+                        picturedDuring |= playing && OldClothesPictured();
+                        return flow.CurrentView is ClientSocialPostView { State: View.eStateId.OPENED } && !flow.IsBusy;
+                    },
+                    3000
+                ),
+                $"view {flow.CurrentView?.Key}"
+            );
+            Assert.True(played, "the post's payoff never played");
+            Assert.True(picturedDuring, "the form's old clothes were not pictured while the post's payoff played");
+            game.AssertNoErrors();
+        });
+
+    static bool OldClothesPictured() =>
+        SceneObject.FindComponent<BoutiqueContext>()
+            is { PayoffUpgrade: Pommeline.Boutique.UpgradeSystem.MannequinUpgrade form }
+        && form.m_OldRenderer!.SharedMaterial?.GetTexture(ClientSocialPostView.MAIN_TEXTURE)
+            is Engine.Rendering.Textures.RenderTexture;
+
     /// <summary>
     /// Under its loading screen the payoff post makes its text, its payoff and hashtags, the photo's upload, the
     /// sketches of its panel and its panel's picture each on a frame of its own, once its pages are on the device (or

@@ -8,6 +8,7 @@ using Pommeline.Core.Characters.Dressing;
 using Pommeline.Core.Characters.Motion;
 using Pommeline.Core.Characters.Parts;
 using Pommeline.Dressup.Clothing;
+using Pommeline.FamePayoff;
 using Pommeline.FameSystem;
 using Pommeline.Rewards;
 using Pommeline.Utilities;
@@ -441,10 +442,10 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
 
     /// <summary>
     /// The upgrade is set up on the frame the screen over the shop closes, which has the least room: the picture of
-    /// the old clothes is taken ahead, once that screen has settled, takes touches, the form's clothes are all put
-    /// on and their pages are in, and the glow's blur is drawn once over them a frame later, so that the driver has
-    /// built its programs for those draws before the new clothes are pictured. Nothing of it shows: the pictures'
-    /// quads stay hidden until the upgrade runs.
+    /// the old clothes is taken ahead, while the post's fame payoff plays or once that screen has settled and takes
+    /// touches, when the form's clothes are all put on and their pages are in, and the glow's blur is drawn once over
+    /// them a frame later, so that the driver has built its programs for those draws before the new clothes are
+    /// pictured. Nothing of it shows: the pictures' quads stay hidden until the upgrade runs.
     /// </summary>
     IEnumerator PictureAhead()
     {
@@ -468,13 +469,18 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         m_PicturingAhead = null;
     }
 
+    // The post's fame payoff plays for seconds before the post gives its way back, on frames that draw little: the
+    // pictures ahead are taken there, not on the first frames a child can close the post on, which close it.
     bool Settled() =>
         m_Mannequin.IsAlive()
         && m_Mannequin.PartCache is { } cache
         && !CharacterDressUp.Instance.IsLoading(cache)
-        && (FlowManager.IsInstanceNull || !FlowManager.Instance.IsBusy)
-        && (TouchManager.IsInstanceNull || TouchManager.Instance.IsHandlingTouches)
+        && (FamePayoffContext.IsPayoffPlaying || ScreenIdle())
         && Texture2D.PagesDecodingAhead == 0;
+
+    static bool ScreenIdle() =>
+        (FlowManager.IsInstanceNull || !FlowManager.Instance.IsBusy)
+        && (TouchManager.IsInstanceNull || TouchManager.Instance.IsHandlingTouches);
 
     /// <summary>
     /// The glow's camera over these renderers into a picture made for this draw and freed at once; the glow's quad
