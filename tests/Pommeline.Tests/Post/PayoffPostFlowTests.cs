@@ -158,11 +158,11 @@ public sealed class PayoffPostFlowTests : IDisposable
         });
 
     [Fact]
-    public void The_dress_form_s_old_clothes_are_pictured_while_the_post_s_payoff_plays_not_once_it_can_close() =>
+    public void The_dress_form_s_old_and_new_clothes_are_pictured_while_the_post_s_payoff_plays_not_once_it_can_close() =>
         FreshRun.Invoke(typeof(PayoffPostFlowTests), nameof(FormPicturedDuringPayoff), m_Folder);
 
     // The first frames after the payoff are the first a child can close the post on, and its closing has the least
-    // room: the upgrade's pictures ahead must be taken before them.
+    // room: the upgrade's pictures ahead, and its setup with the new clothes' pictures, must be taken before them.
     static void FormPicturedDuringPayoff(string folder) =>
         Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
         {
@@ -171,7 +171,7 @@ public sealed class PayoffPostFlowTests : IDisposable
             // Her likes reach rank 6, whose clothes go on the dress form.
             FameManager.Instance.DEBUG_SetFame(1530, receivePayoff: true);
             var flow = FlowManager.Instance;
-            var (played, picturedDuring) = (false, false);
+            var (played, oldDuring, newDuring) = (false, false, false);
             Assert.True(
                 game.Host.RunFramesUntil(
                     () =>
@@ -181,7 +181,9 @@ public sealed class PayoffPostFlowTests : IDisposable
                         var playing =
                             flow.CurrentView is ClientSocialPostView post && post.m_FamePayoffContext!.IsRunning;
                         played |= playing;
-                        picturedDuring |= playing && OldClothesPictured();
+                        oldDuring |= playing && Pictured(form => form.m_OldRenderer);
+                        newDuring |=
+                            playing && Pictured(form => form.m_NewRenderer) && Pictured(form => form.m_NewRendererGlow);
                         return flow.CurrentView is ClientSocialPostView { State: View.eStateId.OPENED } && !flow.IsBusy;
                     },
                     3000
@@ -189,14 +191,15 @@ public sealed class PayoffPostFlowTests : IDisposable
                 $"view {flow.CurrentView?.Key}"
             );
             Assert.True(played, "the post's payoff never played");
-            Assert.True(picturedDuring, "the form's old clothes were not pictured while the post's payoff played");
+            Assert.True(oldDuring, "the form's old clothes were not pictured while the post's payoff played");
+            Assert.True(newDuring, "the form's new clothes were not pictured while the post's payoff played");
             game.AssertNoErrors();
         });
 
-    static bool OldClothesPictured() =>
+    static bool Pictured(Func<Pommeline.Boutique.UpgradeSystem.MannequinUpgrade, SceneRenderer?> quad) =>
         SceneObject.FindComponent<BoutiqueContext>()
             is { PayoffUpgrade: Pommeline.Boutique.UpgradeSystem.MannequinUpgrade form }
-        && form.m_OldRenderer!.SharedMaterial?.GetTexture(ClientSocialPostView.MAIN_TEXTURE)
+        && quad(form)?.SharedMaterial?.GetTexture(ClientSocialPostView.MAIN_TEXTURE)
             is Engine.Rendering.Textures.RenderTexture;
 
     /// <summary>

@@ -84,6 +84,7 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
     readonly List<MannequinPin> m_FadingPins = [];
     bool m_PinsChanged = true;
     bool m_JustUpgraded;
+    bool m_SetUpAhead;
     Routine? m_PicturingAhead;
 
     // The clothes the picture of the old ones was taken of ahead, where they stood, and the look the form wore then,
@@ -145,6 +146,18 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
     }
 
     public override void SetupUpgrade()
+    {
+        // Set up ahead while the post stood open: the new clothes are on, pictured, and the old picture stands for
+        // them; their loads may still be on the way, and end as a setup's do.
+        if (m_SetUpAhead)
+        {
+            m_SetUpAhead = false;
+            return;
+        }
+        SetUp();
+    }
+
+    void SetUp()
     {
         if (!PictureAheadHolds())
             TakeOldClothesSnapshot();
@@ -441,11 +454,12 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         Snapshot(m_ScreenshotCamera, OLD_CLOTHES, ClothingRenderers(withStickers: true), m_OldRenderer, ref m_OldRT);
 
     /// <summary>
-    /// The upgrade is set up on the frame the screen over the shop closes, which has the least room: the picture of
-    /// the old clothes is taken ahead, while the post's fame payoff plays or once that screen has settled and takes
-    /// touches, when the form's clothes are all put on and their pages are in, and the glow's blur is drawn once over
-    /// them a frame later, so that the driver has built its programs for those draws before the new clothes are
-    /// pictured. Nothing of it shows: the pictures' quads stay hidden until the upgrade runs.
+    /// The upgrade would be set up on the frame the screen over the shop closes, which has the least room, so it is
+    /// set up ahead, while the post's fame payoff plays or once that screen has settled and takes touches, when the
+    /// form's clothes are all put on and their pages are in. A frame each: the picture of the old clothes; the
+    /// glow's blur drawn once over them, so that the driver has built its programs for those draws; then the setup,
+    /// which puts the new clothes on and pictures them and their glow once they are in. Nothing of it shows: the new
+    /// clothes stay hidden under the old picture, as after any setup, until the upgrade runs.
     /// </summary>
     IEnumerator PictureAhead()
     {
@@ -466,7 +480,12 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         cache.RecordLook(m_LookAhead);
         yield return null;
         DrawGlowOnce(renderers);
+        yield return null;
         m_PicturingAhead = null;
+        if (!Settled() || !PictureAheadHolds())
+            yield break;
+        SetUp();
+        m_SetUpAhead = true;
     }
 
     // The post's fame payoff plays for seconds before the post gives its way back, on frames that draw little: the
@@ -531,6 +550,7 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
 
     void ForgetPictureAhead()
     {
+        m_SetUpAhead = false;
         StopRoutine(m_PicturingAhead);
         m_PicturingAhead = null;
         m_PicturedAhead = null;

@@ -97,14 +97,17 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
         AT_SETUP,
         AHEAD,
         AHEAD_THEN_MOVED,
+        SET_UP_AHEAD,
     }
 
     // Ahead: the picture of the old clothes is taken some frames before the setup, which keeps it; moved: the form
-    // then stands elsewhere, so the setup takes it again.
+    // then stands elsewhere, so the setup takes it again; set up ahead: left alone, the form puts the new clothes on
+    // and pictures them too before the setup, which then has nothing left to do.
     [Theory]
     [InlineData(eOldPicture.AT_SETUP)]
     [InlineData(eOldPicture.AHEAD)]
     [InlineData(eOldPicture.AHEAD_THEN_MOVED)]
+    [InlineData(eOldPicture.SET_UP_AHEAD)]
     public void The_lit_form_stays_in_sight_while_a_clothes_reward_is_set_up_on_it_and_lands(eOldPicture picture) =>
         FreshRun.Invoke(typeof(UpgradeDrawingTests), nameof(DrawLanding), Folder, picture);
 
@@ -128,7 +131,31 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
             var form = Assert.IsType<MannequinUpgrade>(controller.GetUpgrade(fame.NextPayoffReward));
             var failures = new List<string>();
             var ahead = picture != eOldPicture.AT_SETUP;
-            if (ahead)
+            if (picture == eOldPicture.SET_UP_AHEAD)
+            {
+                for (var frame = 0; frame < 40; frame++)
+                    world.Host.Step(0.05f);
+                form.PrepareUpgrade();
+                var aheadFrame = 0;
+                Assert.True(
+                    Waiting.For(
+                        () =>
+                        {
+                            failures.AddRange(Compare(before, Torso(target, shift), $"ahead frame {aheadFrame++}"));
+                            return Pictured(form.m_NewRenderer!) && Pictured(form.m_NewRendererGlow!);
+                        },
+                        world.Host.Step
+                    ),
+                    "the new clothes were never pictured ahead"
+                );
+                // A setup done again would picture the clothes again, putting the nudged quad back on their middle.
+                var old = form.m_OldRenderer!;
+                var nudged = old.Owner.Position.X + NUDGE;
+                old.Owner.Position += new Vector3(NUDGE, 0f, 0f);
+                form.SetupUpgrade();
+                Assert.Equal(nudged, old.Owner.Position.X);
+            }
+            else if (ahead)
             {
                 var old = form.m_OldRenderer!;
                 // The form's own motion in the shop comes to rest first, so that it stands as it was pictured.
