@@ -85,6 +85,11 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
     bool m_PinsChanged = true;
     bool m_JustUpgraded;
     bool m_SetUpAhead;
+
+    // Set up ahead, the new clothes' glow is pictured on a frame after their picture, the blur being the dearer draw.
+    bool m_GlowApart;
+    bool m_GlowWaits;
+    readonly List<SceneRenderer> m_ShownAtPicture = [];
     Routine? m_PicturingAhead;
 
     // The clothes the picture of the old ones was taken of ahead, where they stood, and the look the form wore then,
@@ -152,16 +157,20 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         if (m_SetUpAhead)
         {
             m_SetUpAhead = false;
+            m_GlowApart = false;
+            if (m_GlowWaits)
+                PictureNewGlow();
             return;
         }
-        SetUp();
+        SetUp(glowApart: false);
     }
 
-    void SetUp()
+    void SetUp(bool glowApart)
     {
         if (!PictureAheadHolds())
             TakeOldClothesSnapshot();
         ForgetPictureAhead();
+        m_GlowApart = glowApart;
         m_JustUpgraded = true;
         var fame = FameManager.Instance;
         var shown = fame.NextPayoffReward as ClothingRewardData;
@@ -299,7 +308,18 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
     {
         m_PayoffClothing = ClothingRenderers(withStickers: false);
         Snapshot(m_ScreenshotCamera, NEW_CLOTHES, m_PayoffClothing, m_NewRenderer, ref m_NewRT);
-        Snapshot(m_BlurCamera, NEW_CLOTHES_GLOW, m_PayoffClothing, m_NewRendererGlow, ref m_NewGlowRT);
+        m_GlowWaits = m_GlowApart && !m_IsAnimating;
+        m_ShownAtPicture.Clear();
+        if (m_GlowWaits)
+        {
+            foreach (var renderer in m_PayoffClothing)
+            {
+                if (renderer.IsAlive() && renderer.Enabled)
+                    m_ShownAtPicture.Add(renderer);
+            }
+        }
+        else
+            Snapshot(m_BlurCamera, NEW_CLOTHES_GLOW, m_PayoffClothing, m_NewRendererGlow, ref m_NewGlowRT);
         foreach (var renderer in m_PayoffClothing)
             SetShown(renderer, false);
         if (m_IsAnimating)
@@ -458,8 +478,8 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
     /// set up ahead, while the post's fame payoff plays or once that screen has settled and takes touches, when the
     /// form's clothes are all put on and their pages are in. A frame each: the picture of the old clothes; the
     /// glow's blur drawn once over them, so that the driver has built its programs for those draws; then the setup,
-    /// which puts the new clothes on and pictures them and their glow once they are in. Nothing of it shows: the new
-    /// clothes stay hidden under the old picture, as after any setup, until the upgrade runs.
+    /// which puts the new clothes on and pictures them once they are in; then their glow. Nothing of it shows: the
+    /// new clothes stay hidden under the old picture, as after any setup, until the upgrade runs.
     /// </summary>
     IEnumerator PictureAhead()
     {
@@ -484,8 +504,30 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         m_PicturingAhead = null;
         if (!Settled() || !PictureAheadHolds())
             yield break;
-        SetUp();
+        SetUp(glowApart: true);
         m_SetUpAhead = true;
+        for (var frame = 0; frame < MAX_AHEAD_FRAMES && m_SetUpAhead && !m_GlowWaits; frame++)
+            yield return null;
+        if (!m_SetUpAhead || !m_GlowWaits)
+            yield break;
+        yield return null;
+        if (m_SetUpAhead && m_GlowWaits)
+            PictureNewGlow();
+    }
+
+    /// <summary>
+    /// The new clothes' glow, pictured after their picture: what showed for that picture shows again for this shot
+    /// alone, before the frame draws, and is hidden again under the old picture.
+    /// </summary>
+    void PictureNewGlow()
+    {
+        m_GlowWaits = false;
+        foreach (var renderer in m_ShownAtPicture)
+            SetShown(renderer, true);
+        Snapshot(m_BlurCamera, NEW_CLOTHES_GLOW, m_PayoffClothing, m_NewRendererGlow, ref m_NewGlowRT);
+        foreach (var renderer in m_ShownAtPicture)
+            SetShown(renderer, false);
+        m_ShownAtPicture.Clear();
     }
 
     // The post's fame payoff plays for seconds before the post gives its way back, on frames that draw little: the
@@ -551,6 +593,8 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
     void ForgetPictureAhead()
     {
         m_SetUpAhead = false;
+        m_GlowApart = false;
+        m_GlowWaits = false;
         StopRoutine(m_PicturingAhead);
         m_PicturingAhead = null;
         m_PicturedAhead = null;

@@ -136,18 +136,25 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
                 for (var frame = 0; frame < 40; frame++)
                     world.Host.Step(0.05f);
                 form.PrepareUpgrade();
-                var aheadFrame = 0;
+                var (aheadFrame, newAt, glowAt) = (0, -1, -1);
                 Assert.True(
                     Waiting.For(
                         () =>
                         {
-                            failures.AddRange(Compare(before, Torso(target, shift), $"ahead frame {aheadFrame++}"));
-                            return Pictured(form.m_NewRenderer!) && Pictured(form.m_NewRendererGlow!);
+                            failures.AddRange(Compare(before, Torso(target, shift), $"ahead frame {aheadFrame}"));
+                            if (newAt < 0 && Pictured(form.m_NewRenderer!))
+                                newAt = aheadFrame;
+                            if (glowAt < 0 && Pictured(form.m_NewRendererGlow!))
+                                glowAt = aheadFrame;
+                            aheadFrame++;
+                            return newAt >= 0 && glowAt >= 0;
                         },
                         world.Host.Step
                     ),
                     "the new clothes were never pictured ahead"
                 );
+                // The glow's blur is the dearest of the draws ahead, so it has a frame of its own.
+                Assert.True(glowAt > newAt, $"the new clothes pictured on frame {newAt}, their glow on {glowAt}");
                 // A setup done again would picture the clothes again, putting the nudged quad back on their middle.
                 var old = form.m_OldRenderer!;
                 var nudged = old.Owner.Position.X + NUDGE;
