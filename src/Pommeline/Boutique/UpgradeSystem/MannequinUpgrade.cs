@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Pommeline.Boutique.Payoff;
 using Pommeline.Core.Characters;
@@ -37,6 +38,8 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
 
     /// <summary>How long the picture taken ahead waits at most for the screen over the shop to settle.</summary>
     const int MAX_AHEAD_FRAMES = 600;
+
+    const int NO_GLOW_PASS = -1;
 
     /// <summary>
     /// The body features a mannequin goes without: it is a dress form, a torso and hips on a stand under a knob at
@@ -86,10 +89,12 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
     bool m_JustUpgraded;
     bool m_SetUpAhead;
 
-    // Set up ahead, the new clothes' glow is pictured on a frame after their picture, the blur being the dearer draw.
+    // Set up ahead, the new clothes' glow is blurred from their picture a pass a frame, from the frame after it: each
+    // pass reads what the one before drew, which the software renderer would otherwise finish within that frame.
     bool m_GlowApart;
-    bool m_GlowWaits;
-    readonly List<SceneRenderer> m_ShownAtPicture = [];
+    int m_GlowPass = NO_GLOW_PASS;
+    RenderTexture? m_GlowSoFar;
+    Bounds m_GlowArea;
     Routine? m_PicturingAhead;
 
     // The clothes the picture of the old ones was taken of ahead, where they stood, and the look the form wore then,
@@ -158,8 +163,8 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         {
             m_SetUpAhead = false;
             m_GlowApart = false;
-            if (m_GlowWaits)
-                PictureNewGlow();
+            while (m_GlowPass != NO_GLOW_PASS)
+                BlurGlowPass();
             return;
         }
         SetUp(glowApart: false);
@@ -308,17 +313,7 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
     {
         m_PayoffClothing = ClothingRenderers(withStickers: false);
         Snapshot(m_ScreenshotCamera, NEW_CLOTHES, m_PayoffClothing, m_NewRenderer, ref m_NewRT);
-        m_GlowWaits = m_GlowApart && !m_IsAnimating;
-        m_ShownAtPicture.Clear();
-        if (m_GlowWaits)
-        {
-            foreach (var renderer in m_PayoffClothing)
-            {
-                if (renderer.IsAlive() && renderer.Enabled)
-                    m_ShownAtPicture.Add(renderer);
-            }
-        }
-        else
+        if (!m_GlowApart || m_IsAnimating || !StartGlowPasses())
             Snapshot(m_BlurCamera, NEW_CLOTHES_GLOW, m_PayoffClothing, m_NewRendererGlow, ref m_NewGlowRT);
         foreach (var renderer in m_PayoffClothing)
             SetShown(renderer, false);
@@ -477,9 +472,9 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
     /// The upgrade would be set up on the frame the screen over the shop closes, which has the least room, so it is
     /// set up ahead, while the post's fame payoff plays or once that screen has settled and takes touches, when the
     /// form's clothes are all put on and their pages are in. A frame each: the picture of the old clothes; the
-    /// glow's blur drawn once over them, so that the driver has built its programs for those draws; then the setup,
-    /// which puts the new clothes on and pictures them once they are in; then their glow. Nothing of it shows: the
-    /// new clothes stay hidden under the old picture, as after any setup, until the upgrade runs.
+    /// glow's blur program built; then the setup, which puts the new clothes on and pictures them once they are in;
+    /// then each pass of their glow's blur. Nothing of it shows: the new clothes stay hidden under the old picture,
+    /// as after any setup, until the upgrade runs.
     /// </summary>
     IEnumerator PictureAhead()
     {
@@ -499,35 +494,81 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         m_PicturedAheadBounds = CameraUtilities.GetBounds(renderers, null);
         cache.RecordLook(m_LookAhead);
         yield return null;
-        DrawGlowOnce(renderers);
+        Shader.Find(BlurEffect.SHADER_NAME)?.CompileAhead();
         yield return null;
         m_PicturingAhead = null;
         if (!Settled() || !PictureAheadHolds())
             yield break;
         SetUp(glowApart: true);
         m_SetUpAhead = true;
-        for (var frame = 0; frame < MAX_AHEAD_FRAMES && m_SetUpAhead && !m_GlowWaits; frame++)
+        for (var frame = 0; frame < MAX_AHEAD_FRAMES && m_SetUpAhead && m_GlowPass == NO_GLOW_PASS; frame++)
             yield return null;
-        if (!m_SetUpAhead || !m_GlowWaits)
-            yield break;
-        yield return null;
-        if (m_SetUpAhead && m_GlowWaits)
-            PictureNewGlow();
+        while (m_SetUpAhead && m_GlowPass != NO_GLOW_PASS)
+        {
+            yield return null;
+            if (m_SetUpAhead && m_GlowPass != NO_GLOW_PASS)
+                BlurGlowPass();
+        }
     }
 
     /// <summary>
-    /// The new clothes' glow, pictured after their picture: what showed for that picture shows again for this shot
-    /// alone, before the frame draws, and is hidden again under the old picture.
+    /// Readies the new clothes' glow to be blurred from their picture, which the glow's camera sees as the plain one
+    /// does; false where it cannot be, and the glow is then pictured whole.
     /// </summary>
-    void PictureNewGlow()
+    bool StartGlowPasses()
     {
-        m_GlowWaits = false;
-        foreach (var renderer in m_ShownAtPicture)
-            SetShown(renderer, true);
-        Snapshot(m_BlurCamera, NEW_CLOTHES_GLOW, m_PayoffClothing, m_NewRendererGlow, ref m_NewGlowRT);
-        foreach (var renderer in m_ShownAtPicture)
-            SetShown(renderer, false);
-        m_ShownAtPicture.Clear();
+        ForgetGlowPasses();
+        if (m_NewRT is not { } picture || !m_BlurCamera.IsAlive() || m_BlurCamera.Owner.Get<BlurEffect>() is null)
+            return false;
+        if (m_NewGlowRT is { } held && (held.Width, held.Height) != (picture.Width, picture.Height))
+            return false;
+        CameraUtilities.AssignRenderTexture(
+            ref m_NewGlowRT,
+            NEW_CLOTHES_GLOW,
+            picture.Width,
+            picture.Height,
+            0,
+            CameraUtilities.eRenderTextureFormat.ARGB32,
+            false
+        );
+        m_GlowArea = CameraUtilities.GetBounds(m_PayoffClothing, null);
+        m_GlowPass = 0;
+        return true;
+    }
+
+    /// <summary>
+    /// The glow's next blur pass, from the picture or the pass before; the last one puts the glow on its quad, over
+    /// the clothes, as its camera's shot does.
+    /// </summary>
+    void BlurGlowPass()
+    {
+        var blur = m_BlurCamera.IsAlive() ? m_BlurCamera.Owner.Get<BlurEffect>() : null;
+        if (blur is null || m_NewRT is not { } picture || m_NewGlowRT is not { } glow)
+        {
+            ForgetGlowPasses();
+            return;
+        }
+        var source = m_GlowSoFar ?? picture;
+        var last = m_GlowPass >= blur.Passes - 1;
+        var next = last ? glow : RenderTexture.GetTemporary(source.Width, source.Height);
+        blur.RenderPass(m_GlowPass, source, next);
+        if (m_GlowSoFar is { } drawn)
+            RenderTexture.ReleaseTemporary(drawn);
+        m_GlowSoFar = last ? null : next;
+        m_GlowPass = last ? NO_GLOW_PASS : m_GlowPass + 1;
+        if (!last || !m_NewRendererGlow.IsAlive())
+            return;
+        CameraUtilities.SetTextureToRenderer(glow, m_NewRendererGlow, MAIN_TEXTURE);
+        CameraUtilities.SetupCamera(m_BlurCamera!, m_GlowArea, 1f);
+        CameraUtilities.SetupRenderer(m_BlurCamera!, m_NewRendererGlow, m_GlowArea, 1f);
+    }
+
+    void ForgetGlowPasses()
+    {
+        if (m_GlowSoFar is { } drawn)
+            RenderTexture.ReleaseTemporary(drawn);
+        m_GlowSoFar = null;
+        m_GlowPass = NO_GLOW_PASS;
     }
 
     // The post's fame payoff plays for seconds before the post gives its way back, on frames that draw little: the
@@ -542,31 +583,6 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
     static bool ScreenIdle() =>
         (FlowManager.IsInstanceNull || !FlowManager.Instance.IsBusy)
         && (TouchManager.IsInstanceNull || TouchManager.Instance.IsHandlingTouches);
-
-    /// <summary>
-    /// The glow's camera over these renderers into a picture made for this draw and freed at once; the glow's quad
-    /// keeps what it showed before.
-    /// </summary>
-    void DrawGlowOnce(List<SceneRenderer> renderers)
-    {
-        if (!m_NewRendererGlow.IsAlive() || m_NewRendererGlow.SharedMaterial is not { } material)
-            return;
-        var shown = material.GetTexture(MAIN_TEXTURE);
-        var (position, scale) = (m_NewRendererGlow.Owner.Position, m_NewRendererGlow.Owner.LocalScale);
-        RenderTexture? scratch = null;
-        try
-        {
-            Snapshot(m_BlurCamera, NEW_CLOTHES_GLOW, renderers, m_NewRendererGlow, ref scratch);
-        }
-        finally
-        {
-            CameraUtilities.ReleaseRenderTexture(ref scratch);
-            // The shot puts its picture on a material of the quad's own, made from the shared one if it had none.
-            m_NewRendererGlow.SharedMaterial?.SetTexture(MAIN_TEXTURE, shown);
-            m_NewRendererGlow.Owner.Position = position;
-            m_NewRendererGlow.Owner.LocalScale = scale;
-        }
-    }
 
     /// <summary>
     /// Whether the picture taken ahead is of the clothes the form wears now, all put on, standing where they stand.
@@ -594,7 +610,7 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
     {
         m_SetUpAhead = false;
         m_GlowApart = false;
-        m_GlowWaits = false;
+        ForgetGlowPasses();
         StopRoutine(m_PicturingAhead);
         m_PicturingAhead = null;
         m_PicturedAhead = null;

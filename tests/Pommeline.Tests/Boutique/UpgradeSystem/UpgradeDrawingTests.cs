@@ -153,8 +153,13 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
                     ),
                     "the new clothes were never pictured ahead"
                 );
-                // The glow's blur is the dearest of the draws ahead, so it has a frame of its own.
-                Assert.True(glowAt > newAt, $"the new clothes pictured on frame {newAt}, their glow on {glowAt}");
+                // Each pass of the glow's blur reads what the one before drew, so each has a frame of its own after
+                // the picture it blurs.
+                var passes = form.m_BlurCamera!.Owner.Get<BlurEffect>()!.Passes;
+                Assert.True(
+                    glowAt - newAt >= passes,
+                    $"the new clothes pictured on frame {newAt}, their glow's {passes} passes done on {glowAt}"
+                );
                 // A setup done again would picture the clothes again, putting the nudged quad back on their middle.
                 var old = form.m_OldRenderer!;
                 var nudged = old.Owner.Position.X + NUDGE;
