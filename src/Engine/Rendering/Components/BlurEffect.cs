@@ -22,6 +22,11 @@ public sealed class BlurEffect : Component, IImageEffect
 
     public void OnRenderImage(RenderTexture source, RenderTexture? destination)
     {
+        if (BlurMaterial() is null)
+        {
+            Camera.Blit(source, destination);
+            return;
+        }
         var current = source;
         for (var i = 0; i < Passes; i++)
         {
@@ -42,18 +47,26 @@ public sealed class BlurEffect : Component, IImageEffect
     /// </summary>
     public void RenderPass(int pass, RenderTexture source, RenderTexture? destination)
     {
-        if (m_Material is null)
+        if (BlurMaterial() is not { } material)
         {
-            if (Shader.Find(SHADER_NAME) is not { } shader)
-            {
-                Log.Error($"The blur needs the shader \"{SHADER_NAME}\"; the picture passes through unblurred.");
-                Camera.Blit(source, destination);
-                return;
-            }
-            m_Material = new Material(shader, "Blur");
+            Camera.Blit(source, destination);
+            return;
         }
-        m_Material.SetVector("_TexelSize", new Vector4(1f / source.Width, 1f / source.Height, 0f, 0f));
-        m_Material.SetFloat("_Spread", m_Spread * (1 << pass));
-        Camera.Blit(source, destination, m_Material);
+        material.SetVector("_TexelSize", new Vector4(1f / source.Width, 1f / source.Height, 0f, 0f));
+        material.SetFloat("_Spread", m_Spread * (1 << pass));
+        Camera.Blit(source, destination, material);
+    }
+
+    /// <summary>The blur's material, made once its shader is found; null, and logged, while it is missing.</summary>
+    Material? BlurMaterial()
+    {
+        if (m_Material is not null)
+            return m_Material;
+        if (Shader.Find(SHADER_NAME) is not { } shader)
+        {
+            Log.Error($"The blur needs the shader \"{SHADER_NAME}\"; the picture passes through unblurred.");
+            return null;
+        }
+        return m_Material = new Material(shader, "Blur");
     }
 }
