@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Rendering.Components;
 using Pommeline.Core.Utilities;
 using Pommeline.Dressup.Requests;
@@ -19,6 +20,8 @@ namespace Pommeline.FamePayoff;
 /// </summary>
 public sealed class FamePayoffContext : Context
 {
+    static FamePayoffContext() => EachStart.Forget(() => m_InitialStarted = null);
+
     public const float DISABLED_ALPHA = 0.4f;
     public const float HASHTAG_SPACING = 15f;
 
@@ -148,6 +151,8 @@ public sealed class FamePayoffContext : Context
         if (!m_IsRunning)
             return;
         m_IsRunning = false;
+        if (ReferenceEquals(m_InitialStarted, this))
+            m_InitialStarted = null;
         if (FTUXState != RequestData.eFTUXState.BASICS)
             EnableButtons(true);
         if (m_IsInitialContext)
@@ -163,6 +168,13 @@ public sealed class FamePayoffContext : Context
         var done = m_OnContextDone;
         m_OnContextDone = null;
         done?.Invoke();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(m_InitialStarted, this))
+            m_InitialStarted = null;
+        base.OnDestroy();
     }
 
     public void EnableButtons(bool isEnabled)
