@@ -1,9 +1,11 @@
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Pommeline.Boutique;
 using Pommeline.Boutique.Phone;
 using Pommeline.Boutique.Progression;
+using Pommeline.Core.Characters.Dressing;
 using Pommeline.Dressup.Requests;
 using Pommeline.FamePayoff;
 using Pommeline.FameSystem;
@@ -180,6 +182,17 @@ public sealed class PayoffPostFlowTests : IDisposable
                             BoutiqueIdle.ReadPanel(game.Host);
                         var playing =
                             flow.CurrentView is ClientSocialPostView post && post.m_FamePayoffContext!.IsRunning;
+                        // The payoff's time is fixed: while the form waits on a worker, frames cover no game time, so
+                        // a busy machine cannot play the payoff out before the pages and the new clothes are in.
+                        if (playing)
+                            Assert.True(
+                                Waiting.For(
+                                    () => !FormWaitsOnWorker(),
+                                    () => game.Host.Step(0f),
+                                    frameSeconds: Waiting.PACE_SECONDS
+                                ),
+                                "the form's pages or clothes never came in"
+                            );
                         played |= playing;
                         oldDuring |= playing && Pictured(form => form.m_OldRenderer);
                         newDuring |=
@@ -195,6 +208,12 @@ public sealed class PayoffPostFlowTests : IDisposable
             Assert.True(newDuring, "the form's new clothes were not pictured while the post's payoff played");
             game.AssertNoErrors();
         });
+
+    static bool FormWaitsOnWorker() =>
+        Texture2D.PagesDecodingAhead > 0
+        || SceneObject.FindComponent<BoutiqueContext>()
+            is { PayoffUpgrade: Pommeline.Boutique.UpgradeSystem.MannequinUpgrade { m_Mannequin.PartCache: { } cache } }
+            && CharacterDressUp.Instance.IsLoading(cache);
 
     static bool Pictured(Func<Pommeline.Boutique.UpgradeSystem.MannequinUpgrade, SceneRenderer?> quad) =>
         SceneObject.FindComponent<BoutiqueContext>()
