@@ -518,6 +518,8 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
     bool StartGlowPasses()
     {
         ForgetGlowPasses();
+        if (m_PayoffClothing.Count == 0)
+            return false;
         if (m_NewRT is not { } picture || !m_BlurCamera.IsAlive() || m_BlurCamera.Owner.Get<BlurEffect>() is null)
             return false;
         if (m_NewGlowRT is { } held && (held.Width, held.Height) != (picture.Width, picture.Height))
