@@ -313,7 +313,9 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
     {
         m_PayoffClothing = ClothingRenderers(withStickers: false);
         Snapshot(m_ScreenshotCamera, NEW_CLOTHES, m_PayoffClothing, m_NewRenderer, ref m_NewRT);
-        if (!m_GlowApart || m_IsAnimating || !StartGlowPasses())
+        var glowApart = m_GlowApart;
+        m_GlowApart = false;
+        if (!glowApart || m_IsAnimating || !StartGlowPasses())
             Snapshot(m_BlurCamera, NEW_CLOTHES_GLOW, m_PayoffClothing, m_NewRendererGlow, ref m_NewGlowRT);
         foreach (var renderer in m_PayoffClothing)
             SetShown(renderer, false);
@@ -501,7 +503,11 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
             yield break;
         SetUp(glowApart: true);
         m_SetUpAhead = true;
-        for (var frame = 0; frame < MAX_AHEAD_FRAMES && m_SetUpAhead && m_GlowPass == NO_GLOW_PASS; frame++)
+        for (
+            var frame = 0;
+            frame < MAX_AHEAD_FRAMES && m_SetUpAhead && m_GlowApart && m_GlowPass == NO_GLOW_PASS;
+            frame++
+        )
             yield return null;
         while (m_SetUpAhead && m_GlowPass != NO_GLOW_PASS)
         {
