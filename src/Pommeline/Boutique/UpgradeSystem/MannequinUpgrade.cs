@@ -498,6 +498,7 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         yield return null;
         Shader.Find(BlurEffect.SHADER_NAME)?.CompileAhead();
         yield return null;
+        // Dropped so that SetUp does not stop this routine, which ends itself once m_SetUpAhead clears.
         m_PicturingAhead = null;
         if (!Settled() || !PictureAheadHolds())
             yield break;
@@ -528,6 +529,7 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
             return false;
         if (m_NewRT is not { } picture || !m_BlurCamera.IsAlive() || m_BlurCamera.Owner.Get<BlurEffect>() is null)
             return false;
+        // Re-made here, the target would leave the hidden glow quad on a freed texture were the passes then dropped.
         if (m_NewGlowRT is { } held && (held.Width, held.Height) != (picture.Width, picture.Height))
             return false;
         CameraUtilities.AssignRenderTexture(
