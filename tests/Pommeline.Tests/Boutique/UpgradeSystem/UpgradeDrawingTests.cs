@@ -246,7 +246,7 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
                 );
                 Assert.False(old.Enabled, "the picture taken ahead shows before the upgrade");
                 world.Host.Step();
-                Assert.False(Pictured(form.m_NewRendererGlow!), "the glow drawn ahead left its picture on its quad");
+                Assert.False(Pictured(form.m_NewRendererGlow!), "the glow was pictured before its passes");
                 failures.AddRange(Compare(before, Torso(target, shift), "with the picture taken ahead"));
 
                 // A shot puts the quad on the middle of the clothes it pictures; a nudge too small to see tells
