@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Rendering.Components;
 using Pommeline.Core.Utilities;
 using Pommeline.Dressup.Requests;
@@ -19,6 +20,8 @@ namespace Pommeline.FamePayoff;
 /// </summary>
 public sealed class FamePayoffContext : Context
 {
+    static FamePayoffContext() => EachStart.Forget(() => m_InitialStarted = null);
+
     public const float DISABLED_ALPHA = 0.4f;
     public const float HASHTAG_SPACING = 15f;
 
@@ -55,12 +58,21 @@ public sealed class FamePayoffContext : Context
     public bool m_PreviousIsHandlingTouches;
     bool m_IsRunning;
 
+    // The initial context last started: only one plays at a time, over the post that opened it.
+    static FamePayoffContext? m_InitialStarted;
+
     public CompletedRequest? CompletedRequest => m_CompletedRequest;
 
     public RequestData.eFTUXState FTUXState => m_CompletedRequest?.AssociatedFTUX ?? RequestData.eFTUXState.NONE;
 
     /// <summary>From a start until the context reports done.</summary>
     public bool IsRunning => m_IsRunning;
+
+    /// <summary>
+    /// Whether a post's whole fame payoff plays now: its screen stands open and still takes no way back, for seconds,
+    /// in frames that draw little of their own.
+    /// </summary>
+    public static bool IsPayoffPlaying => m_InitialStarted.IsAlive() && m_InitialStarted.m_IsRunning;
 
     public void Initialize(IReadOnlyDictionary<string, object?>? parameters, bool startContext, bool isInitialContext)
     {
@@ -103,6 +115,7 @@ public sealed class FamePayoffContext : Context
         SetCurrentState(m_StartState);
         if (!m_IsInitialContext)
             return;
+        m_InitialStarted = this;
         if (m_TouchBlocker is null && SceneObject.FindComponent<TouchBlocker>() is { } blocker)
         {
             m_TouchBlocker = blocker;
@@ -138,6 +151,8 @@ public sealed class FamePayoffContext : Context
         if (!m_IsRunning)
             return;
         m_IsRunning = false;
+        if (ReferenceEquals(m_InitialStarted, this))
+            m_InitialStarted = null;
         if (FTUXState != RequestData.eFTUXState.BASICS)
             EnableButtons(true);
         if (m_IsInitialContext)
@@ -153,6 +168,13 @@ public sealed class FamePayoffContext : Context
         var done = m_OnContextDone;
         m_OnContextDone = null;
         done?.Invoke();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(m_InitialStarted, this))
+            m_InitialStarted = null;
+        base.OnDestroy();
     }
 
     public void EnableButtons(bool isEnabled)

@@ -1,9 +1,11 @@
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Pommeline.Boutique;
 using Pommeline.Boutique.Phone;
 using Pommeline.Boutique.Progression;
+using Pommeline.Core.Characters.Dressing;
 using Pommeline.Dressup.Requests;
 using Pommeline.FamePayoff;
 using Pommeline.FameSystem;
@@ -156,6 +158,68 @@ public sealed class PayoffPostFlowTests : IDisposable
             );
             game.AssertNoErrors();
         });
+
+    [Fact]
+    public void The_dress_form_s_old_and_new_clothes_are_pictured_while_the_post_s_payoff_plays_not_once_it_can_close() =>
+        FreshRun.Invoke(typeof(PayoffPostFlowTests), nameof(FormPicturedDuringPayoff), m_Folder);
+
+    // The first frames after the payoff are the first a child can close the post on, and its closing has the least
+    // room: the upgrade's pictures ahead, and its setup with the new clothes' pictures, must be taken before them.
+    static void FormPicturedDuringPayoff(string folder) =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
+        {
+            using var game = new BoutiqueFlowTests.Game(folder);
+            Boutique.UpgradeSystem.BoutiqueDrawing.Undrawn(() => ServeFirstClient(game));
+            // Her likes reach rank 6, whose clothes go on the dress form.
+            FameManager.Instance.DEBUG_SetFame(1530, receivePayoff: true);
+            var flow = FlowManager.Instance;
+            var (played, oldDuring, newDuring) = (false, false, false);
+            Assert.True(
+                game.Host.RunFramesUntil(
+                    () =>
+                    {
+                        if (BoutiqueIdle.IsPanelWaiting())
+                            BoutiqueIdle.ReadPanel(game.Host);
+                        var playing =
+                            flow.CurrentView is ClientSocialPostView post && post.m_FamePayoffContext!.IsRunning;
+                        // The payoff's time is fixed: while the form waits on a worker, frames cover no game time, so
+                        // a busy machine cannot play the payoff out before the pages and the new clothes are in.
+                        if (playing)
+                            Assert.True(
+                                Waiting.For(
+                                    () => !FormWaitsOnWorker(),
+                                    () => game.Host.Step(0f),
+                                    frameSeconds: Waiting.PACE_SECONDS
+                                ),
+                                "the form's pages or clothes never came in"
+                            );
+                        played |= playing;
+                        oldDuring |= playing && Pictured(form => form.m_OldRenderer);
+                        newDuring |=
+                            playing && Pictured(form => form.m_NewRenderer) && Pictured(form => form.m_NewRendererGlow);
+                        return flow.CurrentView is ClientSocialPostView { State: View.eStateId.OPENED } && !flow.IsBusy;
+                    },
+                    3000
+                ),
+                $"view {flow.CurrentView?.Key}"
+            );
+            Assert.True(played, "the post's payoff never played");
+            Assert.True(oldDuring, "the form's old clothes were not pictured while the post's payoff played");
+            Assert.True(newDuring, "the form's new clothes were not pictured while the post's payoff played");
+            game.AssertNoErrors();
+        });
+
+    static bool FormWaitsOnWorker() =>
+        Texture2D.PagesDecodingAhead > 0
+        || SceneObject.FindComponent<BoutiqueContext>()
+            is { PayoffUpgrade: Pommeline.Boutique.UpgradeSystem.MannequinUpgrade { m_Mannequin.PartCache: { } cache } }
+            && CharacterDressUp.Instance.IsLoading(cache);
+
+    static bool Pictured(Func<Pommeline.Boutique.UpgradeSystem.MannequinUpgrade, SceneRenderer?> quad) =>
+        SceneObject.FindComponent<BoutiqueContext>()
+            is { PayoffUpgrade: Pommeline.Boutique.UpgradeSystem.MannequinUpgrade form }
+        && quad(form)?.SharedMaterial?.GetTexture(ClientSocialPostView.MAIN_TEXTURE)
+            is Engine.Rendering.Textures.RenderTexture;
 
     /// <summary>
     /// Under its loading screen the payoff post makes its text, its payoff and hashtags, the photo's upload, the

@@ -17,32 +17,56 @@ public sealed class BlurEffect : Component, IImageEffect
 
     Material? m_Material;
 
+    /// <summary>How many passes a blur runs.</summary>
+    public int Passes => System.Math.Max(1, m_Iterations);
+
     public void OnRenderImage(RenderTexture source, RenderTexture? destination)
     {
-        if (m_Material is null)
+        if (BlurMaterial() is null)
         {
-            if (Shader.Find(SHADER_NAME) is not { } shader)
-            {
-                Log.Error($"The blur needs the shader \"{SHADER_NAME}\"; the picture passes through unblurred.");
-                Camera.Blit(source, destination);
-                return;
-            }
-            m_Material = new Material(shader, "Blur");
+            Camera.Blit(source, destination);
+            return;
         }
-        m_Material.SetVector("_TexelSize", new Vector4(1f / source.Width, 1f / source.Height, 0f, 0f));
-        var passes = System.Math.Max(1, m_Iterations);
         var current = source;
-        for (var i = 0; i < passes; i++)
+        for (var i = 0; i < Passes; i++)
         {
-            m_Material.SetFloat("_Spread", m_Spread * (1 << i));
-            var last = i == passes - 1;
-            var next = last ? destination : RenderTexture.GetTemporary(source.Width, source.Height);
-            Camera.Blit(current, next, m_Material);
+            var next = i == Passes - 1 ? destination : RenderTexture.GetTemporary(source.Width, source.Height);
+            RenderPass(i, current, next);
             if (current != source)
                 RenderTexture.ReleaseTemporary(current);
             if (next is null)
                 return;
             current = next;
         }
+    }
+
+    /// <summary>
+    /// The blur's pass of that number (from 0), from a picture into another of its size: run in turn, each from the
+    /// one before, they give what <see cref="OnRenderImage"/> gives. Each pass reads what the one before drew, which
+    /// a software renderer must finish first, so a caller with frames to spare gives each pass a frame of its own.
+    /// </summary>
+    public void RenderPass(int pass, RenderTexture source, RenderTexture? destination)
+    {
+        if (BlurMaterial() is not { } material)
+        {
+            Camera.Blit(source, destination);
+            return;
+        }
+        material.SetVector("_TexelSize", new Vector4(1f / source.Width, 1f / source.Height, 0f, 0f));
+        material.SetFloat("_Spread", m_Spread * (1 << pass));
+        Camera.Blit(source, destination, material);
+    }
+
+    /// <summary>The blur's material, made once its shader is found; null, and logged, while it is missing.</summary>
+    Material? BlurMaterial()
+    {
+        if (m_Material is not null)
+            return m_Material;
+        if (Shader.Find(SHADER_NAME) is not { } shader)
+        {
+            Log.Error($"The blur needs the shader \"{SHADER_NAME}\"; the picture passes through unblurred.");
+            return null;
+        }
+        return m_Material = new Material(shader, "Blur");
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Pommeline.Boutique.Payoff;
 using Pommeline.Core.Characters;
@@ -8,6 +9,7 @@ using Pommeline.Core.Characters.Dressing;
 using Pommeline.Core.Characters.Motion;
 using Pommeline.Core.Characters.Parts;
 using Pommeline.Dressup.Clothing;
+using Pommeline.FamePayoff;
 using Pommeline.FameSystem;
 using Pommeline.Rewards;
 using Pommeline.Utilities;
@@ -36,6 +38,8 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
 
     /// <summary>How long the picture taken ahead waits at most for the screen over the shop to settle.</summary>
     const int MAX_AHEAD_FRAMES = 600;
+
+    const int NO_GLOW_PASS = -1;
 
     /// <summary>
     /// The body features a mannequin goes without: it is a dress form, a torso and hips on a stand under a knob at
@@ -83,6 +87,14 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
     readonly List<MannequinPin> m_FadingPins = [];
     bool m_PinsChanged = true;
     bool m_JustUpgraded;
+    bool m_SetUpAhead;
+
+    // Set up ahead, the new clothes' glow is blurred from their picture a pass a frame, from the frame after it: each
+    // pass reads what the one before drew, which the software renderer would otherwise finish within that frame.
+    bool m_GlowApart;
+    int m_GlowPass = NO_GLOW_PASS;
+    RenderTexture? m_GlowSoFar;
+    Bounds m_GlowArea;
     Routine? m_PicturingAhead;
 
     // The clothes the picture of the old ones was taken of ahead, where they stood, and the look the form wore then,
@@ -145,9 +157,25 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
 
     public override void SetupUpgrade()
     {
+        // Set up ahead while the post stood open: the new clothes are on, pictured, and the old picture stands for
+        // them; their loads may still be on the way, and end as a setup's do.
+        if (m_SetUpAhead)
+        {
+            m_SetUpAhead = false;
+            m_GlowApart = false;
+            while (m_GlowPass != NO_GLOW_PASS)
+                BlurGlowPass();
+            return;
+        }
+        SetUp(glowApart: false);
+    }
+
+    void SetUp(bool glowApart)
+    {
         if (!PictureAheadHolds())
             TakeOldClothesSnapshot();
         ForgetPictureAhead();
+        m_GlowApart = glowApart;
         m_JustUpgraded = true;
         var fame = FameManager.Instance;
         var shown = fame.NextPayoffReward as ClothingRewardData;
@@ -285,7 +313,10 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
     {
         m_PayoffClothing = ClothingRenderers(withStickers: false);
         Snapshot(m_ScreenshotCamera, NEW_CLOTHES, m_PayoffClothing, m_NewRenderer, ref m_NewRT);
-        Snapshot(m_BlurCamera, NEW_CLOTHES_GLOW, m_PayoffClothing, m_NewRendererGlow, ref m_NewGlowRT);
+        var glowApart = m_GlowApart;
+        m_GlowApart = false;
+        if (!glowApart || m_IsAnimating || !StartGlowPasses())
+            Snapshot(m_BlurCamera, NEW_CLOTHES_GLOW, m_PayoffClothing, m_NewRendererGlow, ref m_NewGlowRT);
         foreach (var renderer in m_PayoffClothing)
             SetShown(renderer, false);
         if (m_IsAnimating)
@@ -440,11 +471,12 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         Snapshot(m_ScreenshotCamera, OLD_CLOTHES, ClothingRenderers(withStickers: true), m_OldRenderer, ref m_OldRT);
 
     /// <summary>
-    /// The upgrade is set up on the frame the screen over the shop closes, which has the least room: the picture of
-    /// the old clothes is taken ahead, once that screen has settled, takes touches, the form's clothes are all put
-    /// on and their pages are in, and the glow's blur is drawn once over them a frame later, so that the driver has
-    /// built its programs for those draws before the new clothes are pictured. Nothing of it shows: the pictures'
-    /// quads stay hidden until the upgrade runs.
+    /// The upgrade would be set up on the frame the screen over the shop closes, which has the least room, so it is
+    /// set up ahead, while the post's fame payoff plays or once that screen has settled and takes touches, when the
+    /// form's clothes are all put on and their pages are in. A frame each: the picture of the old clothes; the
+    /// glow's blur program built; then the setup, which puts the new clothes on and pictures them once they are in;
+    /// then each pass of their glow's blur. Nothing of it shows: the new clothes stay hidden under the old picture,
+    /// as after any setup, until the upgrade runs.
     /// </summary>
     IEnumerator PictureAhead()
     {
@@ -464,42 +496,103 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         m_PicturedAheadBounds = CameraUtilities.GetBounds(renderers, null);
         cache.RecordLook(m_LookAhead);
         yield return null;
-        DrawGlowOnce(renderers);
+        Shader.Find(BlurEffect.SHADER_NAME)?.CompileAhead();
+        yield return null;
+        // Dropped so that SetUp does not stop this routine, which ends itself once m_SetUpAhead clears.
         m_PicturingAhead = null;
+        if (!Settled() || !PictureAheadHolds())
+            yield break;
+        SetUp(glowApart: true);
+        m_SetUpAhead = true;
+        for (
+            var frame = 0;
+            frame < MAX_AHEAD_FRAMES && m_SetUpAhead && m_GlowApart && m_GlowPass == NO_GLOW_PASS;
+            frame++
+        )
+            yield return null;
+        while (m_SetUpAhead && m_GlowPass != NO_GLOW_PASS)
+        {
+            yield return null;
+            if (m_SetUpAhead && m_GlowPass != NO_GLOW_PASS)
+                BlurGlowPass();
+        }
     }
 
+    /// <summary>
+    /// Readies the new clothes' glow to be blurred from their picture, which the glow's camera sees as the plain one
+    /// does; false where it cannot be, and the glow is then pictured whole.
+    /// </summary>
+    bool StartGlowPasses()
+    {
+        ForgetGlowPasses();
+        if (m_PayoffClothing.Count == 0)
+            return false;
+        if (m_NewRT is not { } picture || !m_BlurCamera.IsAlive() || m_BlurCamera.Owner.Get<BlurEffect>() is null)
+            return false;
+        // Re-made here, the target would leave the hidden glow quad on a freed texture were the passes then dropped.
+        if (m_NewGlowRT is { } held && (held.Width, held.Height) != (picture.Width, picture.Height))
+            return false;
+        CameraUtilities.AssignRenderTexture(
+            ref m_NewGlowRT,
+            NEW_CLOTHES_GLOW,
+            picture.Width,
+            picture.Height,
+            0,
+            CameraUtilities.eRenderTextureFormat.ARGB32,
+            false
+        );
+        m_GlowArea = CameraUtilities.GetBounds(m_PayoffClothing, null);
+        m_GlowPass = 0;
+        return true;
+    }
+
+    /// <summary>
+    /// The glow's next blur pass, from the picture or the pass before; the last one puts the glow on its quad, over
+    /// the clothes, as its camera's shot does.
+    /// </summary>
+    void BlurGlowPass()
+    {
+        var blur = m_BlurCamera.IsAlive() ? m_BlurCamera.Owner.Get<BlurEffect>() : null;
+        if (blur is null || m_NewRT is not { } picture || m_NewGlowRT is not { } glow)
+        {
+            ForgetGlowPasses();
+            return;
+        }
+        var source = m_GlowSoFar ?? picture;
+        var last = m_GlowPass >= blur.Passes - 1;
+        var next = last ? glow : RenderTexture.GetTemporary(source.Width, source.Height);
+        blur.RenderPass(m_GlowPass, source, next);
+        if (m_GlowSoFar is { } drawn)
+            RenderTexture.ReleaseTemporary(drawn);
+        m_GlowSoFar = last ? null : next;
+        m_GlowPass = last ? NO_GLOW_PASS : m_GlowPass + 1;
+        if (!last || !m_NewRendererGlow.IsAlive())
+            return;
+        CameraUtilities.SetTextureToRenderer(glow, m_NewRendererGlow, MAIN_TEXTURE);
+        CameraUtilities.SetupCamera(m_BlurCamera!, m_GlowArea, 1f);
+        CameraUtilities.SetupRenderer(m_BlurCamera!, m_NewRendererGlow, m_GlowArea, 1f);
+    }
+
+    void ForgetGlowPasses()
+    {
+        if (m_GlowSoFar is { } drawn)
+            RenderTexture.ReleaseTemporary(drawn);
+        m_GlowSoFar = null;
+        m_GlowPass = NO_GLOW_PASS;
+    }
+
+    // The post's fame payoff plays for seconds before the post gives its way back, on frames that draw little: the
+    // pictures ahead are taken there, not on the first frames a child can close the post on, which close it.
     bool Settled() =>
         m_Mannequin.IsAlive()
         && m_Mannequin.PartCache is { } cache
         && !CharacterDressUp.Instance.IsLoading(cache)
-        && (FlowManager.IsInstanceNull || !FlowManager.Instance.IsBusy)
-        && (TouchManager.IsInstanceNull || TouchManager.Instance.IsHandlingTouches)
+        && (FamePayoffContext.IsPayoffPlaying || ScreenIdle())
         && Texture2D.PagesDecodingAhead == 0;
 
-    /// <summary>
-    /// The glow's camera over these renderers into a picture made for this draw and freed at once; the glow's quad
-    /// keeps what it showed before.
-    /// </summary>
-    void DrawGlowOnce(List<SceneRenderer> renderers)
-    {
-        if (!m_NewRendererGlow.IsAlive() || m_NewRendererGlow.SharedMaterial is not { } material)
-            return;
-        var shown = material.GetTexture(MAIN_TEXTURE);
-        var (position, scale) = (m_NewRendererGlow.Owner.Position, m_NewRendererGlow.Owner.LocalScale);
-        RenderTexture? scratch = null;
-        try
-        {
-            Snapshot(m_BlurCamera, NEW_CLOTHES_GLOW, renderers, m_NewRendererGlow, ref scratch);
-        }
-        finally
-        {
-            CameraUtilities.ReleaseRenderTexture(ref scratch);
-            // The shot puts its picture on a material of the quad's own, made from the shared one if it had none.
-            m_NewRendererGlow.SharedMaterial?.SetTexture(MAIN_TEXTURE, shown);
-            m_NewRendererGlow.Owner.Position = position;
-            m_NewRendererGlow.Owner.LocalScale = scale;
-        }
-    }
+    static bool ScreenIdle() =>
+        (FlowManager.IsInstanceNull || !FlowManager.Instance.IsBusy)
+        && (TouchManager.IsInstanceNull || TouchManager.Instance.IsHandlingTouches);
 
     /// <summary>
     /// Whether the picture taken ahead is of the clothes the form wears now, all put on, standing where they stand.
@@ -525,6 +618,9 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
 
     void ForgetPictureAhead()
     {
+        m_SetUpAhead = false;
+        m_GlowApart = false;
+        ForgetGlowPasses();
         StopRoutine(m_PicturingAhead);
         m_PicturingAhead = null;
         m_PicturedAhead = null;

@@ -97,14 +97,20 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
         AT_SETUP,
         AHEAD,
         AHEAD_THEN_MOVED,
+        SET_UP_AHEAD,
+        SET_UP_AHEAD_CLOSED_MID_GLOW,
     }
 
     // Ahead: the picture of the old clothes is taken some frames before the setup, which keeps it; moved: the form
-    // then stands elsewhere, so the setup takes it again.
+    // then stands elsewhere, so the setup takes it again; set up ahead: left alone, the form puts the new clothes on
+    // and pictures them too before the setup, which then has nothing left to do; closed mid-glow: the setup comes
+    // between the glow's passes, and finishes them at once.
     [Theory]
     [InlineData(eOldPicture.AT_SETUP)]
     [InlineData(eOldPicture.AHEAD)]
     [InlineData(eOldPicture.AHEAD_THEN_MOVED)]
+    [InlineData(eOldPicture.SET_UP_AHEAD)]
+    [InlineData(eOldPicture.SET_UP_AHEAD_CLOSED_MID_GLOW)]
     public void The_lit_form_stays_in_sight_while_a_clothes_reward_is_set_up_on_it_and_lands(eOldPicture picture) =>
         FreshRun.Invoke(typeof(UpgradeDrawingTests), nameof(DrawLanding), Folder, picture);
 
@@ -128,7 +134,106 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
             var form = Assert.IsType<MannequinUpgrade>(controller.GetUpgrade(fame.NextPayoffReward));
             var failures = new List<string>();
             var ahead = picture != eOldPicture.AT_SETUP;
-            if (ahead)
+            if (picture == eOldPicture.SET_UP_AHEAD_CLOSED_MID_GLOW)
+            {
+                for (var frame = 0; frame < 40; frame++)
+                    world.Host.Step(0.05f);
+                form.PrepareUpgrade();
+                var glowQuad = form.m_NewRendererGlow!;
+                Assert.True(
+                    Waiting.For(
+                        () =>
+                        {
+                            failures.AddRange(Compare(before, Torso(target, shift), "before the new clothes' picture"));
+                            return Pictured(form.m_NewRenderer!);
+                        },
+                        world.Host.Step
+                    ),
+                    "the new clothes were never pictured ahead"
+                );
+                var newPicture = (RenderTexture)form.m_NewRenderer!.SharedMaterial!.GetTexture("_MainTex")!;
+                // A spare target of the picture's size in the pool: the first pass takes it for what it draws.
+                RenderTexture.ReleaseTemporary(RenderTexture.GetTemporary(newPicture.Width, newPicture.Height));
+                var pooled = RenderTexture.PooledCount;
+                for (var frame = 0; RenderTexture.PooledCount == pooled; frame++)
+                {
+                    Assert.True(frame < 10, "the glow's first pass never ran");
+                    Assert.False(Pictured(glowQuad), "the glow was pictured before its passes");
+                    world.Host.Step();
+                }
+                Assert.False(Pictured(glowQuad), "the glow was pictured after its first pass alone");
+
+                form.SetupUpgrade();
+                Assert.True(Pictured(glowQuad), "the setup left the glow's passes unfinished");
+                var glow = (RenderTexture)glowQuad.SharedMaterial!.GetTexture("_MainTex")!;
+                Assert.NotSame(newPicture, glow);
+                Assert.Equal((newPicture.Width, newPicture.Height), (glow.Width, glow.Height));
+                // What the glow's camera makes of the picture in one shot, its blur whole.
+                using var whole = new RenderTexture(glow.Width, glow.Height);
+                form.m_BlurCamera!.Owner.Get<BlurEffect>()!.OnRenderImage(newPicture, whole);
+                var (mine, theirs) = (glow.ToTexture2D(), whole.ToTexture2D());
+                var lit = 0;
+                for (var y = 1; y < 8; y++)
+                {
+                    for (var x = 1; x < 8; x++)
+                    {
+                        var (px, py) = (x * glow.Width / 8, y * glow.Height / 8);
+                        var (a, b) = (mine.GetPixel(px, py), theirs.GetPixel(px, py));
+                        Assert.True(
+                            Distance(a, b) + MathF.Abs(a.A - b.A) < 0.02f,
+                            $"the glow at ({px}, {py}) is {a}, its whole shot {b}"
+                        );
+                        lit += a.A > 0.1f ? 1 : 0;
+                    }
+                }
+                Assert.True(lit > 0, "the glow shows nothing where the probes fell");
+                // Every pass's target is back in the pool, and none is taken again: no pass runs after the setup.
+                var after = RenderTexture.PooledCount;
+                Assert.True(after >= pooled, $"{pooled - after} of the passes' targets were not given back");
+                for (var frame = 0; frame < 5; frame++)
+                {
+                    world.Host.Step();
+                    Assert.Equal(after, RenderTexture.PooledCount);
+                    Assert.Same(glow, glowQuad.SharedMaterial!.GetTexture("_MainTex"));
+                }
+            }
+            else if (picture == eOldPicture.SET_UP_AHEAD)
+            {
+                for (var frame = 0; frame < 40; frame++)
+                    world.Host.Step(0.05f);
+                form.PrepareUpgrade();
+                var (aheadFrame, newAt, glowAt) = (0, -1, -1);
+                Assert.True(
+                    Waiting.For(
+                        () =>
+                        {
+                            failures.AddRange(Compare(before, Torso(target, shift), $"ahead frame {aheadFrame}"));
+                            if (newAt < 0 && Pictured(form.m_NewRenderer!))
+                                newAt = aheadFrame;
+                            if (glowAt < 0 && Pictured(form.m_NewRendererGlow!))
+                                glowAt = aheadFrame;
+                            aheadFrame++;
+                            return newAt >= 0 && glowAt >= 0;
+                        },
+                        world.Host.Step
+                    ),
+                    "the new clothes were never pictured ahead"
+                );
+                // Each pass of the glow's blur reads what the one before drew, so each has a frame of its own after
+                // the picture it blurs.
+                var passes = form.m_BlurCamera!.Owner.Get<BlurEffect>()!.Passes;
+                Assert.True(
+                    glowAt - newAt >= passes,
+                    $"the new clothes pictured on frame {newAt}, their glow's {passes} passes done on {glowAt}"
+                );
+                // A setup done again would picture the clothes again, putting the nudged quad back on their middle.
+                var old = form.m_OldRenderer!;
+                var nudged = old.Owner.Position.X + NUDGE;
+                old.Owner.Position += new Vector3(NUDGE, 0f, 0f);
+                form.SetupUpgrade();
+                Assert.Equal(nudged, old.Owner.Position.X);
+            }
+            else if (ahead)
             {
                 var old = form.m_OldRenderer!;
                 // The form's own motion in the shop comes to rest first, so that it stands as it was pictured.
@@ -141,7 +246,7 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
                 );
                 Assert.False(old.Enabled, "the picture taken ahead shows before the upgrade");
                 world.Host.Step();
-                Assert.False(Pictured(form.m_NewRendererGlow!), "the glow drawn ahead left its picture on its quad");
+                Assert.False(Pictured(form.m_NewRendererGlow!), "the glow was pictured before its passes");
                 failures.AddRange(Compare(before, Torso(target, shift), "with the picture taken ahead"));
 
                 // A shot puts the quad on the middle of the clothes it pictures; a nudge too small to see tells
