@@ -210,13 +210,42 @@ public sealed class BoutiqueFlowTests : IDisposable
             hintCamera.Owner.Position.Z + hintCamera.m_NearClip < nearest,
             $"camera at {hintCamera.Owner.Position.Z}"
         );
-        // The walk-in's bars are put away wholly past the view's top and bottom, their scallops and beads too.
+        // The walk-in's bars are put away wholly past the view's top and bottom, their scallops and beads too, and
+        // are no longer drawn; brought out again, they are.
         var gui = CameraManager.Instance.GUICamera!;
         var (middle, half) = (gui.Owner.Position.Y, gui.m_OrthographicSize);
-        var bars = context.Owner.GetInChildren<BlackBars>()!.m_Bars;
+        var blackBars = context.Owner.GetInChildren<BlackBars>()!;
+        var bars = blackBars.m_Bars;
         bool Away(BlackBars.sBar bar) =>
             bar.BarRenderer!.Bounds is var bounds && (bounds.Min.Y >= middle + half || bounds.Max.Y <= middle - half);
         Assert.True(game.Host.RunFramesUntil(() => bars.All(Away), 60));
+        Assert.True(game.Host.RunFramesUntil(() => bars.All(bar => !bar.BarRenderer!.Enabled), 60));
+        foreach (var immediate in (bool[])[true, false])
+        {
+            blackBars.Show(immediate);
+            Assert.All(bars, bar => Assert.True(bar.BarRenderer!.Enabled));
+            blackBars.Hide(true);
+            Assert.All(bars, bar => Assert.False(bar.BarRenderer!.Enabled));
+        }
+        // Their scallops run unbroken across the widest view the game lays out for, and none lies a scallop or more
+        // past it: the software renderer sets up every small triangle of them on each frame the bars are up.
+        var reach = ViewShape.WIDEST_WIDTH / 2f;
+        var beyond = reach + 2f * BoutiqueScene.SCALLOP_RADIUS;
+        foreach (var bar in bars)
+        {
+            var owner = bar.BarRenderer!.Owner;
+            var mesh = owner.Get<MeshFilter>()!.Mesh!;
+            var x = mesh.Vertices.Select(v => owner.Position.X + v.X - gui.Owner.Position.X).ToArray();
+            // The band's two quads run the bar's whole width; the rest are the scallops, their beads and rims.
+            var small = mesh
+                .Triangles.Chunk(3)
+                .Select(t => (Min: t.Min(i => x[i]), Max: t.Max(i => x[i])))
+                .Where(t => t.Max - t.Min < 4f * BoutiqueScene.SCALLOP_RADIUS)
+                .ToList();
+            Assert.DoesNotContain(small, t => t.Min >= beyond || t.Max <= -beyond);
+            for (var at = -reach; at <= reach; at += 2f)
+                Assert.Contains(small, t => t.Min <= at && at <= t.Max);
+        }
 
         // The tutorial pointed at her first, and the brand character welcomed her as she walked in.
         Assert.Equal(["FTUX_BOUTIQUE_01", "FTUX_BOUTIQUE_02", NewClientState.FTUX_KEY], game.ReadPanels);

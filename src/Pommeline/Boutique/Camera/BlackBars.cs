@@ -30,7 +30,10 @@ public class BlackBars : ShowHideBase
     protected override void OnShowStart()
     {
         foreach (var bar in m_Bars)
+        {
             (bar.StartPosition, bar.TargetPosition) = (bar.RetractedPosition, bar.ShownPosition);
+            Draw(bar, true);
+        }
     }
 
     protected override void OnHideStart()
@@ -48,14 +51,22 @@ public class BlackBars : ShowHideBase
     protected override void OnShown()
     {
         foreach (var bar in m_Bars)
+        {
             Place(bar, bar.ShownPosition);
+            Draw(bar, true);
+        }
         base.OnShown();
     }
 
+    // Put away, a bar lies wholly past the screen's edge; still drawn, the renderer would place each of its
+    // valance's thousands of vertices on every frame before finding them all off the view.
     protected override void OnHidden()
     {
         foreach (var bar in m_Bars)
+        {
             Place(bar, bar.RetractedPosition);
+            Draw(bar, false);
+        }
         base.OnHidden();
     }
 
@@ -63,5 +74,11 @@ public class BlackBars : ShowHideBase
     {
         if (bar.BarRenderer.IsAlive())
             bar.BarRenderer.Owner.LocalPosition = position;
+    }
+
+    static void Draw(sBar bar, bool drawn)
+    {
+        if (bar.BarRenderer.IsAlive())
+            bar.BarRenderer.Enabled = drawn;
     }
 }

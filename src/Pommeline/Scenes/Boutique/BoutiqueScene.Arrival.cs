@@ -23,7 +23,7 @@ public static partial class BoutiqueScene
     static readonly Color BAR_OUTER = Color.Hex("#3E1B3A");
     static readonly Color BAR_TRIM = Color.Hex("#8A4A7C");
     static readonly Color BAR_BEAD = Color.Hex("#F5C04A");
-    const float SCALLOP_RADIUS = 16f;
+    public const float SCALLOP_RADIUS = 16f;
     const float TRIM_HEIGHT = 5f;
     const float BEAD_RADIUS = 4.5f;
     const float EDGE_SOFTNESS = 1.2f;
@@ -182,11 +182,15 @@ public static partial class BoutiqueScene
         // The rims go first, under the scallops and beads that they border.
         for (var cx = -x + SCALLOP_RADIUS; cx < x; cx += 2f * SCALLOP_RADIUS)
         {
+            if (!IsInView(cx))
+                continue;
             Rim(cx, edge, SCALLOP_RADIUS, from, to, BAR_TRIM, 12);
             Rim(cx, edge + inward * (SCALLOP_RADIUS - 1f), BEAD_RADIUS, 0f, MathF.Tau, BAR_BEAD, 10);
         }
         for (var cx = -x + SCALLOP_RADIUS; cx < x; cx += 2f * SCALLOP_RADIUS)
         {
+            if (!IsInView(cx))
+                continue;
             Fan(cx, edge, 0f, SCALLOP_RADIUS, from, to, PLUM, BAR_TRIM, 12);
             Fan(cx, edge, -0.01f, SCALLOP_RADIUS - TRIM_HEIGHT, from, to, PLUM, PLUM, 12);
             Fan(cx, edge + inward * (SCALLOP_RADIUS - 1f), -0.02f, BEAD_RADIUS, 0f, MathF.Tau, BAR_BEAD, BAR_BEAD, 10);
@@ -206,6 +210,13 @@ public static partial class BoutiqueScene
         KitRenderer(obj, "Valance");
         return obj;
     }
+
+    /// <summary>
+    /// Whether any of the scallop at <paramref name="cx"/>, its rim with it, reaches into the widest view the game
+    /// lays out for. The band runs on well past both sides, but a scallop beyond them costs the software renderer
+    /// its many small triangles on every frame the bars are up, for nothing drawn.
+    /// </summary>
+    static bool IsInView(float cx) => MathF.Abs(cx) - SCALLOP_RADIUS - EDGE_SOFTNESS < ViewShape.WIDEST_WIDTH / 2f;
 
     static BlackBars.sBar Bar(SceneObject bar, float retractedY, float shownY) =>
         new()
