@@ -11,9 +11,9 @@ namespace Desktop.Tests.Window;
 /// </summary>
 public class RepeatedPictureTests
 {
-    // Each frame: its fill, and whether a red quad is drawn in the middle of the screen. The first frame follows
-    // whatever the shared window showed before, so it always presents. A frame with no fill is begun past the
-    // device, as the benchmarks' own drawing is, so it cannot be told for a repeat.
+    // Each frame: its fill, and whether a red quad is drawn in the middle of the screen. The first frame draws, so
+    // that what the shared window showed before cannot be taken for the picture on show. A frame with no fill is
+    // begun past the device, as the benchmarks' own drawing is, so it cannot be told for a repeat.
     [Fact]
     public void A_frame_of_the_same_clears_alone_is_not_presented_and_the_first_that_draws_is()
     {
@@ -22,6 +22,7 @@ public class RepeatedPictureTests
             using var colours = new Probe.Colours();
             (Color? Fill, bool Draws, bool Presents)[] frames =
             [
+                (Color.Blue, true, true),
                 (Color.Blue, false, true),
                 (Color.Blue, false, false),
                 (Color.Blue, false, false),
@@ -52,7 +53,7 @@ public class RepeatedPictureTests
                         camera.ClearMode = eClearMode.None;
                         Renderer.Render(camera, colours.Layout("R0:200"));
                         // The frame's clears are made before the quad: its own fill around it, the quad over it.
-                        Assert.Equal((0, 255, 0, 255), Probe.Pixel(null, area.X + 2, area.Y + 2));
+                        Assert.Equal(Bytes(Display.ClearColor), Probe.Pixel(null, area.X + 2, area.Y + 2));
                         Assert.Equal(
                             Probe.Colours.Pixel('R'),
                             Probe.Pixel(null, area.X + area.Width / 2, area.Y + area.Height / 2)
@@ -72,4 +73,7 @@ public class RepeatedPictureTests
             }
         });
     }
+
+    static (byte R, byte G, byte B, byte A) Bytes(Color color) =>
+        ((byte)(color.R * 255), (byte)(color.G * 255), (byte)(color.B * 255), (byte)(color.A * 255));
 }
