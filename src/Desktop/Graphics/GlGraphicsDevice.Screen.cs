@@ -30,7 +30,7 @@ public sealed partial class GlGraphicsDevice
     /// Either way the next frame starts a picture of its own.
     /// </summary>
     /// <param name="mustPresent">The picture on show may be spoilt (uncovered, resized): present whatever it holds.</param>
-    public bool EndsRepeatingShownPicture(bool mustPresent)
+    internal bool EndsRepeatingShownPicture(bool mustPresent)
     {
         var size = ScreenSize;
         var repeats =
