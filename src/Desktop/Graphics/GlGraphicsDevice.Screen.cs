@@ -1,5 +1,6 @@
 using Engine.Math;
 using Engine.Rendering.Device;
+using Silk.NET.OpenGL;
 
 namespace Desktop.Graphics;
 
@@ -85,17 +86,17 @@ public sealed partial class GlGraphicsDevice
         var bound = m_Bound;
         var scissor = m_Scissor;
         if (bound != 0)
-            m_Gl.BindFramebuffer(Silk.NET.OpenGL.FramebufferTarget.Framebuffer, 0);
+            m_Gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
         for (var i = 0; i < m_KeptCount; i++)
         {
             var (color, at) = m_KeptClears[i];
             SetScissor(at);
             m_Gl.ClearColor(color.R, color.G, color.B, color.A);
-            m_Gl.Clear(Silk.NET.OpenGL.ClearBufferMask.ColorBufferBit);
+            m_Gl.Clear(ClearBufferMask.ColorBufferBit);
         }
         m_KeptCount = 0;
         SetScissor(scissor);
         if (bound != 0)
-            m_Gl.BindFramebuffer(Silk.NET.OpenGL.FramebufferTarget.Framebuffer, (uint)bound);
+            m_Gl.BindFramebuffer(FramebufferTarget.Framebuffer, (uint)bound);
     }
 }
