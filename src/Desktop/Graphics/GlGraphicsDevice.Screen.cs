@@ -11,8 +11,8 @@ namespace Desktop.Graphics;
 /// </summary>
 public sealed partial class GlGraphicsDevice
 {
-    // A frame's own picture is two clears (the bars and the game's area) and a camera's; past this many the frame
-    // is taken as drawn.
+    // A frame's own picture is three clears (the bars, the game's area and a camera's) and the fourth is a spare;
+    // past four the frame is taken as drawn.
     const int MAX_KEPT_CLEARS = 4;
 
     readonly (Color Color, sPixelRect? Scissor)[] m_KeptClears = new (Color, sPixelRect?)[MAX_KEPT_CLEARS];
