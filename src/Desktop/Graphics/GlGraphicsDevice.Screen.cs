@@ -7,7 +7,8 @@ namespace Desktop.Graphics;
 /// <summary>
 /// The screen's clears are kept back until something is drawn onto the screen or read from it, so that a frame made
 /// of clears alone, the same as the picture on show, can leave that picture as it is rather than clear and present
-/// it again: the start's still fill, shown while the modules start one a frame, is some twenty such frames.
+/// it again: the start's still fill, shown while the modules start one a frame, is some twenty such frames, each a
+/// clear and a present of the whole window on a software renderer.
 /// </summary>
 public sealed partial class GlGraphicsDevice
 {

@@ -252,8 +252,6 @@ public sealed unsafe class DesktopWindow : IDisposable
     {
         var mustPresent = m_Exposed;
         m_Exposed = false;
-        // A frame of the same clears alone as the picture on show leaves it there: the start's still fill is some
-        // twenty such frames, each a clear and a present of the whole window on a software renderer.
         if (Device.EndsRepeatingShownPicture(mustPresent))
             return;
         SDL_GL_SwapWindow(m_Window);
