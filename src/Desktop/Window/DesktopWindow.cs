@@ -397,7 +397,8 @@ public sealed unsafe class DesktopWindow : IDisposable
                 IsMinimised = false;
                 SetPaused(false);
                 break;
-            // The system may have spoilt the picture on show; the next frame presents its own whatever it holds.
+            // The system may have spoilt the picture on show; the next frame presents its own whatever it holds. The
+            // event is not told by its window: a process is taken to have one window, as the events above are.
             case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
                 m_Exposed = true;
                 break;
