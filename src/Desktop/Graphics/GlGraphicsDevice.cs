@@ -6,7 +6,7 @@ using Silk.NET.OpenGL;
 namespace Desktop.Graphics;
 
 /// <summary>The graphics device on OpenGL 3.3 core, for the context current on the calling thread.</summary>
-public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
+public sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
 {
     static readonly string[] m_Attributes = ["a_Position", "a_Color", "a_UV0", "a_UV1"];
 
@@ -325,6 +325,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
 
     public void SetScissor(sPixelRect? scissor)
     {
+        m_Scissor = scissor;
         if (scissor is not { } rect)
         {
             m_Gl.Disable(EnableCap.ScissorTest);
@@ -336,6 +337,8 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
 
     public void Clear(Color color)
     {
+        if (m_Bound == 0 && KeepsScreenClear(color))
+            return;
         m_Gl.ClearColor(color.R, color.G, color.B, color.A);
         m_Gl.Clear(ClearBufferMask.ColorBufferBit);
     }
@@ -402,6 +405,8 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
 
     public void DrawTriangles(int vertexBuffer, int indexBuffer, int firstIndex, int indexCount, int baseVertex)
     {
+        if (m_Bound == 0)
+            DrawsOnScreen();
         m_Gl.BindVertexArray(m_VertexArray);
         m_Gl.BindBuffer(BufferTargetARB.ArrayBuffer, (uint)vertexBuffer);
         Attribute(0, 3, 0);
@@ -422,6 +427,8 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
     {
         if (rgba.Length < area.Width * area.Height * 4)
             throw new ArgumentException($"{rgba.Length} bytes cannot hold {area.Width} x {area.Height} pixels.");
+        if (m_Bound == 0)
+            DrawsOnScreen();
         fixed (byte* pixels = rgba)
             m_Gl.ReadPixels(
                 area.X,

@@ -31,6 +31,7 @@ public sealed unsafe class DesktopWindow : IDisposable
     SDL_GLContextState* m_Context;
     volatile bool m_SignalledQuit;
     bool m_Paused;
+    bool m_Exposed;
     readonly CloseWatch m_CloseWatch;
     readonly SDL_WindowID m_Id;
 
@@ -243,10 +244,18 @@ public sealed unsafe class DesktopWindow : IDisposable
     /// <summary>Lets go of the context on the calling thread, so another thread can take it.</summary>
     public void ReleaseCurrent() => SDL_GL_MakeCurrent(m_Window, null);
 
-    /// <summary>Shows the frame drawn since the last call.</summary>
+    /// <summary>How many frames this window has presented; a frame that repeats the picture on show is not one.</summary>
+    public int FramesPresented { get; private set; }
+
+    /// <summary>Shows the frame drawn since the last call, unless it repeats the picture on show.</summary>
     public void Present()
     {
+        var mustPresent = m_Exposed;
+        m_Exposed = false;
+        if (Device.EndsRepeatingShownPicture(mustPresent))
+            return;
         SDL_GL_SwapWindow(m_Window);
+        FramesPresented++;
         Device.Presented();
     }
 
@@ -387,6 +396,11 @@ public sealed unsafe class DesktopWindow : IDisposable
             case SDL_EventType.SDL_EVENT_WINDOW_RESTORED when IsMinimised:
                 IsMinimised = false;
                 SetPaused(false);
+                break;
+            // The system may have spoilt the picture on show; the next frame presents its own whatever it holds. The
+            // event is not told by its window: a process is taken to have one window, as the events above are.
+            case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
+                m_Exposed = true;
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
                 SetFocus(true);
