@@ -168,7 +168,7 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
                 var glow = (RenderTexture)glowQuad.SharedMaterial!.GetTexture("_MainTex")!;
                 Assert.NotSame(newPicture, glow);
                 Assert.Equal((newPicture.Width, newPicture.Height), (glow.Width, glow.Height));
-                // What the glow's camera makes of the picture in one shot, its blur whole.
+                // What the glow's blur makes of the picture in one call, its passes whole.
                 using var whole = new RenderTexture(glow.Width, glow.Height);
                 form.m_BlurCamera!.Owner.Get<BlurEffect>()!.OnRenderImage(newPicture, whole);
                 var (mine, theirs) = (glow.ToTexture2D(), whole.ToTexture2D());
