@@ -180,19 +180,16 @@ public sealed class PayoffPostFlowTests : IDisposable
                     {
                         if (BoutiqueIdle.IsPanelWaiting())
                             BoutiqueIdle.ReadPanel(game.Host);
-                        var playing =
-                            flow.CurrentView is ClientSocialPostView post && post.m_FamePayoffContext!.IsRunning;
                         // The payoff's time is fixed: while the form waits on a worker, frames cover no game time, so
                         // a busy machine cannot play the payoff out before the pages and the new clothes are in.
-                        if (playing)
+                        if (flow.CurrentView is ClientSocialPostView { m_FamePayoffContext.IsRunning: true })
                             Assert.True(
-                                Waiting.For(
-                                    () => !FormWaitsOnWorker(),
-                                    () => game.Host.Step(0f),
-                                    frameSeconds: Waiting.PACE_SECONDS
-                                ),
+                                Waiting.For(() => !FormWaitsOnWorker(), () => game.Host.Step(0f)),
                                 "the form's pages or clothes never came in"
                             );
+                        // Read after the wait: a state that needs no time may end the payoff during it.
+                        var playing =
+                            flow.CurrentView is ClientSocialPostView post && post.m_FamePayoffContext!.IsRunning;
                         played |= playing;
                         oldDuring |= playing && Pictured(form => form.m_OldRenderer);
                         newDuring |=

@@ -529,6 +529,9 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
             return false;
         if (m_NewRT is not { } picture || !m_BlurCamera.IsAlive() || m_BlurCamera.Owner.Get<BlurEffect>() is null)
             return false;
+        // Without its shader the blur logs each call: pictured whole, the glow logs it once, not once a pass.
+        if (Shader.Find(BlurEffect.SHADER_NAME) is null)
+            return false;
         // Re-made here, the target would leave the hidden glow quad on a freed texture were the passes then dropped.
         if (m_NewGlowRT is { } held && (held.Width, held.Height) != (picture.Width, picture.Height))
             return false;

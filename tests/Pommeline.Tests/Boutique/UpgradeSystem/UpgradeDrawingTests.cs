@@ -1,5 +1,6 @@
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Engine.Resources;
 using Engine.Resources.Baked;
@@ -168,7 +169,7 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
                 var glow = (RenderTexture)glowQuad.SharedMaterial!.GetTexture("_MainTex")!;
                 Assert.NotSame(newPicture, glow);
                 Assert.Equal((newPicture.Width, newPicture.Height), (glow.Width, glow.Height));
-                // What the glow's camera makes of the picture in one shot, its blur whole.
+                // What the glow's blur makes of the picture in one call, its passes whole.
                 using var whole = new RenderTexture(glow.Width, glow.Height);
                 form.m_BlurCamera!.Owner.Get<BlurEffect>()!.OnRenderImage(newPicture, whole);
                 var (mine, theirs) = (glow.ToTexture2D(), whole.ToTexture2D());
@@ -282,6 +283,53 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
             Assert.True(failures.Count == 0, string.Join("\n", failures.Take(5)));
             Assert.Empty(world.Errors);
         });
+    }
+
+    [Fact]
+    public void Without_the_blurs_shader_the_glow_is_pictured_whole_and_the_shader_missed_once() =>
+        // A copy of its own: one reused has found the blur's shader already, and keeps it.
+        FreshRun.InvokeAlone(typeof(UpgradeDrawingTests), nameof(DrawLandingUnblurred), Folder);
+
+    /// <summary>
+    /// The first rank's reward set up ahead and landed with every shader but the blur's: the glow shows the new
+    /// clothes' picture unblurred, and the missing shader is told once for the whole shot, not once a pass.
+    /// </summary>
+    static void DrawLandingUnblurred(string folder)
+    {
+        var shaders = Path.Combine(folder, "shaders");
+        CopyFolder(Shader.Root, shaders);
+        File.Delete(Path.Combine(shaders, BlurEffect.SHADER_NAME + ".glsl"));
+        Shader.Root = shaders;
+        BoutiqueDrawing.Run(() =>
+        {
+            using var world = new GameWorld(folder);
+            world.Expect(BlurEffect.SHADER_NAME);
+            using var target = new RenderTexture(FORM_VIEW, FORM_VIEW);
+            var controller = FormShop(world, target);
+            var fame = FameManager.Instance;
+            Assert.True(fame.AddFame(fame.GetRankData(2)!.RequiredFame));
+            var form = Assert.IsType<MannequinUpgrade>(controller.GetUpgrade(fame.NextPayoffReward));
+            for (var frame = 0; frame < 40; frame++)
+                world.Host.Step(0.05f);
+            form.PrepareUpgrade();
+            Assert.True(
+                Waiting.For(() => Pictured(form.m_NewRendererGlow!), world.Host.Step),
+                "the glow was never pictured ahead"
+            );
+            Land(form, world, (_, _) => { }, () => { }, setUp: true);
+            fame.Reset();
+            Assert.Single(world.Errors, error => error.Contains(BlurEffect.SHADER_NAME, StringComparison.Ordinal));
+        });
+    }
+
+    static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
     }
 
     [Fact]
