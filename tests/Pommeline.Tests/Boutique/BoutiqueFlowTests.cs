@@ -220,12 +220,16 @@ public sealed class BoutiqueFlowTests : IDisposable
             bar.BarRenderer!.Bounds is var bounds && (bounds.Min.Y >= middle + half || bounds.Max.Y <= middle - half);
         Assert.True(game.Host.RunFramesUntil(() => bars.All(Away), 60));
         Assert.True(game.Host.RunFramesUntil(() => bars.All(bar => !bar.BarRenderer!.Enabled), 60));
-        foreach (var immediate in (bool[])[true, false])
+        // Sliding away, they are drawn until they are past the edge.
+        foreach (
+            var (showAtOnce, hideAtOnce) in ((bool, bool)[])[(true, true), (true, false), (false, true), (false, false)]
+        )
         {
-            blackBars.Show(immediate);
+            blackBars.Show(showAtOnce);
             Assert.All(bars, bar => Assert.True(bar.BarRenderer!.Enabled));
-            blackBars.Hide(true);
-            Assert.All(bars, bar => Assert.False(bar.BarRenderer!.Enabled));
+            blackBars.Hide(hideAtOnce);
+            Assert.All(bars, bar => Assert.Equal(!hideAtOnce, bar.BarRenderer!.Enabled));
+            Assert.True(game.Host.RunFramesUntil(() => bars.All(bar => !bar.BarRenderer!.Enabled), 120));
         }
         // Their scallops run unbroken across the widest view the game lays out for, and none lies a scallop or more
         // past it: the software renderer sets up every small triangle of them on each frame the bars are up.

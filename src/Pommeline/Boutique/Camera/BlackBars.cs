@@ -32,7 +32,7 @@ public class BlackBars : ShowHideBase
         foreach (var bar in m_Bars)
         {
             (bar.StartPosition, bar.TargetPosition) = (bar.RetractedPosition, bar.ShownPosition);
-            Draw(bar, true);
+            SetDrawn(bar, true);
         }
     }
 
@@ -53,7 +53,7 @@ public class BlackBars : ShowHideBase
         foreach (var bar in m_Bars)
         {
             Place(bar, bar.ShownPosition);
-            Draw(bar, true);
+            SetDrawn(bar, true);
         }
         base.OnShown();
     }
@@ -65,7 +65,7 @@ public class BlackBars : ShowHideBase
         foreach (var bar in m_Bars)
         {
             Place(bar, bar.RetractedPosition);
-            Draw(bar, false);
+            SetDrawn(bar, false);
         }
         base.OnHidden();
     }
@@ -76,7 +76,7 @@ public class BlackBars : ShowHideBase
             bar.BarRenderer.Owner.LocalPosition = position;
     }
 
-    static void Draw(sBar bar, bool drawn)
+    static void SetDrawn(sBar bar, bool drawn)
     {
         if (bar.BarRenderer.IsAlive())
             bar.BarRenderer.Enabled = drawn;

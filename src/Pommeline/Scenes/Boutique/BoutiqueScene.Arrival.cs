@@ -179,18 +179,24 @@ public static partial class BoutiqueScene
         Band(edge - inward * TRIM_HEIGHT, edge, BAR_TRIM, BAR_TRIM);
         // Half discs below the top bar, above the bottom one.
         var (from, to) = inward < 0f ? (MathF.PI, MathF.Tau) : (0f, MathF.PI);
+        // The scallops sit every two radii from the band's left end; only the run that reaches into the widest view
+        // is built.
+        float Scallop(int i) => -x + SCALLOP_RADIUS + i * 2f * SCALLOP_RADIUS;
+        var (first, last) = (0, (int)MathF.Ceiling((2f * x - SCALLOP_RADIUS) / (2f * SCALLOP_RADIUS)) - 1);
+        while (!ReachesWidestView(Scallop(first)))
+            first++;
+        while (!ReachesWidestView(Scallop(last)))
+            last--;
         // The rims go first, under the scallops and beads that they border.
-        for (var cx = -x + SCALLOP_RADIUS; cx < x; cx += 2f * SCALLOP_RADIUS)
+        for (var i = first; i <= last; i++)
         {
-            if (!IsInView(cx))
-                continue;
+            var cx = Scallop(i);
             Rim(cx, edge, SCALLOP_RADIUS, from, to, BAR_TRIM, 12);
             Rim(cx, edge + inward * (SCALLOP_RADIUS - 1f), BEAD_RADIUS, 0f, MathF.Tau, BAR_BEAD, 10);
         }
-        for (var cx = -x + SCALLOP_RADIUS; cx < x; cx += 2f * SCALLOP_RADIUS)
+        for (var i = first; i <= last; i++)
         {
-            if (!IsInView(cx))
-                continue;
+            var cx = Scallop(i);
             Fan(cx, edge, 0f, SCALLOP_RADIUS, from, to, PLUM, BAR_TRIM, 12);
             Fan(cx, edge, -0.01f, SCALLOP_RADIUS - TRIM_HEIGHT, from, to, PLUM, PLUM, 12);
             Fan(cx, edge + inward * (SCALLOP_RADIUS - 1f), -0.02f, BEAD_RADIUS, 0f, MathF.Tau, BAR_BEAD, BAR_BEAD, 10);
@@ -214,9 +220,11 @@ public static partial class BoutiqueScene
     /// <summary>
     /// Whether any of the scallop at <paramref name="cx"/>, its rim with it, reaches into the widest view the game
     /// lays out for. The band runs on well past both sides, but a scallop beyond them costs the software renderer
-    /// its many small triangles on every frame the bars are up, for nothing drawn.
+    /// its many small triangles on every frame the bars are up, for nothing drawn. On a screen wider than 13:6 the
+    /// band still covers the whole width, but the scallops stop short of its sides.
     /// </summary>
-    static bool IsInView(float cx) => MathF.Abs(cx) - SCALLOP_RADIUS - EDGE_SOFTNESS < ViewShape.WIDEST_WIDTH / 2f;
+    static bool ReachesWidestView(float cx) =>
+        MathF.Abs(cx) - SCALLOP_RADIUS - EDGE_SOFTNESS < ViewShape.WIDEST_WIDTH / 2f;
 
     static BlackBars.sBar Bar(SceneObject bar, float retractedY, float shownY) =>
         new()
