@@ -86,6 +86,40 @@ public sealed class PayoffPictureTests : IDisposable
         return (set.Screenshot, client);
     }
 
+    /// <summary>The photo set's dress-up with the payoff for its state, stepped once, on real OpenGL.</summary>
+    static void WithPayoff(Action<LogGuard, HeadlessHost, PayoffSet> test) =>
+        GlContext.Run(_ =>
+        {
+            using var log = new LogGuard();
+            using var host = new HeadlessHost();
+            var (photo, client) = PhotoSet(out var built);
+            var context = photo.Owner.Parent!.Add(
+                new DressupContext { m_Character = client, m_States = [built.State] }
+            );
+            host.Step();
+            test(log, host, new PayoffSet(built, context));
+        });
+
+    /// <summary>The payoff's photo set and dress-up, with how often its closing came and the photos held as it did.</summary>
+    sealed class PayoffSet(PhotoSetScene.sPhotoSet built, DressupContext context)
+    {
+        public DressupScreenshot Photo => built.Screenshot;
+        public DressupPayoffController Payoff => built.PayoffController;
+        public PayoffState State => built.State;
+        public DressupContext Context => context;
+        public int Closed;
+        public int HeldAtClosing;
+
+        /// <summary>Readies the payoff with a closing that counts itself and the photos held, then does <paramref name="also"/>.</summary>
+        public void InitializeClosing(Action? also = null) =>
+            State.InitializePayoffState(() =>
+            {
+                Closed++;
+                HeldAtClosing = PayoffPhotos.HeldCount;
+                also?.Invoke();
+            });
+    }
+
     static Dictionary<string, object?> Served() =>
         new()
         {
@@ -368,136 +402,115 @@ public sealed class PayoffPictureTests : IDisposable
     }
 
     [Fact]
-    public void The_payoff_state_poses_the_client_for_three_photos_after_next_then_finishes_the_closing()
-    {
-        GlContext.Run(_ =>
-        {
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
-            var (photo, client) = PhotoSet(out var built);
-            var (payoff, state) = (built.PayoffController, built.State);
-            var context = photo.Owner.Parent!.Add(new DressupContext { m_Character = client, m_States = [state] });
-            host.Step();
-            var closed = 0;
-            var camera = Camera.Main!.Owner.Position;
-            var heldAtClosing = 0;
-            // Each photo is read in the frames after it is drawn, a band a frame; the last one's read ends before the
-            // frame that closes, which builds the next screen.
-            List<int> framesReading = [];
-            var reading = 0;
-            var readsEndedAtClosing = 0;
-
-            context.SetCurrentState(eDressupStateId.PAYOFF_STATE);
-            // The choose-a-picture screen takes the photos as it wakes, which the closing may do at once.
-            state.InitializePayoffState(() =>
+    public void The_payoff_state_poses_the_client_for_three_photos_after_next_then_finishes_the_closing() =>
+        WithPayoff(
+            (_, host, set) =>
             {
-                closed++;
-                heldAtClosing = PayoffPhotos.HeldCount;
-                readsEndedAtClosing = reading == 0 ? framesReading.Count : -1;
-            });
-            // No hashtag was earned: neutral poses, one of them swapped for the funky one.
-            Assert.Equal(3, state.AnimationPool.Count);
-            Assert.Single(state.AnimationPool, pose => pose.Contains("Funky"));
-            Assert.All(
-                state.AnimationPool,
-                pose => Assert.True(pose.Contains("Neutral") || pose.Contains("Funky"), pose)
-            );
-            Assert.True(host.RunUntil(() => payoff.m_NextButton!.IsEnabled, 600));
-            Assert.NotEqual(camera, Camera.Main.Owner.Position);
+                var (photo, payoff, state) = (set.Photo, set.Payoff, set.State);
+                var camera = Camera.Main!.Owner.Position;
+                // Each photo is read in the frames after it is drawn, a band a frame; the last one's read ends before the
+                // frame that closes, which builds the next screen.
+                List<int> framesReading = [];
+                var reading = 0;
+                var readsEndedAtClosing = 0;
 
-            FlowManager.Instance.OnBackButtonPressed!();
-            Assert.True(
-                host.RunUntil(
-                    () =>
-                    {
-                        if (photo.IsReadingDrawn)
-                            reading++;
-                        else if (reading > 0)
+                set.Context.SetCurrentState(eDressupStateId.PAYOFF_STATE);
+                // The choose-a-picture screen takes the photos as it wakes, which the closing may do at once.
+                set.InitializeClosing(() => readsEndedAtClosing = reading == 0 ? framesReading.Count : -1);
+                // No hashtag was earned: neutral poses, one of them swapped for the funky one.
+                Assert.Equal(3, state.AnimationPool.Count);
+                Assert.Single(state.AnimationPool, pose => pose.Contains("Funky"));
+                Assert.All(
+                    state.AnimationPool,
+                    pose => Assert.True(pose.Contains("Neutral") || pose.Contains("Funky"), pose)
+                );
+                Assert.True(host.RunUntil(() => payoff.m_NextButton!.IsEnabled, 600));
+                Assert.NotEqual(camera, Camera.Main.Owner.Position);
+
+                FlowManager.Instance.OnBackButtonPressed!();
+                Assert.True(
+                    host.RunUntil(
+                        () =>
                         {
-                            framesReading.Add(reading);
-                            reading = 0;
-                        }
-                        return closed > 0;
-                    },
-                    600
-                )
-            );
-            Assert.Equal(1, closed);
-            Assert.Equal(3, heldAtClosing);
-            Assert.Equal([3, 3, 3], framesReading);
-            Assert.Equal(3, readsEndedAtClosing);
-            Assert.True(state.IsDone);
-            Assert.Equal(camera, Camera.Main.Owner.Position);
-            foreach (var key in SCREENSHOT_KEYS)
-                Assert.True(IsSky(FlowManager.Instance.SavedScreenshots[key].GetPixel(10, 990)), key.ToString());
-            // The photos as drawn wait for the choose-a-picture screen; a dress-up that goes without it lets them go.
-            Assert.Equal(3, PayoffPhotos.HeldCount);
-            photo.Owner.Destroy();
-            host.Step();
-            Assert.Equal(0, PayoffPhotos.HeldCount);
-            // Each photo holds its own pose, reached and held before it is taken.
-            var photos = SCREENSHOT_KEYS.Select(key => FlowManager.Instance.SavedScreenshots[key].GetPixels()).ToList();
-            for (var a = 0; a < photos.Count; a++)
-            {
-                for (var b = a + 1; b < photos.Count; b++)
-                    Assert.False(photos[a].SequenceEqual(photos[b]), $"photos {a + 1} and {b + 1} are the same");
+                            if (photo.IsReadingDrawn)
+                                reading++;
+                            else if (reading > 0)
+                            {
+                                framesReading.Add(reading);
+                                reading = 0;
+                            }
+                            return set.Closed > 0;
+                        },
+                        600
+                    )
+                );
+                Assert.Equal(1, set.Closed);
+                Assert.Equal(3, set.HeldAtClosing);
+                Assert.Equal([3, 3, 3], framesReading);
+                Assert.Equal(3, readsEndedAtClosing);
+                Assert.True(state.IsDone);
+                Assert.Equal(camera, Camera.Main.Owner.Position);
+                foreach (var key in SCREENSHOT_KEYS)
+                    Assert.True(IsSky(FlowManager.Instance.SavedScreenshots[key].GetPixel(10, 990)), key.ToString());
+                // The photos as drawn wait for the choose-a-picture screen; a dress-up that goes without it lets them go.
+                Assert.Equal(3, PayoffPhotos.HeldCount);
+                photo.Owner.Destroy();
+                host.Step();
+                Assert.Equal(0, PayoffPhotos.HeldCount);
+                // Each photo holds its own pose, reached and held before it is taken.
+                var photos = SCREENSHOT_KEYS
+                    .Select(key => FlowManager.Instance.SavedScreenshots[key].GetPixels())
+                    .ToList();
+                for (var a = 0; a < photos.Count; a++)
+                {
+                    for (var b = a + 1; b < photos.Count; b++)
+                        Assert.False(photos[a].SequenceEqual(photos[b]), $"photos {a + 1} and {b + 1} are the same");
+                }
             }
-        });
-    }
+        );
 
     [Fact]
-    public void A_photo_whose_band_cannot_be_read_is_logged_and_the_payoff_closes_with_the_others()
-    {
-        GlContext.Run(_ =>
-        {
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
-            var (photo, client) = PhotoSet(out var built);
-            var (payoff, state) = (built.PayoffController, built.State);
-            var context = photo.Owner.Parent!.Add(new DressupContext { m_Character = client, m_States = [state] });
-            host.Step();
-            var closed = 0;
-            var heldAtClosing = 0;
-            state.InitializePayoffState(() =>
+    public void A_photo_whose_band_cannot_be_read_is_logged_and_the_payoff_closes_with_the_others() =>
+        WithPayoff(
+            (log, host, set) =>
             {
-                closed++;
-                heldAtClosing = PayoffPhotos.HeldCount;
-            });
-            context.SetCurrentState(eDressupStateId.PAYOFF_STATE);
-            Assert.True(host.RunUntil(() => payoff.m_NextButton!.IsEnabled, 600));
-            log.Expect("could not be read back");
+                var (photo, payoff, state) = (set.Photo, set.Payoff, set.State);
+                set.InitializeClosing();
+                set.Context.SetCurrentState(eDressupStateId.PAYOFF_STATE);
+                Assert.True(host.RunUntil(() => payoff.m_NextButton!.IsEnabled, 600));
+                log.Expect("could not be read back");
 
-            // Another device in the middle of the first photo's read: its next band cannot come from the same one.
-            var device = Renderer.Device!;
-            var framesReading = 0;
-            try
-            {
-                FlowManager.Instance.OnBackButtonPressed!();
-                var ended = host.RunUntil(
-                    () =>
-                    {
-                        if (photo.IsReadingDrawn && ++framesReading == 2)
-                            Renderer.Device = new CountingDevice(device);
-                        return closed > 0;
-                    },
-                    600
-                );
-                Assert.True(ended, "the payoff never closed the dress-up");
-            }
-            finally
-            {
-                Renderer.Device = device;
-            }
+                // Another device in the middle of the first photo's read: its next band cannot come from the same one.
+                var device = Renderer.Device!;
+                var framesReading = 0;
+                try
+                {
+                    FlowManager.Instance.OnBackButtonPressed!();
+                    var ended = host.RunUntil(
+                        () =>
+                        {
+                            if (photo.IsReadingDrawn && ++framesReading == 2)
+                                Renderer.Device = new CountingDevice(device);
+                            return set.Closed > 0;
+                        },
+                        600
+                    );
+                    Assert.True(ended, "the payoff never closed the dress-up");
+                }
+                finally
+                {
+                    Renderer.Device = device;
+                }
 
-            Assert.Equal(1, closed);
-            Assert.True(state.IsDone);
-            Assert.Single(log.ExpectedErrors, error => error.Contains(SCREENSHOT_KEYS[0].ToString()));
-            Assert.False(FlowManager.Instance.SavedScreenshots.ContainsKey(SCREENSHOT_KEYS[0]));
-            foreach (var key in SCREENSHOT_KEYS.Skip(1))
-                Assert.True(IsSky(FlowManager.Instance.SavedScreenshots[key].GetPixel(10, 990)), key.ToString());
-            Assert.Equal(2, heldAtClosing);
-        });
-    }
+                Assert.Equal(1, set.Closed);
+                Assert.True(state.IsDone);
+                Assert.Single(log.ExpectedErrors, error => error.Contains(SCREENSHOT_KEYS[0].ToString()));
+                Assert.False(FlowManager.Instance.SavedScreenshots.ContainsKey(SCREENSHOT_KEYS[0]));
+                foreach (var key in SCREENSHOT_KEYS.Skip(1))
+                    Assert.True(IsSky(FlowManager.Instance.SavedScreenshots[key].GetPixel(10, 990)), key.ToString());
+                Assert.Equal(2, set.HeldAtClosing);
+            }
+        );
 
     [Fact]
     public void A_photo_read_in_bands_across_a_departure_from_the_app_is_the_one_kept_and_held()

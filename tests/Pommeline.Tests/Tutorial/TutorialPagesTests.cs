@@ -96,23 +96,13 @@ public sealed class TutorialPagesTests() : FreshFolderTest("pommeline-tutorial-p
                     "The dress-up never loaded."
                 );
             });
-            var manager = VisualFtuxManager.Instance;
-            // The pages that the panel alone draws: the screen and the curtain send theirs for themselves.
-            var pages = PagesAhead.OwnOf(manager.Panel!.Owner).Where(page => !page.IsReadable).ToList();
-            Assert.NotEmpty(pages);
-            var late = Boutique.UpgradeSystem.BoutiqueDrawing.DrawnBeforeOnDevice(
-                game.Host,
-                pages,
-                () => manager.Panel.CurrentPanel?.CurrentState == ShowHideBase.eState.SHOWN,
+            var panel = VisualFtuxManager.Instance.Panel!;
+            PanelPagesOnDevice(
+                game,
+                () => panel.CurrentPanel?.CurrentState == ShowHideBase.eState.SHOWN,
                 1200,
-                out _
+                "The dress-up's first text"
             );
-            Assert.Equal(ShowHideBase.eState.SHOWN, manager.Panel.CurrentPanel?.CurrentState);
-            Assert.True(
-                late.Count == 0,
-                $"The dress-up's first text drew {string.Join(", ", late)} before they were on the device."
-            );
-            game.AssertNoErrors();
         });
 
     // The first client's tutorial shows as the shop first comes in, with no text before it on this start: it finds
@@ -130,25 +120,35 @@ public sealed class TutorialPagesTests() : FreshFolderTest("pommeline-tutorial-p
                 game.Host.Launch();
                 Shell.StartRoad.SkipMovies(game.Host);
             });
-            var manager = VisualFtuxManager.Instance;
-            var pages = PagesAhead.OwnOf(manager.Panel!.Owner).Where(page => !page.IsReadable).ToList();
-            Assert.NotEmpty(pages);
-            var late = Boutique.UpgradeSystem.BoutiqueDrawing.DrawnBeforeOnDevice(
-                game.Host,
-                pages,
+            var panel = VisualFtuxManager.Instance.Panel!;
+            PanelPagesOnDevice(
+                game,
                 () =>
                     SceneObject.FindComponents<BoutiqueContext>() is [{ CurrentState: FtuxClientState }]
-                    && manager.Panel.CurrentPanel?.CurrentState == ShowHideBase.eState.SHOWN,
+                    && panel.CurrentPanel?.CurrentState == ShowHideBase.eState.SHOWN,
                 1800,
-                out var shown
+                "The first client's tutorial"
             );
-            Assert.True(shown, "The first client's tutorial never showed.");
-            Assert.True(
-                late.Count == 0,
-                $"The first client's tutorial drew {string.Join(", ", late)} before they were on the device."
-            );
-            game.AssertNoErrors();
         });
+
+    // Runs the game until the panel shows its text, within the frames given, and checks that no frame drew one of
+    // the panel's own pages before it was on the device.
+    static void PanelPagesOnDevice(BoutiqueFlowTests.Game game, Func<bool> shown, int frames, string text)
+    {
+        // The pages that the panel alone draws: the screen and the curtain send theirs for themselves.
+        var pages = PagesAhead.OwnOf(VisualFtuxManager.Instance.Panel!.Owner).Where(page => !page.IsReadable).ToList();
+        Assert.NotEmpty(pages);
+        var late = Boutique.UpgradeSystem.BoutiqueDrawing.DrawnBeforeOnDevice(
+            game.Host,
+            pages,
+            shown,
+            frames,
+            out var showed
+        );
+        Assert.True(showed, $"{text} never showed.");
+        Assert.True(late.Count == 0, $"{text} drew {string.Join(", ", late)} before they were on the device.");
+        game.AssertNoErrors();
+    }
 
     [Fact]
     public void A_hidden_panel_keeps_the_pages_that_the_curtain_draws_between_screens() =>
