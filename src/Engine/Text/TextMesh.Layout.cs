@@ -91,6 +91,25 @@ public sealed partial class TextMesh
             m_Pieces[page].Mesh.Clear();
     }
 
+    /// <summary>
+    /// Rasterises the characters at the text's own size, style and outline at its present scale, as if it showed
+    /// them, without laying them out.
+    /// </summary>
+    public void RasteriseAhead(string characters)
+    {
+        var pixelSize = System.Math.Max(1, (int)MathF.Round(m_Size * m_PixelsPerUnit));
+        var outline = m_OutlineWidth > 0f ? System.Math.Max(1, (int)MathF.Round(m_OutlineWidth * m_PixelsPerUnit)) : 0;
+        for (var i = 0; i < characters.Length; i++)
+        {
+            var codepoint = NextCodepoint(characters, ref i);
+            if (codepoint <= ' ')
+                continue;
+            if (outline > 0)
+                GlyphAtlas.Get(m_Font, codepoint, eFontStyle.Regular, pixelSize, outline);
+            GlyphAtlas.Get(m_Font, codepoint, eFontStyle.Regular, pixelSize);
+        }
+    }
+
     /// <summary>The pages up to the last one this build put a glyph on; kept builders past it stay empty.</summary>
     static int UsedPages(List<MeshBuilder> builders)
     {

@@ -1,0 +1,69 @@
+using Engine.Rendering.Components;
+using Engine.Text;
+
+namespace Engine.Tests.Rendering.Components;
+
+/// <summary>The scale a text's glyphs are rasterised at as its own scale moves, and the glyphs it rasterises ahead.</summary>
+public class TextRendererTests : EngineTest
+{
+    // The text's scale on each frame it is drawn, and the scales its glyphs are rasterised at on the way.
+    public static TheoryData<string, float[], float[]> Scales =>
+        new()
+        {
+            // A counter's swell with its peak held for a frame, and its eased dip under rest.
+            { "swell", [1f, 1.12f, 1.22f, 1.257f, 1.257f, 1.2f, 1.1f, 0.97f, 0.95f, 0.95f, 0.98f, 1f, 1f, 1f], [1f] },
+            { "settled at a new scale", [1f, 1.2f, 1.2f, 1.2f, 1.2f], [1f, 1.2f] },
+            { "grown far in one frame", [1f, 2f, 2f], [1f, 2f] },
+            { "shrunk far in one frame", [1f, 0.5f], [1f, 0.5f] },
+        };
+
+    [Theory]
+    [MemberData(nameof(Scales))]
+    public void A_text_is_rasterised_again_only_at_a_scale_that_holds_still_or_lies_far_off(
+        string label,
+        float[] scales,
+        float[] rasterisedAt
+    )
+    {
+        var text = new SceneObject("Text").Add(new TextRenderer { Text = "x 1", Size = 22f });
+        var rasterised = new List<float>();
+        foreach (var scale in scales)
+        {
+            text.Owner.LocalScale = new Vector3(scale, scale, 1f);
+            text.Prepare();
+            var at = MathF.Round(text.TextMesh.PixelsPerUnit / Screen.PixelsPerUnit, 3);
+            if (rasterised.Count == 0 || rasterised[^1] != at)
+                rasterised.Add(at);
+            Loop.Step();
+        }
+
+        Assert.True(rasterisedAt.SequenceEqual(rasterised), $"{label}: rasterised at {string.Join(", ", rasterised)}");
+    }
+
+    [Fact]
+    public void Characters_a_text_may_come_to_show_are_rasterised_with_its_own_at_its_size_and_outline()
+    {
+        // A size no other text takes, so the glyphs cannot have been rasterised before.
+        const float SIZE = 173f;
+        var text = new SceneObject("Text").Add(
+            new TextRenderer
+            {
+                Text = "x 1",
+                Size = SIZE,
+                AheadCharacters = "x0123456789",
+            }
+        );
+        text.TextMesh.OutlineWidth = 3f / Screen.PixelsPerUnit;
+        var pixelSize = (int)MathF.Round(SIZE * Screen.PixelsPerUnit);
+        var font = text.Font;
+        Assert.False(GlyphAtlas.Holds(font, '7', eFontStyle.Regular, pixelSize));
+
+        text.Prepare();
+
+        foreach (var digit in "0123456789")
+        {
+            Assert.True(GlyphAtlas.Holds(font, digit, eFontStyle.Regular, pixelSize), $"{digit}");
+            Assert.True(GlyphAtlas.Holds(font, digit, eFontStyle.Regular, pixelSize, outlinePixels: 3), $"{digit}");
+        }
+    }
+}
