@@ -142,16 +142,14 @@ public sealed class TextRenderer : SceneRenderer
         m_LastPixelsPerUnit = wanted;
         m_LastFrame = frame;
         var current = m_Mesh.PixelsPerUnit;
-        if (
-            !m_HasPixelScale
-            || m_StillFrames >= SETTLING_FRAMES
-            || MathF.Abs(wanted - current) > current * PIXEL_SCALE_DRIFT
-        )
+        var held = !m_HasPixelScale || m_StillFrames >= SETTLING_FRAMES;
+        if (held || MathF.Abs(wanted - current) > current * PIXEL_SCALE_DRIFT)
         {
             m_Mesh.PixelsPerUnit = wanted;
             m_HasPixelScale = true;
         }
-        if (m_AheadCharacters.Length > 0 && m_AheadPixelsPerUnit != m_Mesh.PixelsPerUnit)
+        // The characters ahead wait for a scale that holds: a text growing in would rasterise them at every step.
+        if (held && m_AheadCharacters.Length > 0 && m_AheadPixelsPerUnit != m_Mesh.PixelsPerUnit)
         {
             m_AheadPixelsPerUnit = m_Mesh.PixelsPerUnit;
             m_Mesh.RasteriseAhead(m_AheadCharacters);
