@@ -148,7 +148,9 @@ public sealed class TextRenderer : SceneRenderer
             m_Mesh.PixelsPerUnit = wanted;
             m_HasPixelScale = true;
         }
-        // The characters ahead wait for a scale that holds: a text growing in would rasterise them at every step.
+        // The characters ahead wait for a scale that holds: a text growing in would rasterise them at every step. The
+        // first draw counts as one, so a text prepared once before it is shown (a counter on a panel about to open)
+        // has them then; one first drawn mid-grow pays a single set at the scale it was found at.
         if (held && m_AheadCharacters.Length > 0 && m_AheadPixelsPerUnit != m_Mesh.PixelsPerUnit)
         {
             m_AheadPixelsPerUnit = m_Mesh.PixelsPerUnit;

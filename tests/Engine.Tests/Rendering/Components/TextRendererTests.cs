@@ -66,4 +66,32 @@ public class TextRendererTests : EngineTest
             Assert.True(GlyphAtlas.Holds(font, digit, eFontStyle.Regular, pixelSize, outlinePixels: 3), $"{digit}");
         }
     }
+
+    [Fact]
+    public void Characters_ahead_wait_for_a_scale_that_holds_while_a_text_grows_in()
+    {
+        // A size no other text takes, so the glyphs cannot have been rasterised before.
+        const float SIZE = 157f;
+        var text = new SceneObject("Text").Add(
+            new TextRenderer
+            {
+                Text = "x 1",
+                Size = SIZE,
+                AheadCharacters = "0123456789",
+            }
+        );
+        float[] growing = [0.05f, 0.1f, 0.2f, 0.35f, 0.5f, 0.7f, 0.85f, 1f];
+        foreach (var scale in growing.Append(1f).Append(1f))
+        {
+            text.Owner.LocalScale = new Vector3(scale, scale, 1f);
+            text.Prepare();
+            Loop.Step();
+        }
+
+        int PixelSize(float scale) => (int)MathF.Round(SIZE * scale * Screen.PixelsPerUnit);
+        // The first draw rasterises at once, at whatever scale it finds; the steps after it must not.
+        foreach (var scale in growing[1..^1])
+            Assert.False(GlyphAtlas.Holds(text.Font, '7', eFontStyle.Regular, PixelSize(scale)), $"at {scale}");
+        Assert.True(GlyphAtlas.Holds(text.Font, '7', eFontStyle.Regular, PixelSize(1f)));
+    }
 }
