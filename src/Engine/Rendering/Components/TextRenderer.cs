@@ -63,6 +63,8 @@ public sealed class TextRenderer : SceneRenderer
         get => m_Size;
         set
         {
+            if (value == m_Size)
+                return;
             m_Mesh.Size = m_Size = value;
             m_AheadPixelsPerUnit = 0f;
         }
@@ -92,6 +94,8 @@ public sealed class TextRenderer : SceneRenderer
         get => m_Font ?? Font.Default;
         set
         {
+            if (value == Font)
+                return;
             m_Mesh.Font = m_Font = value;
             m_AheadPixelsPerUnit = 0f;
         }

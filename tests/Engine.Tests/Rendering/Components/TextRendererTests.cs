@@ -94,4 +94,33 @@ public class TextRendererTests : EngineTest
             Assert.False(GlyphAtlas.Holds(text.Font, '7', eFontStyle.Regular, PixelSize(scale)), $"at {scale}");
         Assert.True(GlyphAtlas.Holds(text.Font, '7', eFontStyle.Regular, PixelSize(1f)));
     }
+
+    [Fact]
+    public void Characters_ahead_are_not_rasterised_again_for_a_size_or_font_set_to_what_it_was()
+    {
+        // A size no other text takes, so the glyphs cannot have been rasterised before.
+        const float SIZE = 163f;
+        var text = new SceneObject("Text").Add(
+            new TextRenderer
+            {
+                Text = "x 1",
+                Size = SIZE,
+                AheadCharacters = "0123456789",
+            }
+        );
+        text.Prepare();
+        // An outline set on the mesh itself goes unnoticed, so glyphs in it show whether the pass ran again.
+        text.TextMesh.OutlineWidth = 3f / Screen.PixelsPerUnit;
+        var pixelSize = (int)MathF.Round(SIZE * Screen.PixelsPerUnit);
+
+        text.Size = SIZE;
+        text.Font = text.Font;
+        for (var frame = 0; frame < 3; frame++)
+        {
+            Loop.Step();
+            text.Prepare();
+        }
+
+        Assert.False(GlyphAtlas.Holds(text.Font, '7', eFontStyle.Regular, pixelSize, outlinePixels: 3));
+    }
 }
