@@ -103,7 +103,8 @@ public sealed class TextRenderer : SceneRenderer
 
     /// <summary>
     /// Characters the text may come to show (a counter's digits), rasterised with its own whenever it is laid out at
-    /// a new scale, so that a change of text to them brings no new glyphs.
+    /// a new scale, so that a change of text to them brings no new glyphs. An outline set on <see cref="TextMesh"/>
+    /// itself after they were rasterised is not noticed until the scale, size or font changes.
     /// </summary>
     public string AheadCharacters
     {
@@ -127,7 +128,6 @@ public sealed class TextRenderer : SceneRenderer
         m_Mesh.LineSpacing = m_LineSpacing;
         if (m_Font is not null)
             m_Mesh.Font = m_Font;
-        m_AheadPixelsPerUnit = 0f;
     }
 
     /// <summary>
