@@ -58,6 +58,13 @@ public static class GlyphAtlas
         return glyph;
     }
 
+    /// <summary>Whether the glyph is rasterised already, so that a text showing it sends no page to the device.</summary>
+    public static bool Holds(Font font, int codepoint, eFontStyle style, int pixelSize, int outlinePixels = 0)
+    {
+        var (typeface, synthetic) = font.Face(codepoint, style);
+        return m_Glyphs.ContainsKey((typeface, synthetic, codepoint, pixelSize, outlinePixels));
+    }
+
     /// <summary>Drops every glyph and page, as when the window's size changes a lot.</summary>
     public static void Clear()
     {

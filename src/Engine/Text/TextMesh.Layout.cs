@@ -58,6 +58,13 @@ public sealed partial class TextMesh
 
     float LineAdvance => m_Font.LineHeight * m_Size * m_LineSpacing;
 
+    /// <summary>The pixel size a glyph of this em size is rasterised at, at the present scale.</summary>
+    int PixelSize(float size) => System.Math.Max(1, (int)MathF.Round(size * m_PixelsPerUnit));
+
+    /// <summary>The outline's width in pixels at the present scale; none without an outline.</summary>
+    int OutlinePixels =>
+        m_OutlineWidth > 0f ? System.Math.Max(1, (int)MathF.Round(m_OutlineWidth * m_PixelsPerUnit)) : 0;
+
     void EnsureMesh()
     {
         EnsureLayout();
@@ -69,7 +76,7 @@ public sealed partial class TextMesh
         var builders = m_Builders;
         foreach (var builder in builders)
             builder.Clear();
-        var outline = m_OutlineWidth > 0f ? System.Math.Max(1, (int)MathF.Round(m_OutlineWidth * m_PixelsPerUnit)) : 0;
+        var outline = OutlinePixels;
         if (m_UnderlayColor.A > 0f)
             AddPass(builders, outline, m_UnderlayOffset, m_UnderlayColor);
         if (outline > 0)
@@ -91,6 +98,25 @@ public sealed partial class TextMesh
             m_Pieces[page].Mesh.Clear();
     }
 
+    /// <summary>
+    /// Rasterises the characters at the text's own size, style and outline at its present scale, as if it showed
+    /// them, without laying them out.
+    /// </summary>
+    public void RasteriseAhead(string characters)
+    {
+        var pixelSize = PixelSize(m_Size);
+        var outline = OutlinePixels;
+        for (var i = 0; i < characters.Length; i++)
+        {
+            var codepoint = NextCodepoint(characters, ref i);
+            if (codepoint <= ' ')
+                continue;
+            if (outline > 0)
+                GlyphAtlas.Get(m_Font, codepoint, eFontStyle.Regular, pixelSize, outline);
+            GlyphAtlas.Get(m_Font, codepoint, eFontStyle.Regular, pixelSize);
+        }
+    }
+
     /// <summary>The pages up to the last one this build put a glyph on; kept builders past it stay empty.</summary>
     static int UsedPages(List<MeshBuilder> builders)
     {
@@ -107,7 +133,7 @@ public sealed partial class TextMesh
         {
             if (placed.Codepoint <= ' ')
                 continue;
-            var pixelSize = System.Math.Max(1, (int)MathF.Round(placed.Size * m_PixelsPerUnit));
+            var pixelSize = PixelSize(placed.Size);
             var glyph = GlyphAtlas.Get(m_Font, placed.Codepoint, placed.Style, pixelSize, outline);
             if (glyph.Page < 0)
                 continue;

@@ -1,6 +1,7 @@
 using Engine.Math;
 using Engine.Scenes;
 using Engine.Text;
+using Engine.Time;
 
 namespace Engine.Rendering.Components;
 
@@ -29,14 +30,23 @@ public sealed class TextRenderer : SceneRenderer
     [Authored]
     Font? m_Font;
 
+    [Authored]
+    string m_AheadCharacters = "";
+
     readonly TextMesh m_Mesh = new();
 
-    // A text whose scale keeps changing (a bouncing bubble) is drawn from glyphs of the scale it was laid out at
-    // until it settles, instead of being laid out and rasterised again every frame; past this share of its pixel
-    // scale it is laid out again at once.
-    const float PIXEL_SCALE_DRIFT = 0.25f;
+    // A text whose scale keeps changing (a bouncing bubble, a counter's swell) is drawn from glyphs of the scale it
+    // was laid out at until it settles, instead of being laid out and rasterised again every frame; past this share
+    // of its pixel scale it is laid out again at once. A swell peaks within it.
+    const float PIXEL_SCALE_DRIFT = 0.4f;
+
+    // Frames a scale must hold still to count as settled: an eased swell can stand still for one frame at its peak.
+    const int SETTLING_FRAMES = 2;
     float m_LastPixelsPerUnit;
+    int m_LastFrame = -1;
+    int m_StillFrames;
     bool m_HasPixelScale;
+    float m_AheadPixelsPerUnit;
 
     /// <summary>The laid-out text, for the settings not mirrored here (outline, underlay, rich text).</summary>
     public TextMesh TextMesh => m_Mesh;
@@ -51,7 +61,13 @@ public sealed class TextRenderer : SceneRenderer
     public float Size
     {
         get => m_Size;
-        set => m_Mesh.Size = m_Size = value;
+        set
+        {
+            if (value == m_Size)
+                return;
+            m_Mesh.Size = m_Size = value;
+            m_AheadPixelsPerUnit = 0f;
+        }
     }
 
     public eTextAnchor Anchor
@@ -76,7 +92,28 @@ public sealed class TextRenderer : SceneRenderer
     public Font Font
     {
         get => m_Font ?? Font.Default;
-        set => m_Mesh.Font = m_Font = value;
+        set
+        {
+            if (value == Font)
+                return;
+            m_Mesh.Font = m_Font = value;
+            m_AheadPixelsPerUnit = 0f;
+        }
+    }
+
+    /// <summary>
+    /// Characters the text may come to show (a counter's digits), rasterised with its own whenever it is laid out at
+    /// a new scale, so that a change of text to them brings no new glyphs. An outline set on <see cref="TextMesh"/>
+    /// itself after they were rasterised is not noticed until the scale, size or font changes.
+    /// </summary>
+    public string AheadCharacters
+    {
+        get => m_AheadCharacters;
+        set
+        {
+            m_AheadCharacters = value ?? "";
+            m_AheadPixelsPerUnit = 0f;
+        }
     }
 
     public override Bounds LocalBounds => m_Mesh.Bounds;
@@ -95,19 +132,33 @@ public sealed class TextRenderer : SceneRenderer
 
     /// <summary>
     /// Rasterises the glyphs at the screen pixels a unit of the text covers: at once when it is first drawn or has
-    /// drifted far, otherwise once its scale has held still for a frame, so a text at rest is always sharp.
+    /// drifted far, otherwise once its scale has held still for some frames, so a text at rest is always sharp.
     /// </summary>
     void FollowPixelScale()
     {
         var scale = MathF.Abs(Owner.LossyScale.Y);
         var wanted = Screen.PixelsPerUnit * (scale > 0f ? scale : 1f);
-        var settled = wanted == m_LastPixelsPerUnit;
+        var frame = FrameTime.FrameCount;
+        if (wanted != m_LastPixelsPerUnit)
+            m_StillFrames = 0;
+        else if (frame != m_LastFrame)
+            m_StillFrames++;
         m_LastPixelsPerUnit = wanted;
+        m_LastFrame = frame;
         var current = m_Mesh.PixelsPerUnit;
-        if (!m_HasPixelScale || settled || MathF.Abs(wanted - current) > current * PIXEL_SCALE_DRIFT)
+        var held = !m_HasPixelScale || m_StillFrames >= SETTLING_FRAMES;
+        if (held || MathF.Abs(wanted - current) > current * PIXEL_SCALE_DRIFT)
         {
             m_Mesh.PixelsPerUnit = wanted;
             m_HasPixelScale = true;
+        }
+        // The characters ahead wait for a scale that holds: a text growing in would rasterise them at every step. The
+        // first draw counts as one, so a text prepared once before it is shown (a counter on a panel about to open)
+        // has them then; one first drawn mid-grow pays a single set at the scale it was found at.
+        if (held && m_AheadCharacters.Length > 0 && m_AheadPixelsPerUnit != m_Mesh.PixelsPerUnit)
+        {
+            m_AheadPixelsPerUnit = m_Mesh.PixelsPerUnit;
+            m_Mesh.RasteriseAhead(m_AheadCharacters);
         }
     }
 

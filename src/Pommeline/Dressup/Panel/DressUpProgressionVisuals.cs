@@ -1,5 +1,6 @@
 using Engine.Audio;
 using Engine.Particles;
+using Engine.Rendering.Components;
 using Pommeline.Core.Characters;
 using Pommeline.Core.Characters.Dressing;
 using Pommeline.Core.Characters.Motion;
@@ -89,6 +90,9 @@ public sealed class DressUpProgressionVisuals : Component
         m_ReadyButton.ButtonFiredResponse -= OnReadyButtonPressed;
         m_ReadyButton.ButtonFiredResponse += OnReadyButtonPressed;
         m_ReadyButtonVFXController.Initialize(true);
+        // The lit button first shows on the tap that completes the outfit: its word is rasterised as the screen opens.
+        foreach (var word in m_ReadyButton.Owner.GetAllInChildren<TextRenderer>(includeInactive: true))
+            word.Prepare();
         m_DisabledReadyButton.ButtonFiredResponse -= PlayRequirementHint;
         m_DisabledReadyButton.ButtonFiredResponse += PlayRequirementHint;
         m_WasComplete = false;

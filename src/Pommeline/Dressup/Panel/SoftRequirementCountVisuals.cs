@@ -13,6 +13,9 @@ namespace Pommeline.Dressup.Panel;
 public sealed class SoftRequirementCountVisuals : Component
 {
     public const string HASHTAG_COUNT_FORMAT = "x {0}";
+
+    /// <summary>Every character the count can show, rasterised ahead so that a garment tapped on brings no new glyphs.</summary>
+    public const string HASHTAG_COUNT_CHARACTERS = "x0123456789";
     public const string PICTURE_FORMAT = "Hashtag{0}";
 
     /// <summary>How far the pill's colour is paled towards white, so the plum text reads on every hashtag.</summary>

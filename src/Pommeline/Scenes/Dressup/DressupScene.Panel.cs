@@ -239,7 +239,14 @@ public static partial class DressupScene
         var chip = art.Child("Chip", at: (82, 0, -0.5f));
         chip.Sprite(ATLAS, "HashtagCountChip");
         var count = chip.Child("Count", at: (0, 1, -0.1f));
-        count.Add(new TextRenderer { Size = 22f, Color = ShellScenes.CREAM });
+        count.Add(
+            new TextRenderer
+            {
+                Size = 22f,
+                Color = ShellScenes.CREAM,
+                AheadCharacters = SoftRequirementCountVisuals.HASHTAG_COUNT_CHARACTERS,
+            }
+        );
         count.Add(new BoxCollider { m_Size = new Vector3(58, 28, 0) });
         var countText = count.Add(new BoundedText { m_TextColor = ShellScenes.CREAM });
         counter.Add(
