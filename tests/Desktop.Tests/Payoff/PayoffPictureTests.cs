@@ -186,11 +186,7 @@ public sealed class PayoffPictureTests : IDisposable
             SceneLoader.Unload(scene);
             host.Step();
             Assert.All(drawn, photo => Assert.True(Released(photo)));
-            // The chosen pictures are written on a worker, off the frame that leaves them.
-            Assert.True(
-                SpinWait.SpinUntil(() => !ImageManager.IsWriting, Waiting.PATIENCE),
-                Waiting.NeverCame("the picture's write")
-            );
+            WaitForWrites();
 
             Assert.Equal(
                 [eScreenShotKey.PAYOFF_2, eScreenShotKey.CLIENT, eScreenShotKey.WATERMARKED_SCREENSHOT],
@@ -240,10 +236,7 @@ public sealed class PayoffPictureTests : IDisposable
             for (var i = 0; i < 6; i++)
                 host.Step();
             Assert.True(flow.SavedScreenshots.ContainsKey(eScreenShotKey.WATERMARKED_SCREENSHOT));
-            Assert.True(
-                SpinWait.SpinUntil(() => !ImageManager.IsWriting, Waiting.PATIENCE),
-                Waiting.NeverCame("the picture's write")
-            );
+            WaitForWrites();
             Assert.True(ReadPicture(PictureSavingController.WATERMARKED_TAG).Height > 0);
             Assert.True(ReadPicture(PictureSavingController.PROFILE_PICTURE_TAG).Height > 0);
             Assert.True(ReadPicture("").Width > 0);
@@ -267,14 +260,7 @@ public sealed class PayoffPictureTests : IDisposable
             {
                 view.m_PictureButtons[2]!.OnButtonFire();
                 host.Focus(false);
-                for (var i = 0; i < 6; i++)
-                    host.Step();
-                SceneLoader.Unload(scene);
-                host.Step();
-                Assert.True(
-                    SpinWait.SpinUntil(() => !ImageManager.IsWriting, Waiting.PATIENCE),
-                    Waiting.NeverCame("the picture's write")
-                );
+                LeaveAfterTap(host, scene);
                 Assert.Equal(3, disk.Pictures);
                 Assert.True(ReadPicture(PictureSavingController.WATERMARKED_TAG).Height > 0);
             }
@@ -307,14 +293,7 @@ public sealed class PayoffPictureTests : IDisposable
                 flow.OnBackButtonPressed!();
             Assert.NotEqual(view, flow.OnBackButtonPressed?.Target);
             Assert.Equal(chosen, view.PictureChosenIndex);
-            for (var i = 0; i < 6; i++)
-                host.Step();
-            SceneLoader.Unload(scene);
-            host.Step();
-            Assert.True(
-                SpinWait.SpinUntil(() => !ImageManager.IsWriting, Waiting.PATIENCE),
-                Waiting.NeverCame("the picture's write")
-            );
+            LeaveAfterTap(host, scene);
 
             Assert.Equal(
                 kept.Length == 0 ? [] : [SCREENSHOT_KEYS[chosen]],
@@ -330,6 +309,23 @@ public sealed class PayoffPictureTests : IDisposable
     /// The choose-a-picture screen open over the photos of a served client: the three, or those of
     /// <paramref name="kept"/>, the others given up.
     /// </summary>
+    // The chosen pictures are written on a worker, off the frame that leaves them.
+    static void WaitForWrites() =>
+        Assert.True(
+            SpinWait.SpinUntil(() => !ImageManager.IsWriting, Waiting.PATIENCE),
+            Waiting.NeverCame("the picture's write")
+        );
+
+    // The frames after a tap, the screen left, and the pictures written.
+    static void LeaveAfterTap(HeadlessHost host, Scene scene)
+    {
+        for (var i = 0; i < 6; i++)
+            host.Step();
+        SceneLoader.Unload(scene);
+        host.Step();
+        WaitForWrites();
+    }
+
     static (Scene Scene, DressUpPayoffView View) ChoosingPicture(HeadlessHost host, int[]? kept = null)
     {
         var (photo, _) = PhotoSet();

@@ -45,14 +45,7 @@ public class TextRendererTests : EngineTest
     {
         // A size no other text takes, so the glyphs cannot have been rasterised before.
         const float SIZE = 173f;
-        var text = new SceneObject("Text").Add(
-            new TextRenderer
-            {
-                Text = "x 1",
-                Size = SIZE,
-                AheadCharacters = "x0123456789",
-            }
-        );
+        var text = Counter(SIZE, "x0123456789");
         text.TextMesh.OutlineWidth = 3f / Screen.PixelsPerUnit;
         var pixelSize = (int)MathF.Round(SIZE * Screen.PixelsPerUnit);
         var font = text.Font;
@@ -72,14 +65,7 @@ public class TextRendererTests : EngineTest
     {
         // A size no other text takes, so the glyphs cannot have been rasterised before.
         const float SIZE = 157f;
-        var text = new SceneObject("Text").Add(
-            new TextRenderer
-            {
-                Text = "x 1",
-                Size = SIZE,
-                AheadCharacters = "0123456789",
-            }
-        );
+        var text = Counter(SIZE, "0123456789");
         float[] growing = [0.05f, 0.1f, 0.2f, 0.35f, 0.5f, 0.7f, 0.85f, 1f];
         foreach (var scale in growing.Append(1f).Append(1f))
         {
@@ -100,14 +86,7 @@ public class TextRendererTests : EngineTest
     {
         // A size no other text takes, so the glyphs cannot have been rasterised before.
         const float SIZE = 163f;
-        var text = new SceneObject("Text").Add(
-            new TextRenderer
-            {
-                Text = "x 1",
-                Size = SIZE,
-                AheadCharacters = "0123456789",
-            }
-        );
+        var text = Counter(SIZE, "0123456789");
         text.Prepare();
         // An outline set on the mesh itself goes unnoticed, so glyphs in it show whether the pass ran again.
         text.TextMesh.OutlineWidth = 3f / Screen.PixelsPerUnit;
@@ -123,4 +102,15 @@ public class TextRendererTests : EngineTest
 
         Assert.False(GlyphAtlas.Holds(text.Font, '7', eFontStyle.Regular, pixelSize, outlinePixels: 3));
     }
+
+    // A counter's text, "x 1", with the characters it may come to show.
+    static TextRenderer Counter(float size, string ahead) =>
+        new SceneObject("Text").Add(
+            new TextRenderer
+            {
+                Text = "x 1",
+                Size = size,
+                AheadCharacters = ahead,
+            }
+        );
 }
