@@ -53,10 +53,21 @@ public sealed partial class AssetLoader
             return;
         }
         var type = kind == eKind.Texture ? typeof(Texture2D) : typeof(AtlasFile);
-        StartRoutine(
-            LoadAssetFromBundle(new sRequest(entry, bundlePath, type, onLoaded, onLoadedParams), bundle, kind)
-        );
+        var request = new sRequest(entry, bundlePath, type, onLoaded, onLoadedParams);
+        if (CanRunRoutines)
+            StartRoutine(LoadAssetFromBundle(request, bundle, kind));
+        else
+        {
+            request.AddObject(LoadFromBundleNow(request.Path, bundle, kind));
+            FinishLoadingAsset(request);
+        }
     }
+
+    object? LoadFromBundleNow(string entry, AssetBundle bundle, eKind kind) =>
+        !bundle.Contains(entry) ? null
+        : kind == eKind.Texture ? bundle.LoadAsset<Texture2D>(entry)
+        : bundle.LoadAsset<TextAsset>(entry) is { } document ? AtlasOf(document, bundle)
+        : null;
 
     /// <summary>Bundle reads are not merged: each request reads its entry and counts its own reference.</summary>
     IEnumerator LoadAssetFromBundle(sRequest request, AssetBundle bundle, eKind kind)
@@ -78,10 +89,24 @@ public sealed partial class AssetLoader
             var document = bundle.LoadAssetAsync<TextAsset>(request.Path);
             (load, result) = (document, () => document.Asset is { } text ? AtlasOf(text, bundle) : null);
         }
-        while (!load.IsDone)
-            yield return END_FRAME;
-        request.AddObject(result());
-        FinishLoadingAsset(request);
+        var answered = false;
+        try
+        {
+            while (!load.IsDone)
+                yield return END_FRAME;
+            answered = true;
+            request.AddObject(result());
+            FinishLoadingAsset(request);
+        }
+        finally
+        {
+            // As a packaged load's: stopped mid-load, its caller is answered at once.
+            if (!answered)
+            {
+                request.AddObject(load.IsDone ? result() : LoadFromBundleNow(request.Path, bundle, kind));
+                FinishLoadingAsset(request);
+            }
+        }
     }
 
     /// <summary>The atlas that an atlas document in a bundle leads to, read from the same bundle.</summary>

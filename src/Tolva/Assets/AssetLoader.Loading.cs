@@ -53,7 +53,7 @@ public sealed partial class AssetLoader
         else if (m_PendingRequests.TryGetValue(key, out var pending))
             // Joins the load in flight, even when asked to load at once.
             pending.Callbacks.Add(new sAssetLoadedCallback(onLoaded, onLoadedParams));
-        else if (isAsync)
+        else if (isAsync && CanRunRoutines)
             StartRoutine(LoadAsset(new sRequest(key, onLoaded, onLoadedParams), kind));
         else
         {
@@ -62,6 +62,12 @@ public sealed partial class AssetLoader
             FinishLoadingAsset(request);
         }
     }
+
+    /// <summary>
+    /// Whether the loader can run a routine now: one switched off, or on its way out, runs none, and a load asked of
+    /// it then is made at once rather than left waiting for a routine that never comes.
+    /// </summary>
+    bool CanRunRoutines => !IsDestroyed && Owner.IsActiveInHierarchy;
 
     IEnumerator LoadAsset(sRequest request, eKind kind)
     {
@@ -78,10 +84,24 @@ public sealed partial class AssetLoader
             var document = Resources.LoadAsync<TextAsset>(request.Path);
             (load, result) = (document, () => document.Asset is { } text ? AtlasOf(text) : null);
         }
-        while (!load.IsDone)
-            yield return END_FRAME;
-        request.AddObject(result());
-        FinishLoadingAsset(request);
+        var answered = false;
+        try
+        {
+            while (!load.IsDone)
+                yield return END_FRAME;
+            answered = true;
+            request.AddObject(result());
+            FinishLoadingAsset(request);
+        }
+        finally
+        {
+            // The loader switched off or destroyed mid-load stops its routines: those waiting are answered at once.
+            if (!answered)
+            {
+                request.AddObject(load.IsDone ? result() : LoadNow(request.Path, kind));
+                FinishLoadingAsset(request);
+            }
+        }
     }
 
     object? LoadNow(string key, eKind kind) =>
@@ -160,10 +180,21 @@ public sealed partial class AssetLoader
         CallBack(request);
     }
 
+    // A caller's fault is its own, such as a page whose file fails to read as the caller first draws it: the callers
+    // after it are answered all the same, or they would wait for ever.
     static void CallBack(sRequest request)
     {
         foreach (var waiting in request.Callbacks)
-            waiting.Callback?.Invoke(request, waiting.OnLoadedParams);
+        {
+            try
+            {
+                waiting.Callback?.Invoke(request, waiting.OnLoadedParams);
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, $"A caller of the load of '{request.Path}' failed");
+            }
+        }
     }
 
     /// <summary>The path without its extension, removed wherever that text occurs in it.</summary>

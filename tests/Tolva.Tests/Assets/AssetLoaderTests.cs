@@ -236,6 +236,59 @@ public sealed class AssetLoaderTests : EngineTest, IDisposable
     }
 
     [Fact]
+    public void A_caller_whose_page_fails_to_read_leaves_every_caller_after_it_answered()
+    {
+        ExpectError("A caller of the load of 'SpriteAtlases/Clothing/InGame/Tee01/Tee01Data' failed");
+        var loader = AssetLoader.Instance;
+        const string PAGE = "art/Clothing/Tee01/Tee01_Sharp_0";
+        var page = Engine.Resources.Resources.Load<Texture2D>(PAGE)!;
+        // Its header was read; its pixels are read from the file when it is first drawn, and the file has gone.
+        File.Delete(Path.Combine(m_Root, PAGE + ".png"));
+        loader.GetClothing(
+            "Tee01",
+            isAsync: true,
+            (_, _) => page.ReadRegion(new Engine.Rendering.Device.sPixelRect(0, 0, 1, 1)),
+            null
+        );
+        loader.GetClothing("Tee01", isAsync: true, Note("second"), null);
+        loader.GetClothing("Tee01", isAsync: true, Note("third"), null);
+
+        Assert.True(Loop.RunUntil(() => m_Calls.Count == 2, maxFrames: 60), "the callers after the fault waited");
+        Assert.Equal(["second AtlasFile", "third AtlasFile"], m_Calls.Select(call => call.Split(" {")[0]));
+        Assert.False(loader.IsLoading);
+        Assert.Single(ExpectedErrors);
+    }
+
+    public static TheoryData<string> LoaderStops => ["switched off before", "switched off during", "destroyed during"];
+
+    [Theory]
+    [MemberData(nameof(LoaderStops))]
+    public void A_load_whose_loader_cannot_run_its_routine_still_answers_every_caller_once(string how)
+    {
+        var loader = AssetLoader.Instance;
+        if (how == "switched off before")
+            loader.Owner.SetActive(false);
+        var answers = new List<object?>();
+        loader.GetFabric("Dots", isAsync: true, (request, _) => answers.Add(request.RequestedObject), null);
+        loader.GetFabric("Dots", isAsync: true, (request, _) => answers.Add(request.RequestedObject), null);
+        switch (how)
+        {
+            case "switched off during":
+                loader.Owner.SetActive(false);
+                break;
+            case "destroyed during":
+                loader.Owner.DestroyNow();
+                break;
+        }
+
+        Loop.RunUntil(() => answers.Count >= 2, maxFrames: 60);
+        Loop.RunFrames(3);
+        Assert.Equal(2, answers.Count);
+        Assert.All(answers, answer => Assert.IsType<Texture2D>(answer));
+        Assert.False(loader.IsLoading);
+    }
+
+    [Fact]
     public void Resolutions_ignore_scales_and_dicing_sizes_too_small_and_sort_largest_first()
     {
         var resolution = new AssetResolution { Scale = 2, DicingSize = 32 };
