@@ -354,6 +354,30 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
     }
 
     [Fact]
+    public void A_waiter_that_fails_as_her_clothes_land_leaves_the_waiters_after_it_told() =>
+        fresh.Invoke(typeof(DressingTests), nameof(WaiterFails));
+
+    static void WaiterFails()
+    {
+        using var world = new GameWorld(Directory.CreateTempSubdirectory().FullName);
+        world.Expect("A waiter for a character's clothes failed");
+        var dressUp = CharacterDressUp.Instance;
+        StickerMaskPoolTemplate.Template.Clone();
+        var cache = CharacterTemplate.Create()!.PartCache!;
+        var skirt = CatalogueManager.Instance.GetClothing(eClothingCategory.SKIRT, false)[0];
+        var shoes = CatalogueManager.Instance.GetClothing(eClothingCategory.SHOES, false)[0];
+        var told = 0;
+        // As a picture of her clothes does whose page fails to read as it first draws it.
+        dressUp.PutOnClothing(cache, skirt, isAsync: true, () => throw new FileNotFoundException("Skirt_Sharp_0.png"));
+        dressUp.PutOnClothing(cache, shoes, isAsync: true, () => told++);
+
+        Assert.True(world.Host.RunUntil(() => !dressUp.IsLoading(cache), maxFrames: 600), "her clothes never landed");
+        Assert.Equal(1, told);
+        Assert.Same(skirt, cache.CharacterClothing[eClothingCategory.SKIRT]);
+        Assert.Same(shoes, cache.CharacterClothing[eClothingCategory.SHOES]);
+    }
+
+    [Fact]
     public void A_character_gone_while_her_garment_loads_gives_back_what_had_come_and_what_lands_after() =>
         fresh.Invoke(typeof(DressingTests), nameof(GoneWhileLoading));
 

@@ -449,7 +449,18 @@ public sealed partial class CharacterDressUp
         if (loading.ClothingLoadingCount > 0)
             return;
         m_ClothingLoadingInfos.Remove(cache);
+        // A waiter's fault is its own, such as a picture of her clothes whose page fails to read as it first draws
+        // it: the waiters after it are told all the same.
         foreach (var callback in loading.OnClothingLoadingComplete)
-            callback();
+        {
+            try
+            {
+                callback();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, "A waiter for a character's clothes failed");
+            }
+        }
     }
 }
