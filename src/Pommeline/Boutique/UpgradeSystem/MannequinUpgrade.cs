@@ -89,6 +89,10 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
     bool m_JustUpgraded;
     bool m_SetUpAhead;
 
+    // Whether the run that the last setup was for has ended: clothes that land after it are shown as they are, with
+    // no picture over them.
+    bool m_RunEnded;
+
     // Set up ahead, the new clothes' glow is blurred from their picture a pass a frame, from the frame after it: each
     // pass reads what the one before drew, which the software renderer would otherwise finish within that frame.
     bool m_GlowApart;
@@ -177,6 +181,7 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         ForgetPictureAhead();
         m_GlowApart = glowApart;
         m_JustUpgraded = true;
+        m_RunEnded = false;
         var fame = FameManager.Instance;
         var shown = fame.NextPayoffReward as ClothingRewardData;
         fame.UpdateMannequinClothes(shown);
@@ -234,6 +239,7 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
     protected override void OnUpgradeAnimationDone()
     {
         base.OnUpgradeAnimationDone();
+        m_RunEnded = true;
         // A run that never passed its middle still ends with the new pins up.
         if (!m_PinsChanged)
             PinNewClothes();
@@ -311,6 +317,16 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
 
     void OnNewClothesLoaded()
     {
+        // The run ended before they came, so it has nothing to picture them for: the form shows them, not the picture
+        // of the clothes they replaced, which would otherwise stand over them until the shop is next built.
+        if (m_RunEnded)
+        {
+            m_GlowApart = false;
+            SetShown(m_OldRenderer, false);
+            SetShown(m_NewRenderer, false);
+            SetShown(m_NewRendererGlow, false);
+            return;
+        }
         m_PayoffClothing = ClothingRenderers(withStickers: false);
         Snapshot(m_ScreenshotCamera, NEW_CLOTHES, m_PayoffClothing, m_NewRenderer, ref m_NewRT);
         var glowApart = m_GlowApart;

@@ -60,6 +60,68 @@ public sealed class MannequinLandingTests : IDisposable
     }
 
     [Fact]
+    public void A_form_whose_clothes_land_after_its_run_has_ended_shows_them_and_no_picture_over_them() =>
+        FreshRun.Invoke(typeof(MannequinLandingTests), nameof(LandingAfterTheRun), m_Folder);
+
+    /// <summary>
+    /// Each clothes reward's run ends in one long frame, its first, whose end is when the clothes it set up land: on
+    /// a slow machine, or a payoff that outlasts them, they come after the run that was to picture them.
+    /// </summary>
+    static void LandingAfterTheRun(string folder)
+    {
+        using var world = new GameWorld(folder);
+        var controller = UpgradeScene.Build(new SceneObject("Boutique"));
+        controller.Initialize();
+        world.Host.Step();
+        var fame = FameManager.Instance;
+        var dressUp = CharacterDressUp.Instance;
+        var landed = 0;
+        while (fame.AddFame(1_000_000) && landed < 3)
+        {
+            var reward = fame.NextPayoffReward;
+            var upgrade = controller.GetUpgrade(reward)!;
+            upgrade.SetupUpgrade();
+            var done = false;
+            upgrade.DoUpgrade(() =>
+            {
+                fame.SetPayoffComplete();
+                done = true;
+            });
+            // Clothes loaded already go on as they are asked for, before the run begins.
+            if (
+                upgrade is not MannequinUpgrade form
+                || reward is not ClothingRewardData clothes
+                || !dressUp.IsLoading(form.m_Mannequin!.PartCache!)
+            )
+            {
+                world.Host.Step(Upgrade.UPGRADE_TIME + 0.05f);
+                world.Host.Step();
+                continue;
+            }
+            var cache = form.m_Mannequin!.PartCache!;
+            world.Host.Step(Upgrade.UPGRADE_TIME + 0.05f);
+            for (var frame = 0; dressUp.IsLoading(cache); frame++)
+            {
+                Assert.True(frame < 600, $"{form.Owner.Name}'s clothes had not come in 600 frames");
+                world.Host.Step();
+            }
+            Assert.True(done, $"the run for {form.Owner.Name} never ended");
+            landed++;
+            foreach (var picture in (SceneRenderer?[])[form.m_OldRenderer, form.m_NewRenderer, form.m_NewRendererGlow])
+                Assert.False(picture is { Enabled: true }, $"{form.Owner.Name} shows its {picture!.Owner.Name}");
+            var showing = Showing(form);
+            foreach (var won in clothes.ClothingWrappers)
+                Assert.True(
+                    showing.GetValueOrDefault(Place(form, won.ClothingCategory)) == won.ClothingId,
+                    $"{form.Owner.Name} shows {Said(showing, Place(form, won.ClothingCategory))}, not {won.ClothingId}"
+                );
+            world.Host.Step();
+        }
+        Assert.True(landed > 0, "no clothes reward landed after its run");
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
     public void Every_rank_leaves_each_form_showing_its_whole_reward_and_all_it_showed_that_no_later_reward_replaced() =>
         FreshRun.Invoke(typeof(MannequinLandingTests), nameof(EveryRankShown), m_Folder);
 
