@@ -100,7 +100,9 @@ public sealed partial class AssetLoader
         }
         finally
         {
-            // As a packaged load's: stopped mid-load, its caller is answered at once.
+            // As a packaged load's: stopped mid-load, its caller is answered at once. A read still in flight finishes
+            // at the next frame all the same, unused; should the bundle be closed by then, it logs that it was asked
+            // of a closed bundle. Only a loader switched off mid-load meets this, and the game never switches it off.
             if (!answered)
             {
                 request.AddObject(load.IsDone ? result() : LoadFromBundleNow(request.Path, bundle, kind));

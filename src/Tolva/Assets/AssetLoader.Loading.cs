@@ -64,10 +64,14 @@ public sealed partial class AssetLoader
     }
 
     /// <summary>
-    /// Whether the loader can run a routine now: one switched off, or on its way out, runs none, and a load asked of
-    /// it then is made at once rather than left waiting for a routine that never comes.
+    /// Whether the loader can run a routine now: from its OnDisable on, as it is switched off or destroyed, it runs
+    /// none, and a load asked of it then is made at once rather than left waiting for a routine that never comes.
     /// </summary>
-    bool CanRunRoutines => !IsDestroyed && Owner.IsActiveInHierarchy;
+    /// <remarks>
+    /// Its object still reads as active, and the loader as not destroyed, all through a destroy: a caller answered as
+    /// the routines are stopped could otherwise start one that outlives the loader.
+    /// </remarks>
+    bool CanRunRoutines => !m_SwitchedOff && !IsDestroyed && Owner.IsActiveInHierarchy;
 
     IEnumerator LoadAsset(sRequest request, eKind kind)
     {
@@ -96,6 +100,9 @@ public sealed partial class AssetLoader
         finally
         {
             // The loader switched off or destroyed mid-load stops its routines: those waiting are answered at once.
+            // A read still in flight is left to finish at the start of the next frame, its result unused; should the
+            // asset be given back before then, that read caches it anew, uncounted. Only a loader switched off
+            // mid-load meets this, and the game never switches it off.
             if (!answered)
             {
                 request.AddObject(load.IsDone ? result() : LoadNow(request.Path, kind));

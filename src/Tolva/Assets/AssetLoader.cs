@@ -57,6 +57,9 @@ public sealed partial class AssetLoader : Component
     readonly Dictionary<AtlasFile, string> m_AtlasSources = new(ReferenceEqualityComparer.Instance);
     TolvaSprite? m_UnloadingSprite;
 
+    // From its OnDisable to its next OnEnable: the engine calls OnDisable before it stops the routines.
+    bool m_SwitchedOff;
+
     /// <summary>
     /// Read assets from the bundle at <see cref="GetBundlePath"/> first; the game never sets it, and without a bundle
     /// the packaged resources serve.
@@ -96,8 +99,14 @@ public sealed partial class AssetLoader : Component
         GetSticker(false, OnStickersAtlasLoaded, null);
     }
 
+    protected override void OnEnable() => m_SwitchedOff = false;
+
+    protected override void OnDisable() => m_SwitchedOff = true;
+
     protected override void OnDestroy()
     {
+        // A routine left running would answer its callers later, from a loader that is gone: they are answered now.
+        StopAllRoutines();
         if (ReferenceEquals(m_Instance, this))
             m_Instance = null;
     }

@@ -18,7 +18,8 @@ public sealed class AssetLoaderTests : EngineTest, IDisposable
         Atlas("Tee01", "art/Clothing/Tee01", "Tee01_Sharp_0");
         Atlas("DecorationsAndStickers", "art/DecorationsAndStickers");
         Png("Assets/Shared/Content/ColourRamp/ClothingColorRamps.png");
-        Png("Assets/Shared/Content/Fabric/Dots.png");
+        foreach (var fabric in (string[])["Dots", "Two", "Three", "Four"])
+            Png($"Assets/Shared/Content/Fabric/{fabric}.png");
         Engine.Resources.Resources.Root = m_Root;
     }
 
@@ -259,7 +260,8 @@ public sealed class AssetLoaderTests : EngineTest, IDisposable
         Assert.Single(ExpectedErrors);
     }
 
-    public static TheoryData<string> LoaderStops => ["switched off before", "switched off during", "destroyed during"];
+    public static TheoryData<string> LoaderStops =>
+        ["switched off before", "switched off during", "destroyed during", "a callback asks again during destroy"];
 
     [Theory]
     [MemberData(nameof(LoaderStops))]
@@ -269,22 +271,37 @@ public sealed class AssetLoaderTests : EngineTest, IDisposable
         if (how == "switched off before")
             loader.Owner.SetActive(false);
         var answers = new List<object?>();
-        loader.GetFabric("Dots", isAsync: true, (request, _) => answers.Add(request.RequestedObject), null);
-        loader.GetFabric("Dots", isAsync: true, (request, _) => answers.Add(request.RequestedObject), null);
+        var destroyedWhenAnswered = new List<bool>();
+        // Each answer asks for the next fabric, as a garment's callback asks for its next piece.
+        AssetLoader.OnAssetLoaded AskNext(params string[] next) =>
+            (request, _) =>
+            {
+                answers.Add(request.RequestedObject);
+                destroyedWhenAnswered.Add(loader.IsDestroyed);
+                if (next.Length > 0)
+                    loader.GetFabric(next[0], isAsync: true, AskNext(next[1..]), null);
+            };
+        var chained = how == "a callback asks again during destroy";
+        loader.GetFabric("Dots", isAsync: true, chained ? AskNext("Two", "Three", "Four") : AskNext(), null);
+        loader.GetFabric("Dots", isAsync: true, AskNext(), null);
         switch (how)
         {
             case "switched off during":
                 loader.Owner.SetActive(false);
                 break;
             case "destroyed during":
+            case "a callback asks again during destroy":
                 loader.Owner.DestroyNow();
                 break;
         }
+        var expected = chained ? 5 : 2;
 
-        Loop.RunUntil(() => answers.Count >= 2, maxFrames: 60);
+        // Every answer is due before the switch-off or destroy returns, and none comes again later.
+        Assert.Equal(expected, answers.Count);
         Loop.RunFrames(3);
-        Assert.Equal(2, answers.Count);
+        Assert.Equal(expected, answers.Count);
         Assert.All(answers, answer => Assert.IsType<Texture2D>(answer));
+        Assert.DoesNotContain(true, destroyedWhenAnswered);
         Assert.False(loader.IsLoading);
     }
 
