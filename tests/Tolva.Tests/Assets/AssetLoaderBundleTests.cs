@@ -123,6 +123,42 @@ public sealed class AssetLoaderBundleTests : EngineTest, IDisposable
         Assert.Single(ExpectedErrors, line => line.Contains("Jeans01"));
     }
 
+    public static TheoryData<string> LoaderStops => ["switched off before", "switched off during", "destroyed during"];
+
+    [Theory]
+    [MemberData(nameof(LoaderStops))]
+    public void A_bundle_read_whose_loader_cannot_run_its_routine_still_answers_every_caller_once(string how)
+    {
+        var loader = AssetLoader.Instance;
+        var bundle = OpenClothingBundle();
+        loader.UseAssetBundles = true;
+        if (how == "switched off before")
+            loader.Owner.SetActive(false);
+        List<object> got = [];
+        loader.GetFabric("Dots", isAsync: true, Note("first", got), null);
+        loader.GetFabric("Dots", isAsync: true, Note("second", got), null);
+        switch (how)
+        {
+            case "switched off during":
+                loader.Owner.SetActive(false);
+                break;
+            case "destroyed during":
+                loader.Owner.DestroyNow();
+                break;
+        }
+
+        // Both are answered before the switch-off or destroy returns, and neither again later.
+        Assert.Equal(2, got.Count);
+        Loop.RunFrames(3);
+        const string DOTS = "Assets/Resources/Assets/Shared/Content/Fabric/Dots.png";
+        Assert.Equal([$"first {DOTS} 0", $"second {DOTS} 0"], m_Calls);
+        var dots = Assert.IsType<Texture2D>(got[0]);
+        Assert.Same(dots, got[1]);
+        Assert.Equal(2, loader.ReferenceCount(dots));
+        Assert.Same(dots, Assert.Single(loader.LoadedBundleAssets[""].m_Textures!));
+        Assert.False(bundle.IsUnloaded);
+    }
+
     [Fact]
     public void Without_an_open_bundle_the_packaged_resources_serve_after_a_warning()
     {
