@@ -107,8 +107,14 @@ public sealed class MannequinLandingTests : IDisposable
             }
             Assert.True(done, $"the run for {form.Owner.Name} never ended");
             landed++;
-            foreach (var picture in (SceneRenderer?[])[form.m_OldRenderer, form.m_NewRenderer, form.m_NewRendererGlow])
-                Assert.False(picture is { Enabled: true }, $"{form.Owner.Name} shows its {picture!.Owner.Name}");
+            (string Name, SceneRenderer? Renderer)[] pictures =
+            [
+                ("picture of the old clothes", form.m_OldRenderer),
+                ("picture of the new clothes", form.m_NewRenderer),
+                ("glow of the new clothes", form.m_NewRendererGlow),
+            ];
+            foreach (var (name, picture) in pictures)
+                Assert.False(picture is { Enabled: true }, $"{form.Owner.Name} shows its {name}");
             var showing = Showing(form);
             foreach (var won in clothes.ClothingWrappers)
                 Assert.True(

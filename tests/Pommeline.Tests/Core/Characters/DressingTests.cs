@@ -353,14 +353,20 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         Assert.All(world.Errors, line => Assert.Contains(culprit, line));
     }
 
-    [Fact]
-    public void A_waiter_that_fails_as_her_clothes_land_leaves_the_waiters_after_it_told() =>
-        fresh.Invoke(typeof(DressingTests), nameof(WaiterFails));
+    [Theory]
+    [InlineData("a waiter", true)]
+    [InlineData("a listener for clothes going on", true)]
+    [InlineData("a listener for clothes going on", false)]
+    public void One_that_fails_as_her_clothes_land_leaves_her_dressed_and_every_waiter_told(
+        string failing,
+        bool isAsync
+    ) => fresh.Invoke(typeof(DressingTests), nameof(WaiterFails), failing, isAsync);
 
-    static void WaiterFails()
+    static void WaiterFails(string failing, bool isAsync)
     {
         using var world = new GameWorld(Directory.CreateTempSubdirectory().FullName);
-        world.Expect("A waiter for a character's clothes failed");
+        var byWaiter = failing == "a waiter";
+        world.Expect(byWaiter ? "A waiter for a character's clothes failed" : "Skirt_Sharp_0.png");
         var dressUp = CharacterDressUp.Instance;
         StickerMaskPoolTemplate.Template.Clone();
         var cache = CharacterTemplate.Create()!.PartCache!;
@@ -368,13 +374,17 @@ public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         var shoes = CatalogueManager.Instance.GetClothing(eClothingCategory.SHOES, false)[0];
         var told = 0;
         // As a picture of her clothes does whose page fails to read as it first draws it.
-        dressUp.PutOnClothing(cache, skirt, isAsync: true, () => throw new FileNotFoundException("Skirt_Sharp_0.png"));
-        dressUp.PutOnClothing(cache, shoes, isAsync: true, () => told++);
+        Action fails = () => throw new FileNotFoundException("Skirt_Sharp_0.png");
+        if (!byWaiter)
+            dressUp.OnClothingAdded += _ => fails();
+        dressUp.PutOnClothing(cache, skirt, isAsync, byWaiter ? fails : () => told++);
+        dressUp.PutOnClothing(cache, shoes, isAsync, () => told++);
 
         Assert.True(world.Host.RunUntil(() => !dressUp.IsLoading(cache), maxFrames: 600), "her clothes never landed");
-        Assert.Equal(1, told);
+        Assert.Equal(byWaiter ? 1 : 2, told);
         Assert.Same(skirt, cache.CharacterClothing[eClothingCategory.SKIRT]);
         Assert.Same(shoes, cache.CharacterClothing[eClothingCategory.SHOES]);
+        Assert.Contains(world.Errors, line => line.Contains("Skirt_Sharp_0.png"));
     }
 
     [Fact]

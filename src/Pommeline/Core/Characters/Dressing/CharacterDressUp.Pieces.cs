@@ -185,8 +185,15 @@ public sealed partial class CharacterDressUp
         if (m_PendingClothingToPutOn.TryGetValue(cache, out var pending))
             pending.Remove(data);
         ApplyDecorations(cache, data, frontMost);
-        m_OnClothingAdded?.Invoke(cache);
-        CountDown(cache);
+        // A listener that fails still leaves her garment counted in, or she would stay loading for good.
+        try
+        {
+            m_OnClothingAdded?.Invoke(cache);
+        }
+        finally
+        {
+            CountDown(cache);
+        }
     }
 
     void Configure(
