@@ -9,6 +9,13 @@ internal static class FolderLock
     const int LINUX_WOULD_BLOCK = 11;
     const int MACOS_WOULD_BLOCK = 35;
 
+    // A disk with no room left: its number on Linux and on macOS, and the two the runtime reports on Windows.
+    const int NO_SPACE = 28;
+    const int DISK_FULL = unchecked((int)0x80070070);
+    const int HANDLE_DISK_FULL = unchecked((int)0x80070027);
+
+    static readonly byte[] CHECK_BYTE = [0];
+
     public static bool TryTake(string folder, out FileStream? held, out string? reason)
     {
         held = null;
@@ -25,16 +32,19 @@ internal static class FolderLock
             // The lock file opens as long as it is writable itself, in a folder that may no longer take a file (its
             // permissions changed since): every save is written beside its file and moved over it. A check file left
             // by a start that ended too soon would open the same way; removing it takes the folder's permission too.
+            // An empty file still fits on a full disk, where no save would: the check holds a byte.
             var check = Path.Combine(folder, DataFolder.CHECK_FILE_NAME);
             File.Delete(check);
-            new FileStream(
-                check,
-                FileMode.CreateNew,
-                FileAccess.Write,
-                FileShare.None,
-                1,
-                FileOptions.DeleteOnClose
-            ).Dispose();
+            try
+            {
+                using var stream = Files.System.Create(check);
+                Files.System.Write(stream, CHECK_BYTE);
+                stream.Flush();
+            }
+            finally
+            {
+                File.Delete(check);
+            }
             reason = null;
             return true;
         }
@@ -45,10 +55,17 @@ internal static class FolderLock
             reason =
                 exception is IOException io && IsHeldElsewhere(io)
                     ? $"Another copy of {DataFolder.AppName} is already running with the data folder {folder}; close it first."
-                    : $"The data folder {folder} cannot be written; fix its permissions or choose another with {DataFolder.OPTION} DIR.";
+                : exception is IOException full && IsDiskFull(full)
+                    ? $"The disk of the data folder {folder} is full; free some space on it or choose another folder with {DataFolder.OPTION} DIR."
+                : $"The data folder {folder} cannot be written; fix its permissions or choose another with {DataFolder.OPTION} DIR.";
             return false;
         }
     }
+
+    static bool IsDiskFull(IOException exception) =>
+        OperatingSystem.IsWindows()
+            ? exception.HResult is DISK_FULL or HANDLE_DISK_FULL
+            : exception.HResult == NO_SPACE;
 
     static bool IsHeldElsewhere(IOException exception) =>
         OperatingSystem.IsWindows() ? exception.HResult == SHARING_VIOLATION

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Desktop.Hosting;
 using Engine.Storage;
 
@@ -30,10 +31,24 @@ public class DesktopLaunchTests
         Assert.StartsWith("The option --window needs a size", lines[^2], StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void A_data_folder_that_takes_no_new_file_is_refused_with_its_sentence_and_its_save_left_as_it_was()
+    // A folder that takes no new file, and one on a disk so full that a new file takes no byte: a write to the
+    // system's always-full device fails as such a disk's does.
+    [Theory]
+    [InlineData(
+        "unwritable",
+        "The data folder {0} cannot be written; fix its permissions or choose another with --data DIR."
+    )]
+    [InlineData(
+        "full",
+        "The disk of the data folder {0} is full; free some space on it or choose another folder with --data DIR."
+    )]
+    public void A_data_folder_that_takes_no_new_file_is_refused_with_its_sentence_and_its_save_left_as_it_was(
+        string disk,
+        string sentence
+    )
     {
         Assert.SkipWhen(OperatingSystem.IsWindows(), "The folder is made unwritable the Unix way.");
+        Assert.SkipWhen(disk == "full" && !File.Exists(FullDisk.DEVICE), "This system has no always-full device.");
         var folder = Directory.CreateTempSubdirectory("unwritable-data-").FullName;
         try
         {
@@ -46,7 +61,12 @@ public class DesktopLaunchTests
             var console = new StringWriter();
             var before = Console.Error;
             int code;
-            using (OperatingSystem.IsWindows() ? null : new UnwritableFolder(folder))
+            using (
+                IDisposable? broken =
+                    disk == "full" ? new FullDisk(folder)
+                    : OperatingSystem.IsWindows() ? null
+                    : new UnwritableFolder(folder)
+            )
             {
                 Console.SetError(console);
                 try
@@ -64,11 +84,12 @@ public class DesktopLaunchTests
 
             Assert.Equal(DesktopLaunch.EXIT_DATA_FOLDER, code);
             var lines = console.ToString().Split(Environment.NewLine);
+            Assert.Equal(string.Format(CultureInfo.InvariantCulture, sentence, folder), lines[^2]);
+            // The check file is the start's own: one left by an earlier start goes wherever a file can be removed.
             Assert.Equal(
-                $"The data folder {folder} cannot be written; fix its permissions or choose another with --data DIR.",
-                lines[^2]
+                disk == "full" ? [.. saved.Where(file => file.Name != DataFolder.CHECK_FILE_NAME)] : saved,
+                Snapshot(folder)
             );
-            Assert.Equal(saved, Snapshot(folder));
         }
         finally
         {
@@ -83,6 +104,45 @@ public class DesktopLaunchTests
                 .Order(StringComparer.Ordinal)
                 .Select(path => (Path.GetFileName(path), File.ReadAllText(path))),
         ];
+
+    /// <summary>
+    /// The local file system, but for the files it creates in one folder, which it opens on the system's always-full
+    /// device while it lasts: their first bytes fail to land for lack of space, as on a disk with none left.
+    /// </summary>
+    sealed class FullDisk : IFileSystem, IDisposable
+    {
+        public const string DEVICE = "/dev/full";
+
+        readonly string m_Folder;
+        readonly IFileSystem m_Before = Files.System;
+
+        public FullDisk(string folder)
+        {
+            m_Folder = folder;
+            Files.System = this;
+        }
+
+        public void Dispose() => Files.System = m_Before;
+
+        public Stream Create(string path) =>
+            Path.GetDirectoryName(Path.GetFullPath(path)) == m_Folder
+                ? new FileStream(DEVICE, FileMode.Open, FileAccess.Write)
+                : m_Before.Create(path);
+
+        public Stream OpenAppend(string path) => m_Before.OpenAppend(path);
+
+        public void Write(Stream stream, ReadOnlySpan<byte> bytes) => m_Before.Write(stream, bytes);
+
+        public void FlushToDisk(Stream stream) => m_Before.FlushToDisk(stream);
+
+        public void Copy(string source, string destination) => m_Before.Copy(source, destination);
+
+        public void Move(string source, string destination) => m_Before.Move(source, destination);
+
+        public void Delete(string path) => m_Before.Delete(path);
+
+        public bool Exists(string path) => m_Before.Exists(path);
+    }
 
     /// <summary>
     /// Keeps a folder from taking new files while it lasts, root included, who writes through permissions: the
