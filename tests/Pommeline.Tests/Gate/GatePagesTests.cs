@@ -1,3 +1,4 @@
+using Engine.Canvas.Graphics;
 using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Pommeline.Scenes.Boutique;
@@ -7,6 +8,7 @@ using Pommeline.Tests.Boutique.UpgradeSystem;
 using Pommeline.TopBar;
 using Pommeline.Utilities;
 using Tolva.AgeGates;
+using Tolva.Flow;
 using Tolva.Foundation.Native.Reachability;
 using Tolva.Network.HubButton;
 using Tolva.Settings.Screen;
@@ -76,7 +78,18 @@ public sealed class GatePagesTests() : FreshFolderTest("pommeline-gate-pages-")
                 // same process loads anew.
                 bool Drawn(Texture2D page) => page.LastDrawnFrame >= Engine.Time.FrameTime.FrameCount - 2;
                 Assert.Contains(gatePages, Drawn);
-                Assert.Contains(BoutiqueDrawing.AtlasPages(KitArt.ATLAS), Drawn);
+                var kitPages = BoutiqueDrawing.AtlasPages(KitArt.ATLAS);
+                Assert.Contains(kitPages, Drawn);
+                var gate = (AgeGateView)FlowManager.Instance.CurrentView!;
+                Assert.All(
+                    gate.Owner.GetAllInChildren<Image>().Where(image => image.Sprite is not null),
+                    image =>
+                        Assert.True(
+                            image.Sprite!.Texture is Texture2D page
+                                && (gatePages.Contains(page) || kitPages.Contains(page)),
+                            $"{image.Owner.Name} draws {image.Sprite.Name} from a page of no atlas of this start."
+                        )
+                );
                 game.AssertNoErrors();
             }
         );
