@@ -1,3 +1,4 @@
+using Engine.Physics;
 using Engine.Rendering.Components;
 using Engine.Text;
 using Pommeline.Dressup;
@@ -59,7 +60,11 @@ public sealed class ReadyLabelTests : IDisposable
         loop.Step();
         // Drawn at the size it was rasterised at, fitted within the button.
         Assert.Equal((size, pixelsPerUnit), (lit.Size, lit.TextMesh.PixelsPerUnit));
-        Assert.True(lit.LocalBounds.Size.X <= 150f + 0.5f, $"{lit.LocalBounds.Size.X} wide at {lit.Size}.");
+        var width = lit.Owner.Get<BoxCollider>()!.m_Size.X;
+        Assert.True(
+            lit.LocalBounds.Size.X <= width + 0.5f,
+            $"{lit.LocalBounds.Size.X} wide at {lit.Size}, in a box {width} wide."
+        );
         Assert.Empty(world.Errors);
     }
 }
