@@ -28,7 +28,7 @@ public sealed class GameLaunch : IDisposable
     public Host? Host { get; private set; }
 
     /// <summary>Takes the data folder and opens the mode's window.</summary>
-    /// <exception cref="LaunchRefusedException">Another copy of the game holds the folder, or it cannot be written.</exception>
+    /// <exception cref="LaunchRefusedException">Another copy of the game holds the folder, it cannot be written or its disk is full.</exception>
     /// <exception cref="DisplayUnavailableException">The mode needs a window that this machine cannot open.</exception>
     public static GameLaunch Open(sLaunchOptions options)
     {

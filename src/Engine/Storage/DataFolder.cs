@@ -68,7 +68,7 @@ public static class DataFolder
 
     /// <summary>
     /// Creates the folder and takes it for this process. Refused, with a one-sentence reason for the player, when
-    /// another copy of the app holds it or it cannot be written.
+    /// another copy of the app holds it, it cannot be written or its disk is full.
     /// </summary>
     public static bool TryLock(out string? reason)
     {

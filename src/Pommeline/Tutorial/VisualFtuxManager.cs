@@ -106,6 +106,17 @@ public sealed class VisualFtuxManager : SingletonComponent<VisualFtuxManager>
             PagesAhead.Send(m_FtuxPanel.Owner, screen);
     }
 
+    /// <summary>
+    /// Gives up the pages sent by <see cref="SendPagesAhead"/> for a text that is no longer coming shortly, such as the
+    /// first client's tutorial on a shop where no client walks in: they go as after the panel's last text, rather than
+    /// held for the screen until their hold runs out. Pages that the panel draws now stay.
+    /// </summary>
+    public void GiveUpPagesAhead()
+    {
+        if (m_FtuxPanel.IsAlive())
+            LetPagesGo();
+    }
+
     /// <summary>Makes the panel go away over its outro; <see cref="VisualFtuxParameters.OnPanelHidden"/> follows.</summary>
     public void Hide()
     {
@@ -156,18 +167,21 @@ public sealed class VisualFtuxManager : SingletonComponent<VisualFtuxManager>
     {
         // Of the pages sent ahead for the panel, those of the look it did not take have no screen left to wait for.
         if (m_FtuxPanel.IsAlive())
-        {
-            PagesAhead.GiveUp(m_FtuxPanel.Owner);
-            StopRoutine(m_GivingBack);
-            if (IsActiveAndEnabled)
-                m_GivingBack = StartRoutine(GiveBackWhileHidden());
-        }
+            LetPagesGo();
         if (!m_HoldsBackKey)
             return;
         m_HoldsBackKey = false;
         if (!FlowManager.IsInstanceNull)
             FlowManager.Instance.OnBackButtonPressed = m_PreviousBackAction;
         m_PreviousBackAction = null;
+    }
+
+    void LetPagesGo()
+    {
+        PagesAhead.GiveUp(m_FtuxPanel!.Owner);
+        StopRoutine(m_GivingBack);
+        if (IsActiveAndEnabled)
+            m_GivingBack = StartRoutine(GiveBackWhileHidden());
     }
 
     // Nothing shows the hidden panel until its next text, which stops this first: its pages go, but for those that

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Desktop.Hosting;
 using Engine.Storage;
 
@@ -30,11 +31,36 @@ public class DesktopLaunchTests
         Assert.StartsWith("The option --window needs a size", lines[^2], StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void A_data_folder_that_takes_no_new_file_is_refused_with_its_sentence_and_its_save_left_as_it_was()
+    // A folder that takes no new file, and two on a disk that takes a new file but not its bytes: one with no room
+    // left at all, one that keeps a file of a few hundred bytes in its own tables, as some file systems do, but has
+    // no block left for more. The bytes that find no room go to the system's always-full device, which fails them as
+    // such a disk does.
+    [Theory]
+    [InlineData(
+        "unwritable",
+        0,
+        "The data folder {0} cannot be written; fix its permissions or choose another with --data DIR."
+    )]
+    [InlineData(
+        "full",
+        0,
+        "The disk of the data folder {0} is full; free some space on it or choose another folder with --data DIR."
+    )]
+    [InlineData(
+        "full-but-its-tables",
+        FullDisk.TABLE_ROOM,
+        "The disk of the data folder {0} is full; free some space on it or choose another folder with --data DIR."
+    )]
+    public void A_data_folder_that_takes_no_new_file_or_not_its_bytes_is_refused_with_its_sentence_and_its_save_left_as_it_was(
+        string disk,
+        int room,
+        string sentence
+    )
     {
         Assert.SkipWhen(OperatingSystem.IsWindows(), "The folder is made unwritable the Unix way.");
-        var folder = Directory.CreateTempSubdirectory("unwritable-data-").FullName;
+        var full = disk != "unwritable";
+        Assert.SkipWhen(full && !File.Exists(FullDisk.DEVICE), "This system has no always-full device.");
+        var folder = Directory.CreateTempSubdirectory($"{disk}-data-").FullName;
         try
         {
             // A folder that the game played on: its save, and the lock file its last start left, still writable, as
@@ -46,7 +72,12 @@ public class DesktopLaunchTests
             var console = new StringWriter();
             var before = Console.Error;
             int code;
-            using (OperatingSystem.IsWindows() ? null : new UnwritableFolder(folder))
+            using (
+                IDisposable? broken =
+                    full ? new FullDisk(folder, room)
+                    : OperatingSystem.IsWindows() ? null
+                    : new UnwritableFolder(folder)
+            )
             {
                 Console.SetError(console);
                 try
@@ -64,11 +95,12 @@ public class DesktopLaunchTests
 
             Assert.Equal(DesktopLaunch.EXIT_DATA_FOLDER, code);
             var lines = console.ToString().Split(Environment.NewLine);
+            Assert.Equal(string.Format(CultureInfo.InvariantCulture, sentence, folder), lines[^2]);
+            // The check file is the start's own: one left by an earlier start goes wherever a file can be removed.
             Assert.Equal(
-                $"The data folder {folder} cannot be written; fix its permissions or choose another with --data DIR.",
-                lines[^2]
+                full ? [.. saved.Where(file => file.Name != DataFolder.CHECK_FILE_NAME)] : saved,
+                Snapshot(folder)
             );
-            Assert.Equal(saved, Snapshot(folder));
         }
         finally
         {
@@ -83,6 +115,107 @@ public class DesktopLaunchTests
                 .Order(StringComparer.Ordinal)
                 .Select(path => (Path.GetFileName(path), File.ReadAllText(path))),
         ];
+
+    /// <summary>
+    /// The local file system, but for the files it creates in one folder while it lasts: each is made, empty, and its
+    /// bytes beyond the room the disk's tables keep for it go to the system's always-full device, where they fail
+    /// for lack of space, as on a disk with no block left.
+    /// </summary>
+    sealed class FullDisk : IFileSystem, IDisposable
+    {
+        public const string DEVICE = "/dev/full";
+
+        // What a file system may keep of a small file in its own tables.
+        public const int TABLE_ROOM = 512;
+
+        readonly string m_Folder;
+        readonly int m_Room;
+        readonly IFileSystem m_Before = Files.System;
+
+        public FullDisk(string folder, int room)
+        {
+            m_Folder = folder;
+            m_Room = room;
+            Files.System = this;
+        }
+
+        public void Dispose() => Files.System = m_Before;
+
+        public Stream Create(string path)
+        {
+            if (Path.GetDirectoryName(Path.GetFullPath(path)) != m_Folder)
+                return m_Before.Create(path);
+            var file = m_Before.Create(path);
+            var device = new FileStream(DEVICE, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+            if (m_Room > 0)
+                return new InTables(file, device, m_Room);
+            file.Dispose();
+            return device;
+        }
+
+        public Stream OpenAppend(string path) => m_Before.OpenAppend(path);
+
+        public void Write(Stream stream, ReadOnlySpan<byte> bytes) => m_Before.Write(stream, bytes);
+
+        public void FlushToDisk(Stream stream) => m_Before.FlushToDisk(stream);
+
+        public void Copy(string source, string destination) => m_Before.Copy(source, destination);
+
+        public void Move(string source, string destination) => m_Before.Move(source, destination);
+
+        public void Delete(string path) => m_Before.Delete(path);
+
+        public bool Exists(string path) => m_Before.Exists(path);
+    }
+
+    /// <summary>A file's stream whose first bytes land in the file, up to its room, and the rest on the device.</summary>
+    sealed class InTables(Stream file, Stream device, int room) : Stream
+    {
+        long m_Written;
+
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => m_Written;
+        public override long Position
+        {
+            get => m_Written;
+            set => throw new NotSupportedException();
+        }
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            var kept = (int)Math.Min(buffer.Length, Math.Max(0, room - m_Written));
+            file.Write(buffer[..kept]);
+            m_Written += kept;
+            if (kept < buffer.Length)
+                device.Write(buffer[kept..]);
+        }
+
+        public override void Flush()
+        {
+            file.Flush();
+            device.Flush();
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing)
+            {
+                file.Dispose();
+                device.Dispose();
+            }
+            base.Dispose(disposing);
+        }
+    }
 
     /// <summary>
     /// Keeps a folder from taking new files while it lasts, root included, who writes through permissions: the

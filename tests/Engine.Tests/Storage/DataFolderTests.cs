@@ -73,6 +73,86 @@ public sealed class DataFolderTests : IDisposable
         Assert.False(File.Exists(Path.Combine(folder, DataFolder.CHECK_FILE_NAME)));
     }
 
+    // The check file is held by another program as the start removes it, as a scanner opens new files on Windows.
+    // The check's write decides alone: a healthy folder is taken, a full disk or a used-up quota is told as such.
+    [Theory]
+    [InlineData("healthy")]
+    [InlineData("full")]
+    [InlineData("over quota")]
+    public void A_check_file_that_cannot_be_removed_leaves_the_check_to_its_write(string disk)
+    {
+        Assert.SkipWhen(disk == "over quota" && OperatingSystem.IsWindows(), "The quota's number is the Unix one.");
+        int? error = disk switch
+        {
+            "full" => OperatingSystem.IsWindows() ? unchecked((int)0x80070070) : 28,
+            "over quota" => OperatingSystem.IsMacOS() ? 69 : 122,
+            _ => null,
+        };
+        var before = Files.System;
+        Files.System = new CheckFileHeld(error);
+        bool taken;
+        FileStream? held;
+        string? reason;
+        try
+        {
+            taken = FolderLock.TryTake(m_Folder.Path, out held, out reason);
+        }
+        finally
+        {
+            Files.System = before;
+        }
+        held?.Dispose();
+
+        if (error is null)
+        {
+            Assert.True(taken, reason);
+            Assert.NotNull(held);
+        }
+        else
+        {
+            Assert.False(taken);
+            Assert.Null(held);
+            Assert.Matches(@"^The disk of the data folder .+ is full; [^.]+ --data DIR\.$", reason);
+        }
+    }
+
+    /// <summary>
+    /// The local file system, but for the check file: its write fails with the given error, if any, and its removal
+    /// fails as while another program reads it.
+    /// </summary>
+    sealed class CheckFileHeld(int? writeError) : IFileSystem
+    {
+        readonly LocalFileSystem m_Inner = LocalFileSystem.Instance;
+
+        static bool IsCheck(string path) => Path.GetFileName(path) == DataFolder.CHECK_FILE_NAME;
+
+        public Stream Create(string path) => m_Inner.Create(path);
+
+        public Stream OpenAppend(string path) => m_Inner.OpenAppend(path);
+
+        public void Write(Stream stream, ReadOnlySpan<byte> bytes)
+        {
+            if (writeError is { } error && stream is FileStream file && IsCheck(file.Name))
+                throw new IOException("No room for the bytes.", error);
+            m_Inner.Write(stream, bytes);
+        }
+
+        public void FlushToDisk(Stream stream) => m_Inner.FlushToDisk(stream);
+
+        public void Copy(string source, string destination) => m_Inner.Copy(source, destination);
+
+        public void Move(string source, string destination) => m_Inner.Move(source, destination);
+
+        public void Delete(string path)
+        {
+            if (IsCheck(path))
+                throw new IOException("The file is being used by another process.");
+            m_Inner.Delete(path);
+        }
+
+        public bool Exists(string path) => m_Inner.Exists(path);
+    }
+
     [Fact]
     public void An_unwritable_folder_is_refused_with_one_sentence()
     {

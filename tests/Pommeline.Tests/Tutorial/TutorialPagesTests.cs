@@ -74,6 +74,49 @@ public sealed class TutorialPagesTests() : FreshFolderTest("pommeline-tutorial-p
             }
         );
 
+    // The pages go ahead as the shop wakes with the first client's tutorial still to show; a pass of the shop's
+    // opening that finds no client to show it to, and nobody walking in to welcome, has no text of the panel coming,
+    // and gives them up long before their hold runs out.
+    [Fact]
+    public void A_shop_opening_with_no_text_to_show_gives_up_the_panel_s_pages_sent_ahead() =>
+        FreshRun.Invoke(typeof(TutorialPagesTests), nameof(NoTextToShow), Folder);
+
+    static void NoTextToShow(string folder) =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.RunInIdleShop(
+            folder,
+            (game, context) =>
+            {
+                var manager = VisualFtuxManager.Instance;
+                var own = PagesAhead.OwnOf(manager.Panel!.Owner).Where(page => !page.IsReadable).ToList();
+                Assert.NotEmpty(own);
+                // The tutorial's text has gone: its own pages go back.
+                Assert.True(
+                    game.Host.RunFramesUntil(() => own.TrueForAll(page => !page.IsOnDevice), 600),
+                    "The hidden panel kept its pages."
+                );
+                manager.SendPagesAhead(SceneLoader.GetLoaded(BoutiqueScene.NAME));
+                Waiting.Until(
+                    () => own.TrueForAll(page => page.IsOnDevice),
+                    () => game.Host.Step(),
+                    "the panel's pages sent ahead"
+                );
+
+                // The tutorial has been seen and every client stands in her place: the opening goes by, no text shown.
+                context.SetCurrentState(eBoutiqueStateId.FTUX_CLIENT_STATE);
+                Assert.True(
+                    game.Host.RunFramesUntil(() => context.CurrentState is IdleState, 600),
+                    $"The shop stopped at {context.CurrentState}."
+                );
+                Assert.NotEqual(ShowHideBase.eState.SHOWN, manager.Panel!.CurrentPanel?.CurrentState);
+                // A third of the hold: given back as after a text, not kept until the hold runs out.
+                Assert.True(
+                    game.Host.RunFramesUntil(() => own.TrueForAll(page => !page.IsOnDevice), 600),
+                    $"Still held: {string.Join(", ", own.Where(page => page.IsOnDevice).Select(page => page.Name))}."
+                );
+                game.AssertNoErrors();
+            }
+        );
+
     // The dress-up's first text shows as the dress-up opens, with nothing shown for long before it: it finds the
     // panel's pages on the device in the first frame that draws them, sent ahead over the dress-up as it loaded.
     [Fact]

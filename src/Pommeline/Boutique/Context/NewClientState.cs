@@ -57,6 +57,10 @@ public class NewClientState : BoutiqueState
         var camera = m_BoutiqueContext.IsAlive() ? m_BoutiqueContext.CameraController : null;
         if (m_ClientAnchor is null || isTutorialClient || !camera.IsAlive() || !m_LeftAnchor.IsAlive())
         {
+            // Nobody is welcomed, and the first client's tutorial, whose pages went ahead as the shop woke, has shown
+            // or found no client to show: no text of the panel follows shortly.
+            if (!VisualFtuxManager.IsInstanceNull)
+                VisualFtuxManager.Instance.GiveUpPagesAhead();
             PlayInGameMusic();
             IsDone = true;
             return;

@@ -14,6 +14,7 @@ using Tolva.Flow;
 using Tolva.Media;
 using Tolva.Sprites.Effects.Motion;
 using Tolva.UI.Buttons;
+using Tolva.UI.Text;
 using static Pommeline.Dressup.Scoring.DressUpProgression;
 
 namespace Pommeline.Dressup.Panel;
@@ -90,7 +91,10 @@ public sealed class DressUpProgressionVisuals : Component
         m_ReadyButton.ButtonFiredResponse -= OnReadyButtonPressed;
         m_ReadyButton.ButtonFiredResponse += OnReadyButtonPressed;
         m_ReadyButtonVFXController.Initialize(true);
-        // The lit button first shows on the tap that completes the outfit: its word is rasterised as the screen opens.
+        // The lit button first shows on the tap that completes the outfit: its word is rasterised as the screen opens,
+        // fitted to the button first, as its first showing would fit it, so that it is rasterised at the size drawn.
+        foreach (var bounded in m_ReadyButton.Owner.GetAllInChildren<BoundedText>(includeInactive: true))
+            bounded.ForceRefresh();
         foreach (var word in m_ReadyButton.Owner.GetAllInChildren<TextRenderer>(includeInactive: true))
             word.Prepare();
         m_DisabledReadyButton.ButtonFiredResponse -= PlayRequirementHint;

@@ -1,4 +1,5 @@
 using Engine.Canvas.Graphics;
+using Engine.Hosting;
 using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
 
@@ -28,6 +29,15 @@ public static class GateArt
 
     static readonly Dictionary<string, Sprite?> m_Sprites = [];
     static AtlasFile? m_Atlas;
+
+    // The sprites are cut from one start's pages: the next start in the same process loads its own, and the gate
+    // would draw, and decode ahead, the last start's.
+    static GateArt() =>
+        EachStart.Forget(() =>
+        {
+            m_Sprites.Clear();
+            m_Atlas = null;
+        });
 
     /// <summary>The sprite, or null with a warning when the baked atlas lacks it.</summary>
     public static Sprite? Get(string name)
