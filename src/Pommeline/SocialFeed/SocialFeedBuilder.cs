@@ -52,7 +52,8 @@ public sealed class SocialFeedBuilder : Component
     /// Makes the posts, newest first, and runs <paramref name="onBuilt"/> and starts the loads of the displayed ones'
     /// pictures once the posts the containers show are made, within the call; <paramref name="onDone"/> runs once
     /// those pictures are in, or at once when there is none to load. The rest are made once
-    /// <see cref="MakeTheRest"/> is called, and <paramref name="onBuilt"/> runs again after the last.
+    /// <see cref="MakeTheRest"/> is called, from the frame after the shown ones at the soonest, and
+    /// <paramref name="onBuilt"/> runs again after the last.
     /// </summary>
     public void Initalize(Action? onBuilt, Action? onDone)
     {
@@ -92,8 +93,11 @@ public sealed class SocialFeedBuilder : Component
                     HandOver(posts);
                     Show(onBuilt, onDone);
                     shown = true;
-                    while (!m_MayMakeRest)
-                        yield return null;
+                    // The rest wait a frame at least: with the shown posts' pictures read in the step that asked for
+                    // them, the feed comes in within the hand-over, and the rest made on top of the shown ones went
+                    // past a frame's share of posts.
+                    do yield return null;
+                    while (!m_MayMakeRest);
                     continue;
                 }
                 if (++made % POSTS_PER_FRAME == 0)

@@ -46,7 +46,15 @@ public sealed class SocialFeedSceneTests
         if (posts > 100)
         {
             Assert.Equal(FeedScene.CONTAINERS, feed.m_ComponentList.Count);
-            Assert.True(view.m_FeedBuilder!.m_ItemManager!.IsLoading);
+            // The pictures' worker may be through already on a fast or busy host: each shown post's picture is in or
+            // on its way, and the feed does not come in while one is still loading.
+            var loading = view.m_FeedBuilder!.m_ItemManager!;
+            Assert.NotEmpty(Shown(loading));
+            Assert.All(
+                Shown(loading),
+                post => Assert.True(post.IsImageLoaded || loading.m_PostImageLoads.ContainsKey(post.TexturePath))
+            );
+            Assert.False(loading.IsLoading && view.IsComingIn);
             var first = feed.m_ComponentList.Cast<SocialPost>().Select(post => post.PostDate).ToList();
             Assert.Equal(served.Select(request => SocialPost.ParseDate(request.PhotoDate)).Max(), first[0]);
             Assert.Equal(first.OrderByDescending(date => date), first);
@@ -106,6 +114,41 @@ public sealed class SocialFeedSceneTests
         view.CloseView(new Dictionary<string, object?>());
         fixture.Until(() => view.State == View.eStateId.CLOSED);
         Assert.All(manager.CurrentPosts, post => Assert.False(post.IsImageLoaded));
+        Assert.Empty(fixture.World.Errors);
+    }
+
+    [Fact]
+    public void A_feed_that_comes_in_as_its_shown_posts_are_handed_over_makes_the_rest_from_the_next_frame() =>
+        FreshRun.Invoke(typeof(SocialFeedSceneTests), nameof(InAtTheHandOver));
+
+    // Pictures read before their loads were first looked at, and the pages already on the device, bring the feed in
+    // within the hand-over of its shown posts; the rest, let go then, were made in that same step on top of them.
+    static void InAtTheHandOver()
+    {
+        using var fixture = new PostFixture();
+        Serve([.. Enumerable.Range(0, 120).Select(hour => PostFixture.Served(hour))]);
+        var scene = SceneLoader.Load(FeedScene.NAME, eSceneMode.Additive);
+        fixture.Loop.Step();
+        var builder = scene.Roots[0].Get<SocialFeedView>()!.m_FeedBuilder!;
+        var feed = builder.m_ScrollData!;
+        // With no item manager there is no picture to wait for: the builder calls the pictures in at once.
+        builder.m_ItemManager = null;
+        List<int> atDone = [];
+        builder.Initalize(
+            null,
+            () =>
+            {
+                atDone.Add(feed.m_ComponentList.Count);
+                builder.MakeTheRest();
+            }
+        );
+
+        Assert.Equal([FeedScene.CONTAINERS], atDone);
+        Assert.Equal(FeedScene.CONTAINERS, feed.m_ComponentList.Count);
+        fixture.Loop.Step();
+        Assert.InRange(feed.m_ComponentList.Count, FeedScene.CONTAINERS + 1, 119);
+        fixture.Until(() => !builder.IsBuilding);
+        Assert.Equal(120, feed.m_ComponentList.Distinct().Count());
         Assert.Empty(fixture.World.Errors);
     }
 
