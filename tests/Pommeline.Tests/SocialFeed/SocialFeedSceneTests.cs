@@ -48,13 +48,14 @@ public sealed class SocialFeedSceneTests
             Assert.Equal(FeedScene.CONTAINERS, feed.m_ComponentList.Count);
             // The pictures' worker may be through already on a fast or busy host: each shown post's picture is in or
             // on its way, and the feed does not come in while one is still loading.
-            var loading = view.m_FeedBuilder!.m_ItemManager!;
-            Assert.NotEmpty(Shown(loading));
+            var pictures = view.m_FeedBuilder!.m_ItemManager!;
+            var shownFirst = Shown(pictures);
+            Assert.NotEmpty(shownFirst);
             Assert.All(
-                Shown(loading),
-                post => Assert.True(post.IsImageLoaded || loading.m_PostImageLoads.ContainsKey(post.TexturePath))
+                shownFirst,
+                post => Assert.True(post.IsImageLoaded || pictures.m_PostImageLoads.ContainsKey(post.TexturePath))
             );
-            Assert.False(loading.IsLoading && view.IsComingIn);
+            Assert.False(pictures.IsLoading && view.IsComingIn);
             var first = feed.m_ComponentList.Cast<SocialPost>().Select(post => post.PostDate).ToList();
             Assert.Equal(served.Select(request => SocialPost.ParseDate(request.PhotoDate)).Max(), first[0]);
             Assert.Equal(first.OrderByDescending(date => date), first);
