@@ -317,6 +317,20 @@ public sealed class VideoPlayerTests : EngineTest
         Assert.Equal(follows, System.Math.Abs(player.Time - source.Time) < 0.1);
     }
 
+    [Theory]
+    [InlineData(eVideoAudioOutputMode.None, 0)]
+    [InlineData(eVideoAudioOutputMode.Direct, 1)]
+    public void Its_sound_tracks_are_read_only_for_an_output_that_plays_them(eVideoAudioOutputMode mode, int heard)
+    {
+        var mixer = AudioMixer.Shared = new AudioMixer();
+        var player = Player();
+        player.AudioOutputMode = mode;
+        player.Play();
+        Assert.True(StepUntil(() => m_Reports.Contains("started")));
+
+        Assert.Equal((heard, heard), (player.AudioTrackCount, mixer.ActiveVoices));
+    }
+
     [Fact]
     public void Straight_to_the_mixer_only_the_chosen_track_plays_at_its_volume()
     {

@@ -41,6 +41,7 @@ sealed class FrameDecoder : IDisposable
 
     readonly object m_Gate = new();
     readonly Func<MovieFile> m_Open;
+    readonly bool m_ReadsSound;
     Slot[] m_Slots = [];
     byte[] m_Encoded = [];
     byte[] m_Row = [];
@@ -53,11 +54,15 @@ sealed class FrameDecoder : IDisposable
     bool m_Opened;
 
     /// <summary>Starts opening the movie at once, then decoding from the frame at the seconds given.</summary>
-    public FrameDecoder(Func<MovieFile> open, double startSeconds, bool loop)
+    /// <param name="readsSound">
+    /// Whether the movie's sound tracks are read as it opens; a player that sends them nowhere leaves them unread.
+    /// </param>
+    public FrameDecoder(Func<MovieFile> open, double startSeconds, bool loop, bool readsSound = true)
     {
         m_Open = open;
         m_StartSeconds = startSeconds;
         m_Loop = loop;
+        m_ReadsSound = readsSound;
         var thread = new Thread(Run) { IsBackground = true, Name = "Video decoder" };
         thread.Start();
     }
@@ -81,7 +86,7 @@ sealed class FrameDecoder : IDisposable
     /// <summary>The movie's picture track, once open.</summary>
     public MovieVideoTrack? Video { get; private set; }
 
-    /// <summary>Every sound track as a clip, in track order, once open.</summary>
+    /// <summary>Every sound track as a clip, in track order, once open; none when the tracks were left unread.</summary>
     public AudioClip[] Audio { get; private set; } = [];
 
     public int FrameCount => Video is { } video ? video.FrameCount : 0;
@@ -255,7 +260,10 @@ sealed class FrameDecoder : IDisposable
         try
         {
             movie = m_Open();
-            var audio = new AudioClip[movie.AudioTracks.Count];
+            // A track is read whole, every sample converted: the studio's splash carries one that its player,
+            // which plays the sound from a file of its own, never sends anywhere, and its megabyte and a half of
+            // samples was the allocation that stopped the splash's first frame for a full collection.
+            var audio = new AudioClip[m_ReadsSound ? movie.AudioTracks.Count : 0];
             for (var i = 0; i < audio.Length; i++)
                 audio[i] = movie.ReadAudioClip(movie.AudioTracks[i]);
             var video = movie.Video;

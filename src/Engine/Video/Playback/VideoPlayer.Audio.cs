@@ -23,7 +23,11 @@ public sealed partial class VideoPlayer
     int[] m_VoiceGenerations = [];
     long m_FramesMixed = -1;
 
-    /// <summary>Where the sound tracks go. Takes effect at the next start.</summary>
+    /// <summary>
+    /// Where the sound tracks go. Takes effect at the next start; a movie prepared while it is
+    /// <see cref="eVideoAudioOutputMode.None"/> reads no sound tracks, so an output chosen after that is heard once
+    /// the movie has been stopped and played again.
+    /// </summary>
     public eVideoAudioOutputMode AudioOutputMode
     {
         get => m_AudioOutputMode;
