@@ -332,6 +332,25 @@ public sealed class VideoPlayerTests : EngineTest
     }
 
     [Fact]
+    public void The_decoder_holds_one_frame_until_it_is_taken_and_then_decodes_the_full_reach_ahead()
+    {
+        using var decoder = new FrameDecoder(() => MovieFile.Open(Movie("Flat")), 0, loop: false);
+        var picture = new Texture2D(TestMovies.WIDTH, TestMovies.HEIGHT);
+        Assert.True(Waiting.For(() => decoder.Has(0), () => { }));
+        // One buffer until the first frame is taken: no second frame can be waiting beside it.
+        Assert.False(decoder.Has(1));
+
+        Assert.True(decoder.TryTake(0, picture, out var error), error);
+        Assert.True(TestMovies.Near(TestMovies.FrameColour(0), picture.GetPixel(10, 10)));
+        Assert.True(Waiting.For(() => decoder.Has(1) && decoder.Has(2) && decoder.Has(FrameDecoder.AHEAD), () => { }));
+        for (var frame = 1; frame <= FrameDecoder.AHEAD; frame++)
+        {
+            Assert.True(decoder.TryTake(frame, picture, out error), error);
+            Assert.True(TestMovies.Near(TestMovies.FrameColour(frame), picture.GetPixel(10, 10)));
+        }
+    }
+
+    [Fact]
     public void Straight_to_the_mixer_only_the_chosen_track_plays_at_its_volume()
     {
         var mixer = AudioMixer.Shared = new AudioMixer();

@@ -27,8 +27,9 @@ sealed class FrameDecoder : IDisposable
 
     /// <summary>
     /// A frame's buffer: an array, so that the picture can take it whole rather than copy it. The arrays count
-    /// towards the full collections (the splash's three make eleven megabytes as the game starts), the price of
-    /// a copy of each frame saved on the main thread. A buffer changes hands only under the gate, in a ready slot.
+    /// towards the full collections, the price of a copy of each frame saved on the main thread, so only the
+    /// first is made as the movie opens and the others once its first frame has been taken (see
+    /// <see cref="FreeSlot"/>). A buffer changes hands only under the gate, in a ready slot.
     /// </summary>
     sealed class Slot(int bytes)
     {
@@ -52,6 +53,8 @@ sealed class FrameDecoder : IDisposable
     bool m_Loop;
     bool m_Stopping;
     bool m_Opened;
+    bool m_Taken;
+    int m_FrameBytes;
 
     /// <summary>Starts opening the movie at once, then decoding from the frame at the seconds given.</summary>
     /// <param name="readsSound">
@@ -138,6 +141,7 @@ sealed class FrameDecoder : IDisposable
                 else if (!picture.TrySwapPixels(ref slot.Pixels))
                     slot.Pixels.AsSpan(0, picture.PixelData.Length).CopyTo(picture.PixelData);
                 slot.State = eSlot.Free;
+                m_Taken = true;
                 Monitor.PulseAll(m_Gate);
                 return error is null;
             }
@@ -205,8 +209,9 @@ sealed class FrameDecoder : IDisposable
                     generation;
                 lock (m_Gate)
                 {
-                    Slot? free;
-                    while ((free = FreeSlot()) is null || m_Next < 0)
+                    Slot? free = null;
+                    // Asked only when there is a frame to decode, so that no buffer is made for nothing.
+                    while (m_Next < 0 || (free = FreeSlot()) is null)
                     {
                         if (m_Stopping)
                             return;
@@ -269,11 +274,9 @@ sealed class FrameDecoder : IDisposable
             var video = movie.Video;
             lock (m_Gate)
             {
-                var slots = new Slot[AHEAD];
-                for (var i = 0; i < slots.Length; i++)
-                    slots[i] = new Slot(video.Width * video.Height * 4);
+                m_FrameBytes = video.Width * video.Height * 4;
                 m_Movie = movie;
-                m_Slots = slots;
+                m_Slots = [new Slot(m_FrameBytes)];
                 m_Encoded = GC.AllocateArray<byte>(movie.LargestFrame, pinned: true);
                 m_Row = new byte[video.Width * 4];
                 Audio = audio;
@@ -298,6 +301,9 @@ sealed class FrameDecoder : IDisposable
         return false;
     }
 
+    // A picture the size of the studio's splash takes a large buffer each. Made all at once as the movie opened,
+    // beside the picture's own, they stopped the game for a full collection before the splash's first frame; the
+    // buffers for the frames further ahead are made one at a time once the first frame has been taken.
     Slot? FreeSlot()
     {
         foreach (var slot in m_Slots)
@@ -305,7 +311,11 @@ sealed class FrameDecoder : IDisposable
             if (slot.State == eSlot.Free)
                 return slot;
         }
-        return null;
+        if (!m_Taken || m_Slots.Length is 0 or >= AHEAD)
+            return null;
+        var added = new Slot(m_FrameBytes);
+        m_Slots = [.. m_Slots, added];
+        return added;
     }
 
     /// <summary>Decodes the frame into the pixels; the reason, naming the file, when it cannot.</summary>
