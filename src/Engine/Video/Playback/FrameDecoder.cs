@@ -60,7 +60,7 @@ sealed class FrameDecoder : IDisposable
     /// <param name="readsSound">
     /// Whether the movie's sound tracks are read as it opens; a player that sends them nowhere leaves them unread.
     /// </param>
-    public FrameDecoder(Func<MovieFile> open, double startSeconds, bool loop, bool readsSound = true)
+    public FrameDecoder(Func<MovieFile> open, double startSeconds, bool loop, bool readsSound)
     {
         m_Open = open;
         m_StartSeconds = startSeconds;
@@ -72,6 +72,16 @@ sealed class FrameDecoder : IDisposable
 
     /// <summary>Where decoding begins once the movie is open, in seconds.</summary>
     public double StartSeconds => m_StartSeconds;
+
+    /// <summary>How many frame buffers it has made so far.</summary>
+    public int BufferCount
+    {
+        get
+        {
+            lock (m_Gate)
+                return m_Slots.Length;
+        }
+    }
 
     /// <summary>Whether the opening is over, with or without success.</summary>
     public bool IsOpened
@@ -265,9 +275,7 @@ sealed class FrameDecoder : IDisposable
         try
         {
             movie = m_Open();
-            // A track is read whole, every sample converted: the studio's splash carries one that its player,
-            // which plays the sound from a file of its own, never sends anywhere, and its megabyte and a half of
-            // samples was the allocation that stopped the splash's first frame for a full collection.
+            // A track is read whole, every sample converted, so one that nobody will hear is left unread.
             var audio = new AudioClip[m_ReadsSound ? movie.AudioTracks.Count : 0];
             for (var i = 0; i < audio.Length; i++)
                 audio[i] = movie.ReadAudioClip(movie.AudioTracks[i]);
@@ -301,9 +309,9 @@ sealed class FrameDecoder : IDisposable
         return false;
     }
 
-    // A picture the size of the studio's splash takes a large buffer each. Made all at once as the movie opened,
-    // beside the picture's own, they stopped the game for a full collection before the splash's first frame; the
-    // buffers for the frames further ahead are made one at a time once the first frame has been taken.
+    // A large picture takes a large buffer each, and made all at once beside the picture's own they may cost a full
+    // collection before the first frame is shown: those for the frames further ahead are made one at a time once
+    // the first frame has been taken.
     Slot? FreeSlot()
     {
         foreach (var slot in m_Slots)

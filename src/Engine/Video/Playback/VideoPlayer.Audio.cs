@@ -24,9 +24,9 @@ public sealed partial class VideoPlayer
     long m_FramesMixed = -1;
 
     /// <summary>
-    /// Where the sound tracks go. Takes effect at the next start; a movie prepared while it is
-    /// <see cref="eVideoAudioOutputMode.None"/> reads no sound tracks, so an output chosen after that is heard once
-    /// the movie has been stopped and played again.
+    /// Where the sound tracks go. A movie prepared while it is <see cref="eVideoAudioOutputMode.None"/> reads no
+    /// sound tracks, so an output chosen after that stays silent until Stop (or a change of movie) closes the
+    /// movie and it is played again.
     /// </summary>
     public eVideoAudioOutputMode AudioOutputMode
     {
@@ -41,7 +41,7 @@ public sealed partial class VideoPlayer
         set => m_ControlledAudioTrackCount = value;
     }
 
-    /// <summary>The movie's sound tracks, once prepared.</summary>
+    /// <summary>The sound tracks read as the movie opened; none for a movie prepared with no output.</summary>
     public ushort AudioTrackCount => (ushort)m_Tracks.Length;
 
     /// <summary>
