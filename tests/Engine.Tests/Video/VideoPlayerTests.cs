@@ -317,6 +317,67 @@ public sealed class VideoPlayerTests : EngineTest
         Assert.Equal(follows, System.Math.Abs(player.Time - source.Time) < 0.1);
     }
 
+    [Theory]
+    [InlineData(eVideoAudioOutputMode.None, 0)]
+    [InlineData(eVideoAudioOutputMode.Direct, 1)]
+    public void Its_sound_tracks_are_read_only_for_an_output_that_plays_them(eVideoAudioOutputMode mode, int heard)
+    {
+        var mixer = AudioMixer.Shared = new AudioMixer();
+        var player = Player();
+        player.AudioOutputMode = mode;
+        player.Play();
+        Assert.True(StepUntil(() => m_Reports.Contains("started")));
+
+        Assert.Equal((heard, heard), (player.AudioTrackCount, mixer.ActiveVoices));
+    }
+
+    [Fact]
+    public void An_output_chosen_after_a_silent_start_is_heard_only_once_the_movie_is_stopped_and_played_again()
+    {
+        var mixer = AudioMixer.Shared = new AudioMixer();
+        var player = Player();
+        player.AudioOutputMode = eVideoAudioOutputMode.None;
+        player.Play();
+        Assert.True(StepUntil(() => m_Reports.Contains("started")));
+
+        // The tracks were left unread: the movie plays on, silent and without error.
+        player.AudioOutputMode = eVideoAudioOutputMode.Direct;
+        Assert.True(StepUntil(() => m_Reports.Contains("loop point")));
+        Assert.Equal((0, 0), (player.AudioTrackCount, mixer.ActiveVoices));
+
+        // Played again from its end, it is the same opened movie: still silent.
+        player.Play();
+        Assert.True(StepUntil(() => m_Reports.Count(r => r == "loop point") == 2));
+        Assert.Equal((0, 0), (player.AudioTrackCount, mixer.ActiveVoices));
+
+        player.Stop();
+        player.Play();
+        Assert.True(StepUntil(() => m_Reports.Count(r => r == "started") == 3));
+        Assert.Equal((1, 1), (player.AudioTrackCount, mixer.ActiveVoices));
+        Assert.True(StepUntil(() => m_Reports.Count(r => r == "loop point") == 3));
+        Assert.DoesNotContain(m_Reports, r => r.StartsWith("error", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_decoder_holds_one_frame_until_it_is_taken_and_then_decodes_the_full_reach_ahead()
+    {
+        using var decoder = new FrameDecoder(() => MovieFile.Open(Movie("Flat")), 0, loop: false, readsSound: false);
+        var picture = new Texture2D(TestMovies.WIDTH, TestMovies.HEIGHT);
+        Assert.True(Waiting.For(() => decoder.Has(0), () => { }));
+        // One buffer until the first frame is taken, however far the decoder has got.
+        Assert.Equal(1, decoder.BufferCount);
+
+        Assert.True(decoder.TryTake(0, picture, out var error), error);
+        Assert.True(TestMovies.Near(TestMovies.FrameColour(0), picture.GetPixel(10, 10)));
+        Assert.True(Waiting.For(() => decoder.Has(1) && decoder.Has(2) && decoder.Has(FrameDecoder.AHEAD), () => { }));
+        Assert.Equal(FrameDecoder.AHEAD, decoder.BufferCount);
+        for (var frame = 1; frame <= FrameDecoder.AHEAD; frame++)
+        {
+            Assert.True(decoder.TryTake(frame, picture, out error), error);
+            Assert.True(TestMovies.Near(TestMovies.FrameColour(frame), picture.GetPixel(10, 10)));
+        }
+    }
+
     [Fact]
     public void Straight_to_the_mixer_only_the_chosen_track_plays_at_its_volume()
     {

@@ -27,8 +27,9 @@ sealed class FrameDecoder : IDisposable
 
     /// <summary>
     /// A frame's buffer: an array, so that the picture can take it whole rather than copy it. The arrays count
-    /// towards the full collections (the splash's three make eleven megabytes as the game starts), the price of
-    /// a copy of each frame saved on the main thread. A buffer changes hands only under the gate, in a ready slot.
+    /// towards the full collections, the price of a copy of each frame saved on the main thread, so only the
+    /// first is made as the movie opens and the others once its first frame has been taken (see
+    /// <see cref="FreeSlot"/>). A buffer changes hands only under the gate, in a ready slot.
     /// </summary>
     sealed class Slot(int bytes)
     {
@@ -41,6 +42,7 @@ sealed class FrameDecoder : IDisposable
 
     readonly object m_Gate = new();
     readonly Func<MovieFile> m_Open;
+    readonly bool m_ReadsSound;
     Slot[] m_Slots = [];
     byte[] m_Encoded = [];
     byte[] m_Row = [];
@@ -51,19 +53,35 @@ sealed class FrameDecoder : IDisposable
     bool m_Loop;
     bool m_Stopping;
     bool m_Opened;
+    bool m_Taken;
+    int m_FrameBytes;
 
     /// <summary>Starts opening the movie at once, then decoding from the frame at the seconds given.</summary>
-    public FrameDecoder(Func<MovieFile> open, double startSeconds, bool loop)
+    /// <param name="readsSound">
+    /// Whether the movie's sound tracks are read as it opens; a player that sends them nowhere leaves them unread.
+    /// </param>
+    public FrameDecoder(Func<MovieFile> open, double startSeconds, bool loop, bool readsSound)
     {
         m_Open = open;
         m_StartSeconds = startSeconds;
         m_Loop = loop;
+        m_ReadsSound = readsSound;
         var thread = new Thread(Run) { IsBackground = true, Name = "Video decoder" };
         thread.Start();
     }
 
     /// <summary>Where decoding begins once the movie is open, in seconds.</summary>
     public double StartSeconds => m_StartSeconds;
+
+    /// <summary>How many frame buffers it has made so far.</summary>
+    public int BufferCount
+    {
+        get
+        {
+            lock (m_Gate)
+                return m_Slots.Length;
+        }
+    }
 
     /// <summary>Whether the opening is over, with or without success.</summary>
     public bool IsOpened
@@ -81,7 +99,7 @@ sealed class FrameDecoder : IDisposable
     /// <summary>The movie's picture track, once open.</summary>
     public MovieVideoTrack? Video { get; private set; }
 
-    /// <summary>Every sound track as a clip, in track order, once open.</summary>
+    /// <summary>Every sound track as a clip, in track order, once open; none when the tracks were left unread.</summary>
     public AudioClip[] Audio { get; private set; } = [];
 
     public int FrameCount => Video is { } video ? video.FrameCount : 0;
@@ -133,6 +151,7 @@ sealed class FrameDecoder : IDisposable
                 else if (!picture.TrySwapPixels(ref slot.Pixels))
                     slot.Pixels.AsSpan(0, picture.PixelData.Length).CopyTo(picture.PixelData);
                 slot.State = eSlot.Free;
+                m_Taken = true;
                 Monitor.PulseAll(m_Gate);
                 return error is null;
             }
@@ -200,8 +219,9 @@ sealed class FrameDecoder : IDisposable
                     generation;
                 lock (m_Gate)
                 {
-                    Slot? free;
-                    while ((free = FreeSlot()) is null || m_Next < 0)
+                    Slot? free = null;
+                    // Asked only when there is a frame to decode, so that no buffer is made for nothing.
+                    while (m_Next < 0 || (free = FreeSlot()) is null)
                     {
                         if (m_Stopping)
                             return;
@@ -255,17 +275,16 @@ sealed class FrameDecoder : IDisposable
         try
         {
             movie = m_Open();
-            var audio = new AudioClip[movie.AudioTracks.Count];
+            // A track is read whole, every sample converted, so one that nobody will hear is left unread.
+            var audio = new AudioClip[m_ReadsSound ? movie.AudioTracks.Count : 0];
             for (var i = 0; i < audio.Length; i++)
                 audio[i] = movie.ReadAudioClip(movie.AudioTracks[i]);
             var video = movie.Video;
             lock (m_Gate)
             {
-                var slots = new Slot[AHEAD];
-                for (var i = 0; i < slots.Length; i++)
-                    slots[i] = new Slot(video.Width * video.Height * 4);
+                m_FrameBytes = video.Width * video.Height * 4;
                 m_Movie = movie;
-                m_Slots = slots;
+                m_Slots = [new Slot(m_FrameBytes)];
                 m_Encoded = GC.AllocateArray<byte>(movie.LargestFrame, pinned: true);
                 m_Row = new byte[video.Width * 4];
                 Audio = audio;
@@ -290,6 +309,9 @@ sealed class FrameDecoder : IDisposable
         return false;
     }
 
+    // A large picture takes a large buffer each, and made all at once beside the picture's own they may cost a full
+    // collection before the first frame is shown: those for the frames further ahead are made one at a time once
+    // the first frame has been taken.
     Slot? FreeSlot()
     {
         foreach (var slot in m_Slots)
@@ -297,7 +319,11 @@ sealed class FrameDecoder : IDisposable
             if (slot.State == eSlot.Free)
                 return slot;
         }
-        return null;
+        if (!m_Taken || m_Slots.Length is 0 or >= AHEAD)
+            return null;
+        var added = new Slot(m_FrameBytes);
+        m_Slots = [.. m_Slots, added];
+        return added;
     }
 
     /// <summary>Decodes the frame into the pixels; the reason, naming the file, when it cannot.</summary>

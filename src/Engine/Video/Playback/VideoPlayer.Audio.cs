@@ -23,7 +23,11 @@ public sealed partial class VideoPlayer
     int[] m_VoiceGenerations = [];
     long m_FramesMixed = -1;
 
-    /// <summary>Where the sound tracks go. Takes effect at the next start.</summary>
+    /// <summary>
+    /// Where the sound tracks go. A movie prepared while it is <see cref="eVideoAudioOutputMode.None"/> reads no
+    /// sound tracks, so an output chosen after that stays silent until Stop (or a change of movie) closes the
+    /// movie and it is played again.
+    /// </summary>
     public eVideoAudioOutputMode AudioOutputMode
     {
         get => m_AudioOutputMode;
@@ -37,7 +41,7 @@ public sealed partial class VideoPlayer
         set => m_ControlledAudioTrackCount = value;
     }
 
-    /// <summary>The movie's sound tracks, once prepared.</summary>
+    /// <summary>The sound tracks read as the movie opened; none for a movie prepared with no output.</summary>
     public ushort AudioTrackCount => (ushort)m_Tracks.Length;
 
     /// <summary>

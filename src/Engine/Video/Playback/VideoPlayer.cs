@@ -247,7 +247,12 @@ public sealed partial class VideoPlayer : Component
             return;
         }
         m_PendingError = null;
-        m_Decoder = new FrameDecoder(open, m_Time, m_IsLooping);
+        m_Decoder = new FrameDecoder(
+            open,
+            m_Time,
+            m_IsLooping,
+            readsSound: m_AudioOutputMode != eVideoAudioOutputMode.None
+        );
         m_Phase = ePhase.Preparing;
         m_Shown = -1;
     }
