@@ -98,7 +98,7 @@ public sealed class VisitCodeAheadTests
 
     /// <summary>
     /// The first garment tapped on makes the client react, which the dress-up's analytics count by reaction: compiled
-    /// ahead with the tracker, that count, read from its dictionary by key, compiles nothing more. In a fresh copy,
+    /// ahead with the tracker, that count compiles nothing more. In a fresh copy,
     /// whose types no other test has compiled.
     /// </summary>
     [Fact]
