@@ -126,8 +126,8 @@ public sealed partial class ParticleSystem
         var capacity = System.Math.Max(16, m_Particles.Length);
         while (capacity < count)
             capacity *= 2;
-        // Copied by hand: the generic resize over the particle is compiled on its first call, in the frame of an
-        // effect's first burst, where the plain copy is compiled ahead.
+        // A plain copy, compiled ahead: the generic resize over the particle would compile on its first call, in the
+        // frame of an effect's first burst.
         var grown = new sParticle[capacity];
         Array.Copy(m_Particles, grown, m_Count);
         m_Particles = grown;

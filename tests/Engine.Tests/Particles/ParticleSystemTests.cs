@@ -60,7 +60,7 @@ public class ParticleSystemTests : EngineTest
         system.StartSpeed = new(0);
         system.Emit(10);
         var particles = new sParticle[32];
-        var count = system.GetParticles(particles);
+        var count = asArray ? system.GetParticles(particles) : system.GetParticles(particles.AsSpan());
         Assert.Equal(10, count);
         Assert.Equal(10, particles.Take(count).Select(p => p.Seed).Distinct().Count());
 
@@ -69,13 +69,16 @@ public class ParticleSystemTests : EngineTest
         particles[1].Position = new Vector3(40, 50, 0);
         particles[1].Velocity = new Vector3(60, 0, 0);
         var kept = particles.Where((p, i) => i < count && i % 2 == 1).Select(p => p.Seed).Order().ToArray();
+        // Live particles past the count, so a write that ignored it would keep them.
+        for (var i = count; i < particles.Length; i++)
+            particles[i] = particles[1] with { RemainingLifetime = 5 };
         if (asArray)
             system.SetParticles(particles, count);
         else
             system.SetParticles(particles.AsSpan(0, count));
         Loop.Step(0.5f);
 
-        count = system.GetParticles(particles);
+        count = asArray ? system.GetParticles(particles) : system.GetParticles(particles.AsSpan());
         Assert.Equal(5, count);
         Assert.Equal(kept, particles.Take(count).Select(p => p.Seed).Order());
         var moved = particles.Take(count).Single(p => p.Position.X > 10);

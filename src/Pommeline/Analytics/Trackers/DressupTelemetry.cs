@@ -57,10 +57,9 @@ public sealed class DressupTelemetry : TelemetryTracker
     int m_RemoveTileTapCount;
     readonly Dictionary<eClothingCategory, int> m_EquippedClothingCounter = [];
 
-    // Counted by the reaction's value rather than in a dictionary keyed by it: the dictionary's comparer for the enum
-    // is compiled on its first use, which the code compiled ahead does not reach, in the frame where the first
-    // garment she reacts to goes on.
-    readonly int[] m_ReactionCounter = new int[(int)eReaction.Unhappy + 1];
+    // Counted by the reaction's value: a dictionary keyed by the enum compiles its comparer on first use, which the
+    // code compiled ahead does not reach, in the frame where the first garment she reacts to goes on.
+    readonly int[] m_ReactionCounter = new int[REACTION_COUNT];
 
     public DressupTelemetry(DressUpProgression progression)
     {
