@@ -126,6 +126,10 @@ public sealed partial class ParticleSystem
         var capacity = System.Math.Max(16, m_Particles.Length);
         while (capacity < count)
             capacity *= 2;
-        Array.Resize(ref m_Particles, capacity);
+        // A plain copy, compiled ahead: the generic resize over the particle would compile on its first call, in the
+        // frame of an effect's first burst.
+        var grown = new sParticle[capacity];
+        Array.Copy(m_Particles, grown, m_Count);
+        m_Particles = grown;
     }
 }

@@ -175,10 +175,43 @@ public sealed partial class ParticleSystem : Component, IAnimated
         return count;
     }
 
+    /// <summary>
+    /// Copies the live particles into the array; returns how many were copied. An effect that steers its particles
+    /// each frame reads them with this: the span's generic code over the particle is compiled on first use, on the
+    /// frame that first plays the effect, where the array's copy is not.
+    /// </summary>
+    public int GetParticles(sParticle[] into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        var count = System.Math.Min(into.Length, m_Count);
+        Array.Copy(m_Particles, into, count);
+        return count;
+    }
+
     /// <summary>Makes the given particles the live ones; those whose remaining lifetime is 0 or less are dropped.</summary>
     public void SetParticles(ReadOnlySpan<sParticle> particles)
     {
         var count = System.Math.Min(particles.Length, MaxParticles);
+        EnsureCapacity(count);
+        m_Count = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (particles[i].RemainingLifetime > 0)
+                m_Particles[m_Count++] = particles[i];
+        }
+        BuildMesh();
+    }
+
+    /// <summary>
+    /// Makes the first <paramref name="count"/> particles of the array the live ones, as
+    /// <see cref="SetParticles(ReadOnlySpan{sParticle})"/> does, without a span to compile on first use.
+    /// </summary>
+    public void SetParticles(sParticle[] particles, int count)
+    {
+        ArgumentNullException.ThrowIfNull(particles);
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(count, particles.Length);
+        count = System.Math.Min(count, MaxParticles);
         EnsureCapacity(count);
         m_Count = 0;
         for (var i = 0; i < count; i++)

@@ -3,8 +3,8 @@ using Engine.Math;
 namespace Engine.Particles;
 
 /// <summary>
-/// One live particle, in world space: read them with <see cref="ParticleSystem.GetParticles"/>, change them and
-/// write them back with <see cref="ParticleSystem.SetParticles"/>. A remaining lifetime of 0 or less kills it.
+/// One live particle, in world space: read them with <see cref="ParticleSystem.GetParticles(Span{sParticle})"/>, change them and
+/// write them back with <see cref="ParticleSystem.SetParticles(ReadOnlySpan{sParticle})"/>. A remaining lifetime of 0 or less kills it.
 /// </summary>
 public struct sParticle
 {

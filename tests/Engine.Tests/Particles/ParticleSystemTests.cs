@@ -51,14 +51,16 @@ public class ParticleSystemTests : EngineTest
         Assert.Equal(looping, system.IsEmitting);
     }
 
-    [Fact]
-    public void Written_particles_are_kept_killed_at_zero_lifetime_and_keep_their_unique_seeds()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Written_particles_are_kept_killed_at_zero_lifetime_and_keep_their_unique_seeds(bool asArray)
     {
         var system = Make(m_Fountain);
         system.StartSpeed = new(0);
         system.Emit(10);
         var particles = new sParticle[32];
-        var count = system.GetParticles(particles);
+        var count = asArray ? system.GetParticles(particles) : system.GetParticles(particles.AsSpan());
         Assert.Equal(10, count);
         Assert.Equal(10, particles.Take(count).Select(p => p.Seed).Distinct().Count());
 
@@ -67,14 +69,40 @@ public class ParticleSystemTests : EngineTest
         particles[1].Position = new Vector3(40, 50, 0);
         particles[1].Velocity = new Vector3(60, 0, 0);
         var kept = particles.Where((p, i) => i < count && i % 2 == 1).Select(p => p.Seed).Order().ToArray();
-        system.SetParticles(particles.AsSpan(0, count));
+        // Live particles past the count, so a write that ignored it would keep them.
+        for (var i = count; i < particles.Length; i++)
+            particles[i] = particles[1] with { RemainingLifetime = 5 };
+        if (asArray)
+            system.SetParticles(particles, count);
+        else
+            system.SetParticles(particles.AsSpan(0, count));
         Loop.Step(0.5f);
 
-        count = system.GetParticles(particles);
+        count = asArray ? system.GetParticles(particles) : system.GetParticles(particles.AsSpan());
         Assert.Equal(5, count);
         Assert.Equal(kept, particles.Take(count).Select(p => p.Seed).Order());
         var moved = particles.Take(count).Single(p => p.Position.X > 10);
         Assert.Equal(new Vector3(70, 50, 0), moved.Position);
+
+        // Room grown for a burst past what was held keeps those already alive as they were.
+        system.Emit(40);
+        var grown = new sParticle[64];
+        Assert.Equal(45, system.GetParticles(grown));
+        Assert.Equal(kept, grown.Take(45).Select(p => p.Seed).Intersect(kept).Order());
+        Assert.Equal(new Vector3(70, 50, 0), grown.Single(p => p.Seed == moved.Seed).Position);
+        Assert.Equal(45, grown.Take(45).Select(p => p.Seed).Distinct().Count());
+    }
+
+    [Fact]
+    public void A_written_count_past_the_array_is_refused_and_changes_nothing()
+    {
+        var system = Make(m_Fountain);
+        system.Emit(3);
+        var particles = new sParticle[4];
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => system.SetParticles(particles, 5));
+        Assert.Throws<ArgumentOutOfRangeException>(() => system.SetParticles(particles, -1));
+        Assert.Equal(3, system.ParticleCount);
     }
 
     [Fact]

@@ -1,13 +1,18 @@
+using System.Globalization;
 using Pommeline.AdRewards;
 using Pommeline.Analytics;
 using Pommeline.Analytics.Trackers;
 using Pommeline.ClientPopup;
 using Pommeline.Core.Events;
 using Pommeline.Core.Startup;
+using Pommeline.Dressup;
 using Pommeline.Dressup.Requests;
+using Pommeline.Dressup.Scoring;
 using Pommeline.FameSystem;
 using Pommeline.Rewards;
+using Pommeline.Tests.Dressup;
 using Tolva.Persistence.Manager;
+using static Pommeline.Core.Characters.Motion.CharacterAnimationComponent;
 
 namespace Pommeline.Tests.Analytics;
 
@@ -102,6 +107,55 @@ public sealed class AnalyticsTests : IDisposable
         SaveManager.Instance.Save(CustomTelemetryEvents.SAVE_KEY_CUP, "[1, 2");
         CustomTelemetryEvents.UpdateCustomUserProperties();
         Assert.Equal("1 0 0 0", Properties(service));
+    }
+
+    [Fact]
+    public void A_served_client_reports_her_reactions_by_kind_and_every_kind_is_counted() => Run(nameof(Reactions));
+
+    static readonly string[] REACTION_KEYS = ["nb_unhappy_reaction", "nb_happy_reaction", "nb_very_happy_reaction"];
+
+    static void Reactions(string folder)
+    {
+        using var world = new GameWorld(folder);
+        var service = RecordingTelemetry.Start();
+        var client = RequestManager.Instance.GetActiveRequests()[0];
+        client.AnchorName = "Anchor_1";
+        var scoring = new DressUpProgression(client);
+        var tracker = new DressupTelemetry(scoring);
+        // Values outside the enum are not counted, and do not throw.
+        (eReaction Reaction, int Times)[] fed =
+        [
+            (eReaction.Happy, 1),
+            (eReaction.Neutral, 2),
+            (eReaction.Unhappy, 3),
+            ((eReaction)(-1), 1),
+            ((eReaction)3, 1),
+        ];
+        foreach (var (reaction, times) in fed)
+            for (var i = 0; i < times; i++)
+                GameEvents.Fire(DressupEvent.CharacterClothingReaction, null, reaction);
+        scoring.OnClothesAdded([.. client.RequestData.Requests.Select(SavedProgressTests.StartingGarment)]);
+        Assert.NotNull(scoring.Complete());
+        tracker.Clean();
+
+        var logged = Assert.Single(service.Named(Telemetry.COMPLETE_CUSTOMER))!;
+        Assert.Equal(["3", "2", "1"], REACTION_KEYS.Select(key => logged[key]));
+
+        // Each kind the enum defines lands in some count, so one added later cannot go unreported.
+        foreach (var reaction in Enum.GetValues<eReaction>())
+        {
+            var served = service.Named(Telemetry.COMPLETE_CUSTOMER).Count();
+            var next = RequestManager.Instance.GetActiveRequests()[0];
+            next.AnchorName = "Anchor_1";
+            var progression = new DressUpProgression(next);
+            var counting = new DressupTelemetry(progression);
+            GameEvents.Fire(DressupEvent.CharacterClothingReaction, null, reaction);
+            progression.OnClothesAdded([.. next.RequestData.Requests.Select(SavedProgressTests.StartingGarment)]);
+            Assert.NotNull(progression.Complete());
+            counting.Clean();
+            var reported = service.Named(Telemetry.COMPLETE_CUSTOMER).Skip(served).Single()!;
+            Assert.Equal(1, REACTION_KEYS.Sum(key => int.Parse(reported[key], CultureInfo.InvariantCulture)));
+        }
     }
 
     [Fact]

@@ -98,8 +98,9 @@ public sealed class VisitCodeAheadTests
 
     /// <summary>
     /// The first garment tapped on makes the client react, which the dress-up's analytics count by reaction: compiled
-    /// ahead with the tracker, that count, read from its dictionary by key, compiles nothing more. In a fresh copy,
-    /// whose types no other test has compiled.
+    /// ahead with the tracker, that count compiles nothing more. The count is a plain array's, so this does not guard
+    /// against a comparer for the enum compiled at the tap; the methods the benchmark's garment frames compile
+    /// (its ".garments" list) show that. In a fresh copy, whose types no other test has compiled.
     /// </summary>
     [Fact]
     public void The_first_reaction_counted_compiles_nothing_more_once_its_tracker_is_compiled_ahead() =>

@@ -56,7 +56,10 @@ public sealed class DressupTelemetry : TelemetryTracker
     int m_UnlockedTileTapCount;
     int m_RemoveTileTapCount;
     readonly Dictionary<eClothingCategory, int> m_EquippedClothingCounter = [];
-    readonly Dictionary<eReaction, int> m_ReactionCounter = [];
+
+    // Counted by the reaction's value: a dictionary keyed by the enum compiles its comparer on first use, which the
+    // code compiled ahead does not reach, in the frame where the first garment she reacts to goes on.
+    readonly int[] m_ReactionCounter = new int[REACTION_COUNT];
 
     public DressupTelemetry(DressUpProgression progression)
     {
@@ -104,8 +107,8 @@ public sealed class DressupTelemetry : TelemetryTracker
 
     public void CharacterClothingReaction(object? sender, object?[] args)
     {
-        if (args.Length > 0 && args[0] is eReaction reaction)
-            m_ReactionCounter[reaction] = m_ReactionCounter.GetValueOrDefault(reaction) + 1;
+        if (args.Length > 0 && args[0] is eReaction reaction && (uint)reaction < (uint)m_ReactionCounter.Length)
+            m_ReactionCounter[(int)reaction]++;
     }
 
     /// <summary>The request has been served and counted: the arguments are the likes and whether a rank was reached.</summary>
@@ -124,9 +127,9 @@ public sealed class DressupTelemetry : TelemetryTracker
             Text(Completion(met, earnable)),
             GetDuration(),
             Text(m_UnlockedTileTapCount),
-            Text(m_ReactionCounter.GetValueOrDefault(eReaction.Unhappy)),
-            Text(m_ReactionCounter.GetValueOrDefault(eReaction.Neutral)),
-            Text(m_ReactionCounter.GetValueOrDefault(eReaction.Happy)),
+            Text(m_ReactionCounter[(int)eReaction.Unhappy]),
+            Text(m_ReactionCounter[(int)eReaction.Neutral]),
+            Text(m_ReactionCounter[(int)eReaction.Happy]),
             Text(m_LockedTileTapCount),
             Text(m_CategoryChangeCount),
             Text(m_CurrentProgression.CurrentClothing.Count - m_CurrentRequest.Requests.Count),

@@ -40,6 +40,9 @@ public sealed partial class CharacterAnimationComponent : Component
         HELLO_IDLE = 6,
     }
 
+    /// <summary>How many reactions there are: each is counted by its value, from 0 below this.</summary>
+    public static readonly int REACTION_COUNT = Enum.GetValues<eReaction>().Length;
+
     public enum eReaction
     {
         Happy = 0,

@@ -111,7 +111,7 @@ public sealed class SteeredParticle
             particle.RemainingLifetime = 0;
             Reached();
         }
-        m_Effect.SetParticles(m_Particles.AsSpan(0, m_TempCount));
+        m_Effect.SetParticles(m_Particles, m_TempCount);
         return true;
     }
 

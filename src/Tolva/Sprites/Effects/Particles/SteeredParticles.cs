@@ -232,7 +232,7 @@ public sealed class SteeredParticles : Component
         }
 
         Steer(system, count);
-        system.SetParticles(m_Particles.AsSpan(0, count));
+        system.SetParticles(m_Particles, count);
     }
 
     protected override void OnDestroy() => Reset();
