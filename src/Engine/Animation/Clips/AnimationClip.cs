@@ -13,6 +13,7 @@ public sealed class AnimationClip
 
     readonly List<sClipCurve> m_Curves = [];
     readonly List<sClipEvent> m_Events = [];
+    int[] m_CurveHashes = [];
     float? m_Length;
 
     public AnimationClip(string name, float? length = null)
@@ -43,6 +44,30 @@ public sealed class AnimationClip
     public eClipWrap Wrap { get; set; }
 
     public IReadOnlyList<sClipCurve> Curves => m_Curves;
+
+    /// <summary>
+    /// For each curve, the hash of what it animates (path, component, property), worked out once for the clip: the
+    /// many animators that play one clip, a crowd of characters built from one template, each bind every curve of
+    /// it, and hashing the strings afresh each time made up most of the cost of waking them.
+    /// </summary>
+    internal ReadOnlySpan<int> CurveHashes
+    {
+        get
+        {
+            // Curves are only ever added, so a count that matches is a table that is whole.
+            if (m_CurveHashes.Length != m_Curves.Count)
+            {
+                var hashes = new int[m_Curves.Count];
+                for (var i = 0; i < hashes.Length; i++)
+                {
+                    var curve = m_Curves[i];
+                    hashes[i] = HashCode.Combine(curve.Path, curve.Component, curve.Property);
+                }
+                m_CurveHashes = hashes;
+            }
+            return m_CurveHashes;
+        }
+    }
 
     /// <summary>The events in time order.</summary>
     public IReadOnlyList<sClipEvent> Events => m_Events;
