@@ -690,6 +690,7 @@ public sealed class BoutiqueFlowTests : IDisposable
         int? woken = null;
         int? placed = null;
         int? loaded = null;
+        var headshots = 0;
         try
         {
             Assert.True(
@@ -709,9 +710,18 @@ public sealed class BoutiqueFlowTests : IDisposable
                             Assert.True(covered, "The clients were placed with the loading screen away.");
                             placed = frame;
                         }
+                        // Each headshot is a camera's pass: the clients take theirs one a frame, all before the
+                        // loading screen lets the shop be seen.
+                        if (context is { ClientController.ActiveAnchors: var anchors } && loaded is null)
+                        {
+                            var taken = anchors.Count(anchor => anchor.HintTexture is not null);
+                            Assert.True(taken <= headshots + 1, $"{taken - headshots} headshots in frame {frame}.");
+                            headshots = taken;
+                        }
                         if (loaded is null && manager.CurrentView is BoutiqueView)
                         {
                             Assert.True(covered, "The boutique was set up with the loading screen away.");
+                            Assert.Equal(waiting, headshots);
                             loaded = frame;
                         }
                         // Back from the pictures, the shop goes on to the served client's post over it.

@@ -33,6 +33,7 @@ public class ClientAnchor : Component
         {
             m_AccumulatedDelay = 0f;
             m_AnchorCount = 0;
+            m_NextHeadshotFrame = 0;
         });
 
     public enum eSide
@@ -57,6 +58,10 @@ public class ClientAnchor : Component
     static float m_AccumulatedDelay;
     static int m_AnchorCount;
 
+    // The first frame the next headshot may be taken on. The clients placed together take theirs one a frame: each
+    // is a camera's pass of its own, and all of them in one frame made the slowest frame of the shop's opening.
+    static int m_NextHeadshotFrame;
+
     public SceneObject? m_CharacterAnchor;
     public UIButton? m_CharacterButton;
     public ClientBubble? m_ClientBubble;
@@ -69,6 +74,7 @@ public class ClientAnchor : Component
 
     Action? m_ClientButtonAction;
     RenderTexture? m_HintRT;
+    Routine? m_Headshot;
     Bounds m_HintBounds;
     ClientRequest? m_Request;
     Character? m_Character;
@@ -166,8 +172,11 @@ public class ClientAnchor : Component
         m_CurrentDelay = m_AccumulatedDelay;
         m_AccumulatedDelay += Dice.Range(MIN_GREETING_DELAY, MAX_GREETING_DELAY);
         if (m_Character.IsAlive() && Owner.IsActiveInHierarchy)
-            StartRoutine(TakeHeadshot());
+            m_Headshot = StartRoutine(TakeHeadshot());
     }
+
+    /// <summary>Whether her headshot is still to be taken; behind the loading screen the shop waits for it.</summary>
+    public bool IsTakingHeadshot => m_Headshot is { IsRunning: true };
 
     /// <summary>Makes her fade's target on the device when it is still to be made there; whether it made it.</summary>
     public bool MakeFadeTarget() => m_Fade.IsAlive() && m_Fade.MakeTarget();
@@ -335,6 +344,11 @@ public class ClientAnchor : Component
     // The client is lifted out of the boutique for one frame so that only she is in the shot.
     IEnumerator TakeHeadshot()
     {
+        var turn = Math.Max(FrameTime.FrameCount + 1, m_NextHeadshotFrame);
+        m_NextHeadshotFrame = turn + 1;
+        // She is posed and lifted on the frame before her turn, as the first of them is on her placing.
+        while (FrameTime.FrameCount + 1 < turn)
+            yield return null;
         if (Animation.IsAlive())
             Animation.PlayStaticPose();
         ChangeLayer(LayerConstants.SCREENSHOT);
