@@ -220,6 +220,24 @@ public class AnimatorTests : EngineTest
     }
 
     [Fact]
+    public void A_cross_fade_between_clips_naming_one_property_by_equal_strings_blends_on_one_target()
+    {
+        // Equal paths by separate strings: were they told apart by reference, each clip would hold a target of its
+        // own and the fade would be blended against the rest pose instead of against the slide.
+        var slide = Slide("Slide", 0, 10, 1);
+        var over = new AnimationClip("Over").Animate(string.Concat("A", "rm"), "Position.x", Curve.Constant(0));
+        m_Animator.AddClip(slide);
+        m_Animator.AddClip(over);
+        m_Animator.Play("Slide");
+        Loop.Step();
+        Loop.Step(0.5f);
+        m_Animator.CrossFade("Over", 1);
+        for (var i = 0; i < 3; i++)
+            Loop.Step(0.25f);
+        Assert.Equal(3.75f, X, 4);
+    }
+
+    [Fact]
     public void A_playing_animator_allocates_nothing_from_frame_to_frame()
     {
         var loop = new AnimationClip("Long", 1000).Animate("Arm", "Rotation.z", Curve.Linear(0, 0, 1000, 360));

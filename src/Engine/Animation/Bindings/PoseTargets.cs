@@ -9,7 +9,7 @@ namespace Engine.Animation.Bindings;
 /// </summary>
 sealed class PoseTargets(SceneObject root)
 {
-    readonly Dictionary<sKey, int> m_Index = [];
+    readonly Dictionary<sTargetKey, int> m_Index = [];
     readonly List<sTarget> m_Targets = [];
     readonly List<sTransform> m_Transforms = [];
     float[] m_Values = [];
@@ -32,7 +32,7 @@ sealed class PoseTargets(SceneObject root)
         for (var i = 0; i < map.Length; i++)
         {
             var curve = curves[i];
-            var key = new sKey(curve.Path, curve.Component, curve.Property, hashes[i]);
+            var key = new sTargetKey(curve.Path, curve.Component, curve.Property, hashes[i]);
             if (!m_Index.TryGetValue(key, out var index))
             {
                 index = Resolve(curve);
@@ -191,20 +191,20 @@ sealed class PoseTargets(SceneObject root)
     }
 
     // What a curve animates, with its hash already worked out by its clip.
-    readonly struct sKey(string path, Type? component, string property, int hash) : IEquatable<sKey>
+    readonly struct sTargetKey(string path, Type? component, string property, int hash) : IEquatable<sTargetKey>
     {
         readonly string m_Path = path;
         readonly Type? m_Component = component;
         readonly string m_Property = property;
         readonly int m_Hash = hash;
 
-        public bool Equals(sKey other) =>
+        public bool Equals(sTargetKey other) =>
             m_Hash == other.m_Hash
             && m_Component == other.m_Component
             && string.Equals(m_Path, other.m_Path)
             && string.Equals(m_Property, other.m_Property);
 
-        public override bool Equals(object? obj) => obj is sKey other && Equals(other);
+        public override bool Equals(object? obj) => obj is sTargetKey other && Equals(other);
 
         public override int GetHashCode() => m_Hash;
     }

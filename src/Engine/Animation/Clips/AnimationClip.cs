@@ -13,7 +13,7 @@ public sealed class AnimationClip
 
     readonly List<sClipCurve> m_Curves = [];
     readonly List<sClipEvent> m_Events = [];
-    int[] m_CurveHashes = [];
+    int[]? m_CurveHashes;
     float? m_Length;
 
     public AnimationClip(string name, float? length = null)
@@ -54,8 +54,8 @@ public sealed class AnimationClip
     {
         get
         {
-            // Curves are only ever added, so a count that matches is a table that is whole.
-            if (m_CurveHashes.Length != m_Curves.Count)
+            // Adding a curve drops the table, so one that is there is whole.
+            if (m_CurveHashes is null)
             {
                 var hashes = new int[m_Curves.Count];
                 for (var i = 0; i < hashes.Length; i++)
@@ -78,6 +78,7 @@ public sealed class AnimationClip
         if (!TransformChannel.TryParse(channel, out _))
             throw new ArgumentException($"\"{channel}\" is not a transform channel.", nameof(channel));
         m_Curves.Add(new sClipCurve(path, null, channel, curve));
+        m_CurveHashes = null;
         return this;
     }
 
@@ -90,6 +91,7 @@ public sealed class AnimationClip
         if (FieldBinding.Find(component, field) is null)
             throw new ArgumentException($"{component.Name} has no animatable number \"{field}\".", nameof(field));
         m_Curves.Add(new sClipCurve(path, component, field, curve));
+        m_CurveHashes = null;
         return this;
     }
 
