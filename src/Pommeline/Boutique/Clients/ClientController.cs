@@ -53,7 +53,7 @@ public class ClientController : Component
     /// their placing, or their headshots still taken, also one a frame. Behind the loading screen the view waits for
     /// them.
     /// </summary>
-    public bool IsMakingFadeTargets => m_MakingFadeTargets is { IsRunning: true } || IsTakingHeadshots();
+    public bool IsPreparingClients => m_MakingFadeTargets is { IsRunning: true } || IsTakingHeadshots();
 
     bool IsTakingHeadshots()
     {
