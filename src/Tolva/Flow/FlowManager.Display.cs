@@ -410,8 +410,10 @@ public sealed partial class FlowManager
         if (destroyNow)
         {
             RefreshOverlay(action, targetNode);
-            // What the old screens held goes in a background collection, which does not hold up the change's frame.
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+            // What the old screens held is collected once the new screen has stood still a while (see
+            // CollectOnceStill): asked here, the background collection at times turned into a compacting one that
+            // held up a frame of the change.
+            OweCollection();
         }
     }
 

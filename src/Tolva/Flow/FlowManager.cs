@@ -150,7 +150,54 @@ public sealed partial class FlowManager : SingletonComponent<FlowManager>
             SceneLoader.SetActive(scene);
     }
 
-    protected override void Update() => PollBackKey();
+    protected override void Update()
+    {
+        PollBackKey();
+        CollectOnceStill();
+    }
+
+    /// <summary>How long the flow stands with no change of screen before the collection a change owes is asked.</summary>
+    public const double STILL_SECONDS = 1.0;
+
+    bool m_CollectionOwed;
+    double? m_StillSince;
+
+    /// <summary>Whether a change of screen has left a full collection to ask once the flow stands still.</summary>
+    public bool IsCollectionOwed => m_CollectionOwed;
+
+    /// <summary>
+    /// Leaves a full collection, of what was just let go, for once the flow has stood still
+    /// <see cref="STILL_SECONDS"/>.
+    /// </summary>
+    public void OweCollection()
+    {
+        m_CollectionOwed = true;
+        m_StillSince = null;
+    }
+
+    /// <summary>
+    /// Asks the full collection a change of screen owes once no change has run for <see cref="STILL_SECONDS"/>.
+    /// The collection is a background one, but the collector may still make it a compacting one that stops the
+    /// game, when the heap is much fragmented; on a screen that stands, one long frame goes unseen, where in a
+    /// change it broke the curtain's motion. A change begun meanwhile starts the wait again.
+    /// </summary>
+    void CollectOnceStill()
+    {
+        if (!m_CollectionOwed)
+            return;
+        if (IsBusy)
+        {
+            m_StillSince = null;
+            return;
+        }
+        var now = (double)Engine.Time.FrameTime.UnscaledTime;
+        m_StillSince ??= now;
+        if (now - m_StillSince.Value < STILL_SECONDS)
+            return;
+        m_CollectionOwed = false;
+        m_StillSince = null;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+    }
 
     protected override void LateUpdate() => KeepCoversOnCamera();
 

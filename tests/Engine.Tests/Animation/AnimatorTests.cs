@@ -189,6 +189,55 @@ public class AnimatorTests : EngineTest
     }
 
     [Fact]
+    public void Animators_sharing_clips_bind_each_their_own_tree_and_a_curve_added_later_binds_on_rebind()
+    {
+        var shared = Slide("Shared", 0, 10, 1);
+        // The same arm by a path string of its own: the two layers must meet on one target, the later writing over.
+        var over = new AnimationClip("Over").Animate(string.Concat("A", "rm"), "Position.x", Curve.Constant(3));
+        var other = new SceneObject("Other");
+        var otherArm = other.Child("Arm");
+        var otherAnimator = other.Add<Animator>();
+        foreach (var animator in new[] { m_Animator, otherAnimator })
+        {
+            animator.AddClip(shared);
+            animator.AddClip(over, layer: 1);
+        }
+        m_Animator.Play("Shared");
+        otherAnimator.Play("Shared");
+        Loop.Step();
+        Loop.Step(0.5f);
+        Assert.Equal(5, X, 4);
+        Assert.Equal(5, otherArm.LocalPosition.X, 4);
+
+        shared.Animate("Arm", "Scale.y", Curve.Constant(2));
+        otherAnimator.Rebind();
+        otherAnimator.Play("Over", layer: 1);
+        Loop.Step(0.25f);
+        Assert.Equal(3, otherArm.LocalPosition.X, 4);
+        Assert.Equal(2, otherArm.LocalScale.Y);
+        Assert.Equal(7.5f, X, 4);
+        Assert.Equal(1, m_Arm.LocalScale.Y);
+    }
+
+    [Fact]
+    public void A_cross_fade_between_clips_naming_one_property_by_equal_strings_blends_on_one_target()
+    {
+        // Equal paths by separate strings: were they told apart by reference, each clip would hold a target of its
+        // own and the fade would be blended against the rest pose instead of against the slide.
+        var slide = Slide("Slide", 0, 10, 1);
+        var over = new AnimationClip("Over").Animate(string.Concat("A", "rm"), "Position.x", Curve.Constant(0));
+        m_Animator.AddClip(slide);
+        m_Animator.AddClip(over);
+        m_Animator.Play("Slide");
+        Loop.Step();
+        Loop.Step(0.5f);
+        m_Animator.CrossFade("Over", 1);
+        for (var i = 0; i < 3; i++)
+            Loop.Step(0.25f);
+        Assert.Equal(3.75f, X, 4);
+    }
+
+    [Fact]
     public void A_playing_animator_allocates_nothing_from_frame_to_frame()
     {
         var loop = new AnimationClip("Long", 1000).Animate("Arm", "Rotation.z", Curve.Linear(0, 0, 1000, 360));

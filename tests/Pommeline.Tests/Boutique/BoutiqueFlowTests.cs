@@ -690,6 +690,8 @@ public sealed class BoutiqueFlowTests : IDisposable
         int? woken = null;
         int? placed = null;
         int? loaded = null;
+        var headshots = 0;
+        (ClientAnchor Anchor, System.Numerics.Vector3 Position)? early = null;
         try
         {
             Assert.True(
@@ -708,10 +710,35 @@ public sealed class BoutiqueFlowTests : IDisposable
                         {
                             Assert.True(covered, "The clients were placed with the loading screen away.");
                             placed = frame;
+                            // Shown while her headshot is still owed, as back from the feed with no loading screen:
+                            // the shot is taken then, and no later pose or lift comes over her greeting.
+                            if (context.ClientController.ActiveAnchors is [_, .., var last])
+                            {
+                                Assert.True(last.IsTakingHeadshot);
+                                last.FadeInClient(null);
+                                Assert.False(last.IsTakingHeadshot);
+                                Assert.Equal(1, last.HeadshotCount);
+                                early = (last, last.Owner.Position);
+                            }
+                        }
+                        if (early is var (shown, at) && loaded is null)
+                            Assert.Equal(at, shown.Owner.Position);
+                        // Each headshot is a camera's pass: the clients take theirs one a frame, all before the
+                        // loading screen lets the shop be seen.
+                        if (context is { ClientController.ActiveAnchors: var anchors } && loaded is null)
+                        {
+                            var taken = anchors.Sum(anchor => anchor.HeadshotCount);
+                            Assert.True(taken <= headshots + 1, $"{taken - headshots} headshots in frame {frame}.");
+                            headshots = taken;
                         }
                         if (loaded is null && manager.CurrentView is BoutiqueView)
                         {
                             Assert.True(covered, "The boutique was set up with the loading screen away.");
+                            Assert.Equal(waiting, headshots);
+                            Assert.All(
+                                context!.ClientController!.ActiveAnchors,
+                                anchor => Assert.Equal(1, anchor.HeadshotCount)
+                            );
                             loaded = frame;
                         }
                         // Back from the pictures, the shop goes on to the served client's post over it.

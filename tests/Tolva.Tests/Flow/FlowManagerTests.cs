@@ -135,6 +135,38 @@ public sealed class FlowManagerTests : EngineTest
         Assert.Equal(1, made);
     }
 
+    /// <summary>
+    /// A change through the loading screen leaves the full collection for when the flow stands still: asked in the
+    /// change, it could stop the game in one of the change's frames. A change begun during the wait starts it again.
+    /// </summary>
+    [Fact]
+    public void The_collection_a_change_owes_waits_until_the_flow_stands_still()
+    {
+        using var fixture = new FlowFixture(LOADING_DOCUMENT, SCENES);
+        var manager = FlowFixture.Launch(Loop, "A");
+        Assert.True(Loop.RunUntil(() => !manager.IsBusy, 5));
+        Assert.False(manager.IsCollectionOwed);
+
+        Assert.True(manager.TriggerAction("GO_TO_B"));
+        Assert.True(Loop.RunUntil(() => manager.IsCollectionOwed, 60));
+        Assert.True(manager.IsBusy);
+        Assert.True(Loop.RunUntil(() => manager.CurrentView?.Key == "B" && !manager.IsBusy, 600));
+        var halfway = FlowManager.STILL_SECONDS / 2;
+        Loop.RunFor((float)halfway);
+        Assert.True(manager.IsCollectionOwed);
+
+        // A popup, which closes nothing, owes nothing of its own but makes the flow busy again.
+        Assert.True(manager.TriggerAction("GO_TO_P"));
+        Assert.True(Loop.RunUntil(() => manager.CurrentView?.Key == "P" && !manager.IsBusy, 600));
+        Loop.RunFor((float)halfway);
+        Assert.True(manager.IsCollectionOwed);
+
+        var full = GC.CollectionCount(GC.MaxGeneration);
+        Loop.RunFor((float)halfway + 2 * HeadlessHost.FRAME_SECONDS);
+        Assert.False(manager.IsCollectionOwed);
+        Assert.True(GC.CollectionCount(GC.MaxGeneration) > full);
+    }
+
     [Fact]
     public void A_loading_screen_goes_only_once_the_pages_that_the_next_view_asked_for_are_decoded()
     {

@@ -9,7 +9,7 @@ namespace Engine.Animation.Bindings;
 /// </summary>
 sealed class PoseTargets(SceneObject root)
 {
-    readonly Dictionary<(string Path, Type? Component, string Property), int> m_Index = [];
+    readonly Dictionary<sTargetKey, int> m_Index = [];
     readonly List<sTarget> m_Targets = [];
     readonly List<sTransform> m_Transforms = [];
     float[] m_Values = [];
@@ -26,11 +26,13 @@ sealed class PoseTargets(SceneObject root)
     /// <summary>For each curve of the clip, the index of its target, or -1 when the tree has nothing there.</summary>
     public int[] Bind(AnimationClip clip)
     {
-        var map = new int[clip.Curves.Count];
+        var curves = clip.Curves;
+        var hashes = clip.CurveHashes;
+        var map = new int[curves.Count];
         for (var i = 0; i < map.Length; i++)
         {
-            var curve = clip.Curves[i];
-            var key = (curve.Path, curve.Component, curve.Property);
+            var curve = curves[i];
+            var key = new sTargetKey(curve.Path, curve.Component, curve.Property, hashes[i]);
             if (!m_Index.TryGetValue(key, out var index))
             {
                 index = Resolve(curve);
@@ -186,6 +188,25 @@ sealed class PoseTargets(SceneObject root)
             }
         }
         return -1;
+    }
+
+    // What a curve animates, with its hash already worked out by its clip.
+    readonly struct sTargetKey(string path, Type? component, string property, int hash) : IEquatable<sTargetKey>
+    {
+        readonly string m_Path = path;
+        readonly Type? m_Component = component;
+        readonly string m_Property = property;
+        readonly int m_Hash = hash;
+
+        public bool Equals(sTargetKey other) =>
+            m_Hash == other.m_Hash
+            && m_Component == other.m_Component
+            && string.Equals(m_Path, other.m_Path)
+            && string.Equals(m_Property, other.m_Property);
+
+        public override bool Equals(object? obj) => obj is sTargetKey other && Equals(other);
+
+        public override int GetHashCode() => m_Hash;
     }
 
     readonly record struct sTarget(Component? Component, FieldBinding? Field, int Transform, int Channel);

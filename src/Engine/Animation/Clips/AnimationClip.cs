@@ -13,6 +13,7 @@ public sealed class AnimationClip
 
     readonly List<sClipCurve> m_Curves = [];
     readonly List<sClipEvent> m_Events = [];
+    int[]? m_CurveHashes;
     float? m_Length;
 
     public AnimationClip(string name, float? length = null)
@@ -44,6 +45,30 @@ public sealed class AnimationClip
 
     public IReadOnlyList<sClipCurve> Curves => m_Curves;
 
+    /// <summary>
+    /// For each curve, the hash of what it animates (path, component, property), worked out once for the clip: the
+    /// many animators that play one clip, a crowd of characters built from one template, each bind every curve of
+    /// it, and hashing the strings afresh each time made up most of the cost of waking them.
+    /// </summary>
+    internal ReadOnlySpan<int> CurveHashes
+    {
+        get
+        {
+            // Adding a curve drops the table, so one that is there is whole.
+            if (m_CurveHashes is null)
+            {
+                var hashes = new int[m_Curves.Count];
+                for (var i = 0; i < hashes.Length; i++)
+                {
+                    var curve = m_Curves[i];
+                    hashes[i] = HashCode.Combine(curve.Path, curve.Component, curve.Property);
+                }
+                m_CurveHashes = hashes;
+            }
+            return m_CurveHashes;
+        }
+    }
+
     /// <summary>The events in time order.</summary>
     public IReadOnlyList<sClipEvent> Events => m_Events;
 
@@ -53,6 +78,7 @@ public sealed class AnimationClip
         if (!TransformChannel.TryParse(channel, out _))
             throw new ArgumentException($"\"{channel}\" is not a transform channel.", nameof(channel));
         m_Curves.Add(new sClipCurve(path, null, channel, curve));
+        m_CurveHashes = null;
         return this;
     }
 
@@ -65,6 +91,7 @@ public sealed class AnimationClip
         if (FieldBinding.Find(component, field) is null)
             throw new ArgumentException($"{component.Name} has no animatable number \"{field}\".", nameof(field));
         m_Curves.Add(new sClipCurve(path, component, field, curve));
+        m_CurveHashes = null;
         return this;
     }
 

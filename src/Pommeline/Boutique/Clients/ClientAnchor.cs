@@ -33,6 +33,7 @@ public class ClientAnchor : Component
         {
             m_AccumulatedDelay = 0f;
             m_AnchorCount = 0;
+            m_NextHeadshotFrame = 0;
         });
 
     public enum eSide
@@ -57,6 +58,10 @@ public class ClientAnchor : Component
     static float m_AccumulatedDelay;
     static int m_AnchorCount;
 
+    // The first frame the next headshot may be taken on. The clients placed together take theirs one a frame: each
+    // is a camera's pass of its own, and all of them in one frame made the slowest frame of the shop's opening.
+    static int m_NextHeadshotFrame;
+
     public SceneObject? m_CharacterAnchor;
     public UIButton? m_CharacterButton;
     public ClientBubble? m_ClientBubble;
@@ -69,6 +74,11 @@ public class ClientAnchor : Component
 
     Action? m_ClientButtonAction;
     RenderTexture? m_HintRT;
+    Routine? m_Headshot;
+    int m_HeadshotCount;
+    bool m_IsLifted;
+    bool m_RootWasShown;
+    Vector3 m_UnliftedPosition;
     Bounds m_HintBounds;
     ClientRequest? m_Request;
     Character? m_Character;
@@ -166,8 +176,19 @@ public class ClientAnchor : Component
         m_CurrentDelay = m_AccumulatedDelay;
         m_AccumulatedDelay += Dice.Range(MIN_GREETING_DELAY, MAX_GREETING_DELAY);
         if (m_Character.IsAlive() && Owner.IsActiveInHierarchy)
-            StartRoutine(TakeHeadshot());
+        {
+            StopRoutine(m_Headshot);
+            DropAfterHeadshot();
+            m_HeadshotCount = 0;
+            m_Headshot = StartRoutine(TakeHeadshot());
+        }
     }
+
+    /// <summary>Whether her headshot is still to be taken; behind the loading screen the shop waits for it.</summary>
+    public bool IsTakingHeadshot => m_Headshot is { IsRunning: true };
+
+    /// <summary>How many times her headshot was taken since she was placed.</summary>
+    public int HeadshotCount => m_HeadshotCount;
 
     /// <summary>Makes her fade's target on the device when it is still to be made there; whether it made it.</summary>
     public bool MakeFadeTarget() => m_Fade.IsAlive() && m_Fade.MakeTarget();
@@ -175,6 +196,18 @@ public class ClientAnchor : Component
     /// <summary>Shows the client; the first time she also starts her greeting after her turn's delay.</summary>
     public void FadeInClient(Action? onDone)
     {
+        // A headshot still owed is taken now: taken later, its pose would stop her greeting and its lift take her out
+        // of her fade for a frame.
+        if (m_Headshot is { IsRunning: true })
+        {
+            StopRoutine(m_Headshot);
+            m_Headshot = null;
+            // Posed only when her greeting, started below, is to take over from the pose.
+            if (!m_IsLifted)
+                LiftForHeadshot(pose: m_HelloAnimationName.Length == 0);
+            TakeHintScreenshot();
+            DropAfterHeadshot();
+        }
         if (m_Fade.IsAlive())
             m_Fade.Show(false, onDone);
         else
@@ -335,21 +368,41 @@ public class ClientAnchor : Component
     // The client is lifted out of the boutique for one frame so that only she is in the shot.
     IEnumerator TakeHeadshot()
     {
-        if (Animation.IsAlive())
+        var turn = Math.Max(FrameTime.FrameCount + 1, m_NextHeadshotFrame);
+        m_NextHeadshotFrame = turn + 1;
+        // She is posed and lifted on the frame before her turn, as the first of them is on her placing.
+        while (FrameTime.FrameCount + 1 < turn)
+            yield return null;
+        LiftForHeadshot(pose: true);
+        yield return null;
+        TakeHintScreenshot();
+        DropAfterHeadshot();
+    }
+
+    void LiftForHeadshot(bool pose)
+    {
+        if (pose && Animation.IsAlive())
             Animation.PlayStaticPose();
         ChangeLayer(LayerConstants.SCREENSHOT);
         // The client is shown on the screenshot layer until her first fade-in ends.
         var animator = m_Character.IsAlive() ? m_Character.Animator : null;
-        var rootWasShown = animator.IsAlive() && animator.IsRootActive;
-        var position = Owner.Position;
-        Owner.Position = position + new Vector3(0f, HEADSHOT_LIFT, 0f);
+        m_RootWasShown = animator.IsAlive() && animator.IsRootActive;
+        m_UnliftedPosition = Owner.Position;
+        Owner.Position = m_UnliftedPosition + new Vector3(0f, HEADSHOT_LIFT, 0f);
         if (animator.IsAlive())
             animator.ToggleRoot(true);
-        yield return null;
-        TakeHintScreenshot();
-        Owner.Position = position;
+        m_IsLifted = true;
+    }
+
+    void DropAfterHeadshot()
+    {
+        if (!m_IsLifted)
+            return;
+        m_IsLifted = false;
+        Owner.Position = m_UnliftedPosition;
+        var animator = m_Character.IsAlive() ? m_Character.Animator : null;
         if (animator.IsAlive())
-            animator.ToggleRoot(rootWasShown);
+            animator.ToggleRoot(m_RootWasShown);
     }
 
     void TakeHintScreenshot()
@@ -373,6 +426,7 @@ public class ClientAnchor : Component
             IsPooled = true,
         };
         CameraUtilities.TakeScreenshot(ref m_HintRT, parameters);
+        m_HeadshotCount++;
     }
 
     void OnCharacterButtonFired() => m_ClientButtonAction?.Invoke();

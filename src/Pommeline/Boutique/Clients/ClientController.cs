@@ -50,9 +50,20 @@ public class ClientController : Component
 
     /// <summary>
     /// Whether the placed clients' fade targets are still being made on the device, one a frame from the frame after
-    /// their placing. Behind the loading screen the view waits for them.
+    /// their placing, or their headshots still taken, also one a frame. Behind the loading screen the view waits for
+    /// them.
     /// </summary>
-    public bool IsMakingFadeTargets => m_MakingFadeTargets is { IsRunning: true };
+    public bool IsPreparingClients => m_MakingFadeTargets is { IsRunning: true } || IsTakingHeadshots();
+
+    bool IsTakingHeadshots()
+    {
+        foreach (var anchor in m_ActiveAnchors)
+        {
+            if (anchor.IsAlive() && anchor.IsTakingHeadshot)
+                return true;
+        }
+        return false;
+    }
 
     // A client's fade texture is new with each shop, and the software renderer clears a target's memory as it makes
     // it: left to her fade, every client's would be made in the frame they all start fading in.

@@ -40,8 +40,9 @@ public class BoutiqueView : View
 
     /// <summary>
     /// Behind the loading screen the woken shop is first drawn alone, its clients are placed, dressed, on the next
-    /// frame, their fade targets are made on the device one a frame after, and then the view is loaded and the rest of
-    /// the shop set up, so that no frame of the change carries two of these; the loading screen hides them all.
+    /// frame, their fade targets are made on the device and their headshots taken, each one a frame after, and then
+    /// the view is loaded and the rest of the shop set up, so that no frame of the change carries two of these; the
+    /// loading screen hides them all.
     /// </summary>
     public override void OnViewLoading(IReadOnlyDictionary<string, object?> parameters)
     {
@@ -59,7 +60,7 @@ public class BoutiqueView : View
                 context.IsAlive()
                 && context.ClientController is { } clients
                 && clients.IsAlive()
-                && clients.IsMakingFadeTargets
+                && clients.IsPreparingClients
         );
     }
 

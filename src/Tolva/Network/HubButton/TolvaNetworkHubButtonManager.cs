@@ -491,8 +491,13 @@ public sealed partial class TolvaNetworkHubButtonManager : SubjectObserver
             m_TolvaNetworkHubButtonObject = null;
             m_TolvaNetworkHubButton = null;
         }
-        // Whatever the button held and nothing else refers to goes in a background collection, in every case.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        // Whatever the button held and nothing else refers to goes in a full collection, in every case: with a flow,
+        // once it stands still, since the button goes as a popup opens and the collection could stop the game in
+        // one of its frames.
+        if (FlowManager.IsInstanceNull)
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        else
+            FlowManager.Instance.OweCollection();
     }
 
     public bool IsTolvaNetworkHubButtonVisible() =>
