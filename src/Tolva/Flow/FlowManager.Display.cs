@@ -24,6 +24,7 @@ public sealed partial class FlowManager
     LoadingScreen? m_LoadingScreenTemplate;
     Func<LoadingScreen?>? m_MakeLoadingScreenTemplate;
     LoadingScreen? m_LoadingScreen;
+    bool m_IsHidingLoadingScreen;
 
     // Screens built in parts that the current view leads to, built ahead while it shows, by scene name.
     readonly Dictionary<string, SceneLoad> m_BuiltAhead = new(StringComparer.Ordinal);
@@ -165,9 +166,9 @@ public sealed partial class FlowManager
         var sizeBefore = m_ViewStack.Count;
         TakeViewsOff(action, targetNode, destroyNow);
         var tookViewsOff = m_ViewStack.Count < sizeBefore;
-        // The old screens go, and the collection of what they held starts, on a frame of their own behind the loading
-        // screen: the screen built ahead wakes on the next, which would otherwise carry all three. A popup opened over
-        // them takes nothing off and has no frame to spare.
+        // The old screens go on a frame of their own behind the loading screen, and the screen built ahead wakes on
+        // the next: one frame would otherwise carry both. A popup opened over them takes nothing off and has no frame
+        // to spare.
         if (ahead is not null && destroyNow && tookViewsOff && m_LoadingScreen.IsAlive())
             yield return null;
 
@@ -520,6 +521,8 @@ public sealed partial class FlowManager
 
     IEnumerator HideLoadingScreen()
     {
+        // The change stops counting as busy before the loading screen goes; until it has gone, the game still moves.
+        m_IsHidingLoadingScreen = true;
         if (m_Prefetch is { } prefetch)
         {
             // One frame draws the new screen behind the loading screen, asking for its pages; they upload as
@@ -537,6 +540,7 @@ public sealed partial class FlowManager
             yield return null;
         if (destroys)
             m_LoadingScreen = null;
+        m_IsHidingLoadingScreen = false;
     }
 
     void EndPrefetch()

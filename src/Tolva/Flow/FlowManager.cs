@@ -1,4 +1,6 @@
+using Engine.Input;
 using Engine.Scenes.Loading;
+using Engine.Time;
 using Tolva.Flow.Description;
 using Tolva.Flow.Views;
 using Tolva.Foundation.Singletons;
@@ -156,47 +158,94 @@ public sealed partial class FlowManager : SingletonComponent<FlowManager>
         CollectOnceStill();
     }
 
-    /// <summary>How long the flow stands with no change of screen before the collection a change owes is asked.</summary>
+    /// <summary>How long the game stands still before the collection a change owes is asked.</summary>
     public const double STILL_SECONDS = 1.0;
 
-    bool m_CollectionOwed;
-    double? m_StillSince;
+    /// <summary>How long after the last touch the game still counts as moving: a drag may be under way.</summary>
+    public const double TOUCH_SETTLE_SECONDS = 0.5;
 
-    /// <summary>Whether a change of screen has left a full collection to ask once the flow stands still.</summary>
+    /// <summary>How long a collection may stay owed; past it, it is asked at the first frame with no touch down.</summary>
+    public const double MOST_OWED_SECONDS = 10.0;
+
+    bool m_CollectionOwed;
+
+    // The flow keeps its own clock, summed from the frames' steps in double: the frame clock's single-precision
+    // time loses the odd millisecond after hours of play.
+    double m_Clock;
+    double m_OwedSince;
+    double? m_StillSince;
+    double m_LastTouchAt = double.NegativeInfinity;
+
+    /// <summary>Whether a change of screen has left a full collection to ask once the game stands still.</summary>
     public bool IsCollectionOwed => m_CollectionOwed;
 
     /// <summary>
-    /// Leaves a full collection, of what was just let go, for once the flow has stood still
+    /// Leaves a full collection, of what was just let go, for once the game has stood still
     /// <see cref="STILL_SECONDS"/>.
     /// </summary>
     public void OweCollection()
     {
+        if (!m_CollectionOwed)
+            m_OwedSince = m_Clock;
         m_CollectionOwed = true;
         m_StillSince = null;
     }
 
     /// <summary>
-    /// Asks the full collection a change of screen owes once no change has run for <see cref="STILL_SECONDS"/>.
-    /// The collection is a background one, but the collector may still make it a compacting one that stops the
-    /// game, when the heap is much fragmented; on a screen that stands, one long frame goes unseen, where in a
-    /// change it broke the curtain's motion. A change begun meanwhile starts the wait again.
+    /// Asks the full collection a change of screen owes once nothing has moved for <see cref="STILL_SECONDS"/>.
+    /// Moving counts: a change of screen under way, the loading screen until it has hidden, a view opening, closing
+    /// or losing focus, a popup's bounces still playing, and a touch down or lifted less than
+    /// <see cref="TOUCH_SETTLE_SECONDS"/> ago. The collection is a background one, but the collector may still make
+    /// it a compacting one that stops the game when the heap is much fragmented; on a screen that stands, one long
+    /// frame goes unseen, where in a change or a drag it breaks the motion. A collection owed for
+    /// <see cref="MOST_OWED_SECONDS"/> is asked at the first frame with no touch down, moving or not.
     /// </summary>
     void CollectOnceStill()
     {
+        m_Clock += FrameTime.UnscaledDelta;
+        var touching = Touches.Count > 0;
+        if (touching)
+            m_LastTouchAt = m_Clock;
         if (!m_CollectionOwed)
             return;
-        if (IsBusy)
+        var overdue = m_Clock - m_OwedSince >= MOST_OWED_SECONDS;
+        if (!(overdue && !touching))
         {
-            m_StillSince = null;
-            return;
+            if (IsMoving)
+            {
+                m_StillSince = null;
+                return;
+            }
+            m_StillSince ??= m_Clock;
+            if (m_Clock - m_StillSince.Value < STILL_SECONDS)
+                return;
         }
-        var now = (double)Engine.Time.FrameTime.UnscaledTime;
-        m_StillSince ??= now;
-        if (now - m_StillSince.Value < STILL_SECONDS)
-            return;
         m_CollectionOwed = false;
         m_StillSince = null;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+    }
+
+    bool IsMoving =>
+        IsBusy || m_IsHidingLoadingScreen || m_Clock - m_LastTouchAt < TOUCH_SETTLE_SECONDS || IsAnyViewInTransition();
+
+    bool IsAnyViewInTransition()
+    {
+        var views = m_ViewStack.Items;
+        for (var i = 0; i < views.Count; i++)
+        {
+            var view = views[i];
+            if (!view.IsAlive())
+                continue;
+            if (view.State is View.eStateId.OPENING or View.eStateId.CLOSING or View.eStateId.FOCUS_LOSING)
+                return true;
+            var components = view.ViewComponents;
+            for (var j = 0; j < components.Count; j++)
+            {
+                if (components[j] is PopupTransition { IsPlaying: true })
+                    return true;
+            }
+        }
+        return false;
     }
 
     protected override void LateUpdate() => KeepCoversOnCamera();

@@ -208,4 +208,19 @@ public sealed class SceneTransitionTests : EngineTest
         Assert.NotSame(shop, later);
         Assert.Single(CameraUtilities.Pool, held => ReferenceEquals(held.m_RT, shop));
     }
+
+    /// <summary>
+    /// The iris, once open, leaves what the covered screen held to the flow's owed collection: a blocking one on
+    /// the next frame stopped the first-play hint that the dress-up opens with it.
+    /// </summary>
+    [Fact]
+    public void An_opened_iris_owes_its_collection_to_the_flow_instead_of_stopping_the_game()
+    {
+        var flow = FlowManager.Instance;
+        var iris = CircleTransitionManager.Instance;
+        Assert.False(flow.IsCollectionOwed);
+        iris.ShowScreenImmediate();
+        Assert.True(Loop.RunFramesUntil(() => flow.IsCollectionOwed, 5));
+        Assert.Equal(CircleTransitionManager.eTransitionState.FADED_OUT, iris.State);
+    }
 }

@@ -161,10 +161,134 @@ public sealed class FlowManagerTests : EngineTest
         Loop.RunFor((float)halfway);
         Assert.True(manager.IsCollectionOwed);
 
-        var full = GC.CollectionCount(GC.MaxGeneration);
+        // Whether the collector ran is the runtime's call; that it was asked is what the flow answers for.
         Loop.RunFor((float)halfway + 2 * HeadlessHost.FRAME_SECONDS);
         Assert.False(manager.IsCollectionOwed);
-        Assert.True(GC.CollectionCount(GC.MaxGeneration) > full);
+    }
+
+    /// <summary>A loading screen whose hide runs the given count of frames once asked to.</summary>
+    sealed class SlowHidingScreen : LoadingScreen
+    {
+        public int m_HideFrames;
+        int m_FramesLeft = -1;
+
+        public bool IsHiding => m_FramesLeft >= 0;
+
+        protected override void StartHideSequence() => m_FramesLeft = m_HideFrames;
+
+        protected override void Update()
+        {
+            if (m_FramesLeft < 0 || --m_FramesLeft > 0)
+                return;
+            m_FramesLeft = -1;
+            OnHidden();
+        }
+    }
+
+    /// <summary>
+    /// The change stops counting as busy before its loading screen hides; the collection it owes still waits until
+    /// the screen has gone, and then stands still a while.
+    /// </summary>
+    [Fact]
+    public void The_collection_a_change_owes_waits_for_the_loading_screen_to_hide()
+    {
+        using var fixture = new FlowFixture(LOADING_DOCUMENT, SCENES);
+        var manager = FlowFixture.Launch(Loop, "A");
+        var stillFrames = (int)Math.Ceiling(FlowManager.STILL_SECONDS / HeadlessHost.FRAME_SECONDS);
+        manager.LoadingScreenTemplate = SceneObject
+            .Template("Loading")
+            .Add(new SlowHidingScreen { m_HideFrames = 2 * stillFrames });
+
+        Assert.True(manager.TriggerAction("GO_TO_B"));
+        Assert.True(Loop.RunUntil(() => manager.LoadingScreen is SlowHidingScreen { IsHiding: true }, 600));
+        var screen = (SlowHidingScreen)manager.LoadingScreen!;
+        var askedWhileHiding = false;
+        Assert.True(
+            Loop.RunUntil(
+                () =>
+                {
+                    askedWhileHiding |= !manager.IsCollectionOwed;
+                    return !screen.IsHiding;
+                },
+                6 * stillFrames
+            )
+        );
+        Assert.False(askedWhileHiding);
+        Assert.Equal("B", manager.CurrentView!.Key);
+        Loop.RunFrames(stillFrames / 2);
+        Assert.True(manager.IsCollectionOwed);
+        Assert.True(Loop.RunUntil(() => !manager.IsCollectionOwed, 2 * stillFrames));
+    }
+
+    /// <summary>
+    /// A finger held, one lifted just now and a popup whose bounces still play all count as motion that the owed
+    /// collection waits out; owed long enough, it is asked at the first frame with no finger down.
+    /// </summary>
+    [Fact]
+    public void The_owed_collection_waits_out_touches_and_bounces_and_past_its_limit_only_a_held_finger()
+    {
+        using var fixture = new FlowFixture(DOCUMENT, [.. SCENES.Where(scene => scene != "SceneP")]);
+        BouncyScale? slow = null;
+        SceneRegistry.Register(
+            "SceneP",
+            built =>
+            {
+                var root = built.Root("SceneP");
+                root.Add(new PopupView());
+                var transition = root.Add(new PopupTransition());
+                var bounces = new List<BouncyScale>();
+                foreach (var seconds in new[] { 0.1f, 3 * (float)FlowManager.STILL_SECONDS })
+                {
+                    var bounce = root.Child($"Bounce{seconds}")
+                        .Add(
+                            new BouncyScale
+                            {
+                                m_StartScale = Vector3.Zero,
+                                m_BounceValues = [new() { Scale = Vector3.One, TimeToBounce = seconds }],
+                            }
+                        );
+                    bounce.m_ItemToScale = bounce.Owner;
+                    bounces.Add(bounce);
+                }
+                transition.m_BounceIn = bounces;
+                slow = bounces[1];
+            }
+        );
+        var manager = FlowFixture.Launch(Loop, "A");
+        var still = (float)FlowManager.STILL_SECONDS;
+        var settle = (float)FlowManager.TOUCH_SETTLE_SECONDS;
+
+        // A popup that counts as opened while its last bounce still plays.
+        Assert.True(manager.TriggerAction("GO_TO_P"));
+        Assert.True(Loop.RunUntil(() => manager.CurrentView?.Key == "P" && !manager.IsBusy, 120));
+        Assert.True(slow!.IsUpdating);
+        manager.OweCollection();
+        Loop.RunFor(1.5f * still);
+        Assert.True(slow.IsUpdating);
+        Assert.True(manager.IsCollectionOwed, "asked while the popup still bounced");
+        Assert.True(Loop.RunUntil(() => !slow.IsUpdating, 600));
+        Loop.RunFor(still / 2);
+        Assert.True(manager.IsCollectionOwed);
+        Assert.True(Loop.RunUntil(() => !manager.IsCollectionOwed, 120));
+
+        // A finger held, then lifted: the wait starts once it has settled.
+        manager.OweCollection();
+        InputEvents.PushTouchDown(1, Vector2.Zero);
+        Loop.RunFor(2 * still);
+        Assert.True(manager.IsCollectionOwed, "asked under a held finger");
+        InputEvents.PushTouchUp(1, Vector2.Zero);
+        Loop.RunFor(still + settle / 2);
+        Assert.True(manager.IsCollectionOwed, "asked within the settling of a lifted finger");
+        Loop.RunFor(settle);
+        Assert.False(manager.IsCollectionOwed);
+
+        // Owed past its limit under a held finger, it goes on the first frame the finger is up.
+        manager.OweCollection();
+        InputEvents.PushTouchDown(1, Vector2.Zero);
+        Loop.RunFor((float)FlowManager.MOST_OWED_SECONDS + still);
+        Assert.True(manager.IsCollectionOwed, "asked under a held finger past the limit");
+        InputEvents.PushTouchUp(1, Vector2.Zero);
+        Assert.True(Loop.RunUntil(() => !manager.IsCollectionOwed, 3));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Rendering.Shaders;
 using Tolva.Cameras;
+using Tolva.Flow;
 using Tolva.Foundation.Singletons;
 using Tolva.Media;
 using Tolva.Sprites.Easing;
@@ -260,10 +261,15 @@ public partial class CircleTransitionManager : SingletonComponent<CircleTransiti
         StartRoutine(ReleaseUnusedAssets());
     }
 
+    // With a flow, the collection waits until the game stands still: a blocking one here stopped the frames that
+    // follow the opening, such as a first-play hint's.
     static IEnumerator ReleaseUnusedAssets()
     {
         yield return null;
-        GC.Collect();
+        if (FlowManager.IsInstanceNull)
+            GC.Collect();
+        else
+            FlowManager.Instance.OweCollection();
     }
 
     void CallDone()

@@ -20,6 +20,19 @@ public class PopupTransition : ViewComponent
     public event Action? OnFirstBounceOutDone;
     public event Action? OnLastBounceOutDone;
 
+    /// <summary>Whether any of the bounces still plays: the popup may count as opened before the last ends.</summary>
+    public bool IsPlaying => IsAnyUpdating(m_BounceIn) || IsAnyUpdating(m_BounceOut);
+
+    static bool IsAnyUpdating(List<BouncyScale> bounces)
+    {
+        foreach (var bounce in bounces)
+        {
+            if (bounce.IsAlive() && bounce.IsUpdating)
+                return true;
+        }
+        return false;
+    }
+
     public override void OnViewLoaded(IReadOnlyDictionary<string, object?> parameters)
     {
         base.OnViewLoaded(parameters);
