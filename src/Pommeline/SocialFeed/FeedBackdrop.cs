@@ -35,6 +35,12 @@ public sealed class FeedBackdrop : ViewComponent
     // else on the screen draws as well is seen to be drawn and stays.
     const int GIVE_BACK_FRAMES = 2;
 
+    // A page on the device that nothing drew for this long before the cover came up, left there by something no
+    // longer shown, is drawn by no one behind the feed, nor was it by the shop as the feed opened: it is given back
+    // too, once the shop's own have gone, rather than kept while the budget of idle pages allows. A later draw
+    // decodes it again, as its first did.
+    const int LEFT_OVER_FRAMES = 120;
+
     int m_HiddenAt = -1;
     bool m_Closing;
 
@@ -174,6 +180,8 @@ public sealed class FeedBackdrop : ViewComponent
                 m_Returned.Add(page);
             return;
         }
+        if (Engine.Rendering.Renderer.Device is { } device)
+            Texture2D.GiveBackLongestUndrawn(device, m_HiddenAt - LEFT_OVER_FRAMES);
     }
 
     static bool CoverIsUp() => !SceneTransitionManager.IsInstanceNull && SceneTransitionManager.Instance.CoversView;
