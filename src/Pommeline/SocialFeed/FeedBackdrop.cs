@@ -1,3 +1,5 @@
+using System.Runtime;
+using Engine.Input;
 using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Pommeline.Core.Characters;
@@ -14,7 +16,8 @@ namespace Pommeline.SocialFeed;
 /// Under the shop's own blurred picture, which the shop leaves over the view as it closes for the feed, nothing of
 /// it would show: it is not drawn then, and its pages leave the device instead of being held there for a shop
 /// that nobody sees, and so do those of the shop screen that the feed opened over, once that screen has gone. All
-/// go to the device again ahead of the shop that follows the feed.
+/// go to the device again ahead of the shop that follows the feed. Once they have gone and the feed stands untouched,
+/// the collector gives back what the shop screen left behind.
 /// </summary>
 public sealed class FeedBackdrop : ViewComponent
 {
@@ -41,6 +44,15 @@ public sealed class FeedBackdrop : ViewComponent
     // decodes it again, as its first did.
     const int LEFT_OVER_FRAMES = 120;
 
+    // Once the pages have gone and no finger has touched the feed for this long, the shop screen's objects and the
+    // buffers that its pages and the feed's photos were read through are garbage that only a full collection gives
+    // back: most lie among the large objects, which only a compacting one packs so that their memory goes back to
+    // the system. It holds its frame up by some ten milliseconds, once an opening, while the child only looks.
+    const int QUIET_FRAMES_BEFORE_COLLECTING = 90;
+
+    int m_TouchedAt;
+    bool m_Collected;
+
     int m_HiddenAt = -1;
     bool m_Closing;
 
@@ -60,6 +72,9 @@ public sealed class FeedBackdrop : ViewComponent
 
     /// <summary>How many pages it may give back while the shop is covered, one a frame.</summary>
     public int QueuedPages => m_Pages.Count;
+
+    /// <summary>Whether the open feed's collection, once it stood untouched, has run in this opening.</summary>
+    public bool HasCollected => m_Collected;
 
     /// <summary>Whether the shop is left undrawn under a picture that covers the view.</summary>
     public bool IsCovered => m_HiddenAt >= 0;
@@ -91,10 +106,29 @@ public sealed class FeedBackdrop : ViewComponent
         else if (!covered && m_HiddenAt >= 0)
             Show();
         else if (covered && m_IsOpen && Engine.Time.FrameTime.FrameCount >= m_HiddenAt + GIVE_BACK_FRAMES)
-            GiveBackOne();
+        {
+            if (Touches.Count > 0)
+                m_TouchedAt = Engine.Time.FrameTime.FrameCount;
+            if (!GiveBackOne())
+                CollectOnceQuiet();
+        }
     }
 
-    public override void OnViewOpened() => m_IsOpen = true;
+    void CollectOnceQuiet()
+    {
+        if (m_Collected || Engine.Time.FrameTime.FrameCount - m_TouchedAt < QUIET_FRAMES_BEFORE_COLLECTING)
+            return;
+        m_Collected = true;
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
+    public override void OnViewOpened()
+    {
+        m_IsOpen = true;
+        m_TouchedAt = Engine.Time.FrameTime.FrameCount;
+        m_Collected = false;
+    }
 
     /// <summary>
     /// The shop follows the feed and draws the pages given back again: they go to the device ahead of it, decoded
@@ -169,7 +203,8 @@ public sealed class FeedBackdrop : ViewComponent
 
     // Looked at on every covered frame, not once: a page that something on the screen still draws stays, and may
     // go on a later frame once nothing does.
-    void GiveBackOne()
+    // Whether one went.
+    bool GiveBackOne()
     {
         var since = Engine.Time.FrameTime.FrameCount - GIVE_BACK_FRAMES + 1;
         foreach (var page in m_Pages)
@@ -178,10 +213,10 @@ public sealed class FeedBackdrop : ViewComponent
                 continue;
             if (!m_Returned.Contains(page))
                 m_Returned.Add(page);
-            return;
+            return true;
         }
-        if (Engine.Rendering.Renderer.Device is { } device)
-            Texture2D.GiveBackLongestUndrawn(device, m_HiddenAt - LEFT_OVER_FRAMES);
+        return Engine.Rendering.Renderer.Device is { } device
+            && Texture2D.GiveBackLongestUndrawn(device, m_HiddenAt - LEFT_OVER_FRAMES) is not null;
     }
 
     static bool CoverIsUp() => !SceneTransitionManager.IsInstanceNull && SceneTransitionManager.Instance.CoversView;

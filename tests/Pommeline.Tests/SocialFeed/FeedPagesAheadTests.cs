@@ -77,6 +77,13 @@ public sealed class FeedPagesAheadTests : IDisposable
         FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(GateOverTheFeed), m_Folder);
     }
 
+    [Fact]
+    public void The_open_feed_collects_once_after_its_pages_have_gone_and_only_once_no_finger_has_touched_it_for_a_while()
+    {
+        FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 2);
+        FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(CollectionUnderTheFeed), m_Folder);
+    }
+
     static bool Drawn(Texture2D page) => page.LastDrawnFrame >= Engine.Time.FrameTime.FrameCount - 2;
 
     /// <summary>
@@ -243,6 +250,29 @@ public sealed class FeedPagesAheadTests : IDisposable
             BackToTheIdleShop(game);
             Assert.All(undrawn.Where(page => !page.IsDisposed), page => Assert.True(page.IsOnDevice, page.Name));
             Assert.Equal(decodedInFrame, Texture2D.PagesDecodedInFrame);
+            game.AssertNoErrors();
+        });
+
+    // A finger resting on the feed, however long, keeps the collection off; lifted, the collection comes once the
+    // feed has stood untouched, and a full one runs in that frame.
+    static void CollectionUnderTheFeed(string folder) =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
+        {
+            using var game = new BoutiqueFlowTests.Game(folder);
+            OpenTheFeedAndLetTheShopGo(game);
+            var backdrop = SceneObject.FindComponents<FeedBackdrop>().Single();
+            // Off the feed's cards and buttons: a finger down, not a tap on anything.
+            var corner = new Vector2(2, 2);
+            InputEvents.PushTouchDown(1, corner);
+            Assert.False(game.Host.RunFramesUntil(() => backdrop.HasCollected, 300));
+            InputEvents.PushTouchUp(1, corner);
+            game.Host.Step();
+            var lifted = Engine.Time.FrameTime.FrameCount;
+            var collections = GC.CollectionCount(GC.MaxGeneration);
+            Assert.True(game.Host.RunFramesUntil(() => backdrop.HasCollected), "no collection under the quiet feed");
+            Assert.InRange(Engine.Time.FrameTime.FrameCount - lifted, 60, 120);
+            Assert.True(GC.CollectionCount(GC.MaxGeneration) > collections);
+            Assert.True(backdrop.IsCovered);
             game.AssertNoErrors();
         });
 
