@@ -46,8 +46,9 @@ public sealed class FeedBackdrop : ViewComponent
 
     // Once the pages have gone and no finger has touched the feed for this long, the shop screen's objects and the
     // buffers that its pages and the feed's photos were read through are garbage that only a full collection gives
-    // back: most lie among the large objects, which only a compacting one packs so that their memory goes back to
-    // the system. It holds its frame up by some ten milliseconds, once an opening, while the child only looks.
+    // back: most lie among the large objects, which only a compacting one packs, and the heap keeps what it emptied
+    // for later allocations unless the collection is the one that hands it back to the system there and then. It
+    // holds its frame up by ten to twenty milliseconds, once an opening, while the child only looks.
     const int QUIET_FRAMES_BEFORE_COLLECTING = 90;
 
     int m_TouchedAt;
@@ -120,7 +121,7 @@ public sealed class FeedBackdrop : ViewComponent
             return;
         m_Collected = true;
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     public override void OnViewOpened()
