@@ -6,6 +6,7 @@ using Pommeline.Core.Characters;
 using Pommeline.FameSystem;
 using Pommeline.Scenes.Kit;
 using Pommeline.Shell.Transitions;
+using Tolva.Flow;
 using Tolva.Flow.Views;
 
 namespace Pommeline.SocialFeed;
@@ -44,15 +45,19 @@ public sealed class FeedBackdrop : ViewComponent
     // decodes it again, as its first did.
     const int LEFT_OVER_FRAMES = 120;
 
-    // Once the pages have gone and no finger has touched the feed for this long, the shop screen's objects and the
+    // Once the pages have gone and the feed has stood still for this long, the shop screen's objects and the
     // buffers that its pages and the feed's photos were read through are garbage that only a full collection gives
     // back: most lie among the large objects, which only a compacting one packs, and the heap keeps what it emptied
     // for later allocations unless the collection is the one that hands it back to the system there and then. It
-    // holds its frame up by ten to twenty milliseconds, once an opening, while the child only looks.
+    // holds its frame up by ten to twenty milliseconds, once an opening, while the child only looks. The feed is
+    // where this is done: its photos and the shop's pages leave the most behind, and a feed is read standing still,
+    // so a frame held up there is seen by no one. Still means no input of any kind, the strip neither dragged nor
+    // coasting after a flick, and no screen coming or going.
     const int QUIET_FRAMES_BEFORE_COLLECTING = 90;
 
-    int m_TouchedAt;
+    int m_StirredAt;
     bool m_Collected;
+    int m_Collections;
 
     int m_HiddenAt = -1;
     bool m_Closing;
@@ -74,8 +79,11 @@ public sealed class FeedBackdrop : ViewComponent
     /// <summary>How many pages it may give back while the shop is covered, one a frame.</summary>
     public int QueuedPages => m_Pages.Count;
 
-    /// <summary>Whether the open feed's collection, once it stood untouched, has run in this opening.</summary>
+    /// <summary>Whether the open feed's collection, once it stood still, has run in this opening.</summary>
     public bool HasCollected => m_Collected;
+
+    /// <summary>How many times the feed's quiet collection has run since it woke, over all its openings.</summary>
+    public int Collections => m_Collections;
 
     /// <summary>Whether the shop is left undrawn under a picture that covers the view.</summary>
     public bool IsCovered => m_HiddenAt >= 0;
@@ -98,6 +106,9 @@ public sealed class FeedBackdrop : ViewComponent
 
     protected override void LateUpdate()
     {
+        // Sampled before anything returns, so that no frame with a finger, a key or a moving strip in it is missed.
+        if (IsStirring())
+            m_StirredAt = Engine.Time.FrameTime.FrameCount;
         // Closing, the feed leaves the shop as it stands: it goes with the feed, while the cover fades off the shop.
         if (!m_Live.IsAlive() || m_Closing)
             return;
@@ -108,18 +119,29 @@ public sealed class FeedBackdrop : ViewComponent
             Show();
         else if (covered && m_IsOpen && Engine.Time.FrameTime.FrameCount >= m_HiddenAt + GIVE_BACK_FRAMES)
         {
-            if (Touches.Count > 0)
-                m_TouchedAt = Engine.Time.FrameTime.FrameCount;
             if (!GiveBackOne())
                 CollectOnceQuiet();
         }
     }
 
+    // The strip coasts on for a while after the finger lifts, and a flick of a long feed moves it for seconds.
+    bool IsStirring() =>
+        Touches.Count > 0
+        || Mouse.ScrollDelta != Vector2.Zero
+        || Keyboard.AnyKey
+        || CurrentView is SocialFeedView { m_FeedBuilder.m_ScrollController: { } strip }
+            && strip.IsAlive()
+            && strip.IsScrolling
+        || !SceneTransitionManager.IsInstanceNull
+            && SceneTransitionManager.Instance.CurrentTransition != SceneTransitionManager.eTransition.NONE
+        || !FlowManager.IsInstanceNull && FlowManager.Instance.IsBusy;
+
     void CollectOnceQuiet()
     {
-        if (m_Collected || Engine.Time.FrameTime.FrameCount - m_TouchedAt < QUIET_FRAMES_BEFORE_COLLECTING)
+        if (m_Collected || Engine.Time.FrameTime.FrameCount - m_StirredAt < QUIET_FRAMES_BEFORE_COLLECTING)
             return;
         m_Collected = true;
+        m_Collections++;
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
@@ -127,7 +149,7 @@ public sealed class FeedBackdrop : ViewComponent
     public override void OnViewOpened()
     {
         m_IsOpen = true;
-        m_TouchedAt = Engine.Time.FrameTime.FrameCount;
+        m_StirredAt = Engine.Time.FrameTime.FrameCount;
         m_Collected = false;
     }
 
@@ -202,9 +224,8 @@ public sealed class FeedBackdrop : ViewComponent
         m_Live!.SetActive(true);
     }
 
-    // Looked at on every covered frame, not once: a page that something on the screen still draws stays, and may
-    // go on a later frame once nothing does.
-    // Whether one went.
+    // Whether one went. Looked at on every covered frame, not once: a page that something on the screen still draws
+    // stays, and may go on a later frame once nothing does.
     bool GiveBackOne()
     {
         var since = Engine.Time.FrameTime.FrameCount - GIVE_BACK_FRAMES + 1;

@@ -84,6 +84,13 @@ public sealed class FeedPagesAheadTests : IDisposable
         FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(CollectionUnderTheFeed), m_Folder);
     }
 
+    [Fact]
+    public void A_flick_of_a_long_open_feed_keeps_the_collection_off_until_the_strip_stands_still()
+    {
+        FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 80);
+        FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(CollectionAfterAFlick), m_Folder);
+    }
+
     static bool Drawn(Texture2D page) => page.LastDrawnFrame >= Engine.Time.FrameTime.FrameCount - 2;
 
     /// <summary>
@@ -273,8 +280,54 @@ public sealed class FeedPagesAheadTests : IDisposable
             Assert.InRange(Engine.Time.FrameTime.FrameCount - lifted, 60, 120);
             Assert.True(GC.CollectionCount(GC.MaxGeneration) > collections);
             Assert.True(backdrop.IsCovered);
+            // Once an opening: the feed standing still on does not hold frames up again.
+            game.Host.RunFrames(240);
+            Assert.Equal(1, backdrop.Collections);
             game.AssertNoErrors();
         });
+
+    // The strip coasts on after the finger lifts: the collection waits for it to stand still, then comes once the
+    // feed has stood still for a while.
+    static void CollectionAfterAFlick(string folder) =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
+        {
+            using var game = new BoutiqueFlowTests.Game(folder);
+            OpenTheFeedAndLetTheShopGo(game);
+            var backdrop = SceneObject.FindComponents<FeedBackdrop>().Single();
+            var feed = (SocialFeedView)FlowManager.Instance.CurrentView!;
+            var strip = feed.m_FeedBuilder!.m_ScrollController!;
+            var post = feed
+                .m_FeedBuilder.m_ScrollData!.m_ComponentList.OfType<SocialPost>()
+                .First(post => post.m_ToBeDisplayed!.IsActiveInHierarchy);
+            var (min, max) = Dressup.DressupFlowTests.OnScreen(post.m_ToBeDisplayed!);
+            // Quick, a few frames from down to lift, so that the strip leaves at speed and coasts for seconds.
+            var from = (min + max) / 2f;
+            var to = from - new Vector2(700f, 0f);
+            InputEvents.PushMouseDown(from);
+            game.Host.Step();
+            for (var step = 1; step <= 2; step++)
+            {
+                InputEvents.PushMouseMove(Vector2.Lerp(from, to, step / 2f));
+                game.Host.Step();
+            }
+            InputEvents.PushMouseUp(to);
+            game.Host.Step();
+            Assert.True(strip.IsScrolling, "the strip does not coast after the flick");
+            var coasting = 0;
+            while (strip.IsScrolling && coasting++ < 10_000)
+            {
+                Assert.False(backdrop.HasCollected, $"collected with the strip still coasting, {coasting} frames on");
+                game.Host.Step();
+            }
+            Assert.True(coasting > QUIET_FRAMES, $"the strip coasted {coasting} frames, too few to show the fault");
+            var still = Engine.Time.FrameTime.FrameCount;
+            Assert.True(game.Host.RunFramesUntil(() => backdrop.HasCollected), "no collection under the still feed");
+            Assert.InRange(Engine.Time.FrameTime.FrameCount - still, 60, 120);
+            game.AssertNoErrors();
+        });
+
+    // As long as the backdrop waits between the last stir of the feed and its collection.
+    const int QUIET_FRAMES = 90;
 
     // The budget of idle pages frees the shop screen's before the backdrop gives them back when the feed is long
     // enough in opening; here the shop screen's undrawn pages are freed in its stead as that screen goes, before the
