@@ -549,7 +549,7 @@ public sealed partial class Texture2D : Texture
     /// those last drawn before frame <paramref name="drawnBefore"/> and not held for a screen, whatever room the
     /// budget of idle pages leaves; the page, or null where none is left. For a screen drawn over all the others,
     /// under which the pages of screens gone before would stay while the budget allows. Its next draw decodes it
-    /// again, as its first did.
+    /// again, as its first did. On the main thread only, as the frame loop keeps the list of pages on the device.
     /// </summary>
     public static Texture2D? GiveBackLongestUndrawn(IGraphicsDevice device, int drawnBefore)
     {
