@@ -374,12 +374,14 @@ public class TexturePixelReleaseTests
         using var recent = Texture2D.Deferred(2, 1, () => png);
         using var sent = Texture2D.Deferred(2, 1, () => png);
         using var neverDrawn = Texture2D.Deferred(2, 1, () => png);
-        Prepare(oldest, device);
-        NextFrame();
-        // Drawn later, yet listed first: the order it goes in is that of their draws, not of their uploads.
+        // Uploaded first, so listed first, yet drawn again later: the order they go in is that of their last draws,
+        // not of their uploads.
         Prepare(older, device);
+        Prepare(oldest, device);
         Prepare(elsewhere, other);
         Prepare(kept, device);
+        NextFrame();
+        Prepare(older, device);
         NextFrame();
         var since = older.LastDrawnFrame + 1;
         Prepare(recent, device);
