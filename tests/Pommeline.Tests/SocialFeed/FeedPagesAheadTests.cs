@@ -91,6 +91,13 @@ public sealed class FeedPagesAheadTests : IDisposable
         FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(CollectionAfterAFlick), m_Folder);
     }
 
+    [Fact]
+    public void A_page_left_on_the_device_long_undrawn_goes_under_the_open_feed_after_the_shop_s_own()
+    {
+        FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 2);
+        FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(LeftOverUnderTheFeed), m_Folder);
+    }
+
     static bool Drawn(Texture2D page) => page.LastDrawnFrame >= Engine.Time.FrameTime.FrameCount - 2;
 
     /// <summary>
@@ -323,6 +330,51 @@ public sealed class FeedPagesAheadTests : IDisposable
             var still = Engine.Time.FrameTime.FrameCount;
             Assert.True(game.Host.RunFramesUntil(() => backdrop.HasCollected), "no collection under the still feed");
             Assert.InRange(Engine.Time.FrameTime.FrameCount - still, 60, 120);
+            game.AssertNoErrors();
+        });
+
+    // A page drawn by something since switched off, long before the feed opens, is neither the shop's nor the
+    // feed's: it goes too, once the shop's own have gone, one a frame; what the feed draws and a page held for a
+    // screen stay.
+    static void LeftOverUnderTheFeed(string folder) =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
+        {
+            using var game = new BoutiqueFlowTests.Game(folder);
+            var shopPages = IdleShopPages(game);
+            using var blank = new Texture2D(2, 2);
+            var png = blank.EncodeToPng();
+            using var left = Texture2D.Deferred(2, 2, () => png);
+            using var held = Texture2D.Deferred(2, 2, () => png);
+            var camera = Camera.Main!.Owner.Position;
+            var patch = new SceneObject("Patch") { Position = new Vector3(camera.X, camera.Y, 0f) };
+            patch.Quad(Color.Hex("#FFFFFF"), 40, 40);
+            patch.Get<MeshRenderer>()!.SharedMaterial!.SetTexture("_MainTex", left);
+            Assert.True(game.Host.RunFramesUntil(() => left.IsOnDevice && Drawn(left)), "the patch is not drawn");
+            patch.SetActive(false);
+            game.Host.RunFrames(150);
+            Assert.True(left.IsOnDevice, "the idle budget let the patch's page go before the feed");
+
+            OpenTheFeedOverTheShop(game, () => game.Host.Step());
+            held.SendAhead(FlowManager.Instance.CurrentView!.Owner.Scene);
+            var feedPages = PagesAhead.Of(FlowManager.Instance.CurrentView!.Owner.Root).Where(Drawn).ToList();
+            Assert.NotEmpty(feedPages);
+            var shopUndrawn = shopPages.Where(page => !Drawn(page)).ToList();
+            Assert.NotEmpty(shopUndrawn);
+            List<Texture2D> watched = [.. shopUndrawn, left];
+            var onDevice = watched.Count(page => page.IsOnDevice);
+            for (var frame = 0; frame < 600 && left.IsOnDevice; frame++)
+            {
+                game.Host.Step();
+                var now = watched.Count(page => page.IsOnDevice);
+                Assert.True(onDevice - now <= 1, $"{onDevice - now} pages freed in one frame");
+                onDevice = now;
+            }
+            Assert.False(left.IsOnDevice, "the page left long undrawn stays on the device under the feed");
+            // One a frame, so in the frame it went none of the shop's was left.
+            Assert.True(shopUndrawn.TrueForAll(page => !page.IsOnDevice), "the left page went before the shop's own");
+            game.Host.RunFrames(10);
+            Assert.True(held.IsOnDevice, "the page held for the feed left the device");
+            Assert.All(feedPages, page => Assert.True(page.IsOnDevice, page.Name));
             game.AssertNoErrors();
         });
 
