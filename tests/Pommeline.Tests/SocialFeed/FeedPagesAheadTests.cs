@@ -340,6 +340,9 @@ public sealed class FeedPagesAheadTests : IDisposable
         Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
         {
             using var game = new BoutiqueFlowTests.Game(folder);
+            // The budget of idle pages frees the least recently drawn first, this one, whenever the pages on the
+            // device outgrow it, as they may while the feed opens: without it, only the feed gives the page back.
+            Texture2D.IdleUploadBudget = long.MaxValue;
             var shopPages = IdleShopPages(game);
             using var blank = new Texture2D(2, 2);
             var png = blank.EncodeToPng();
@@ -371,7 +374,10 @@ public sealed class FeedPagesAheadTests : IDisposable
             }
             Assert.False(left.IsOnDevice, "the page left long undrawn stays on the device under the feed");
             // One a frame, so in the frame it went none of the shop's was left.
-            Assert.True(shopUndrawn.TrueForAll(page => !page.IsOnDevice), "the left page went before the shop's own");
+            Assert.True(
+                shopUndrawn.TrueForAll(page => !page.IsOnDevice),
+                $"the left page went before the shop's own {string.Join(", ", shopUndrawn.Where(page => page.IsOnDevice).Select(page => page.Name))}"
+            );
             game.Host.RunFrames(10);
             Assert.True(held.IsOnDevice, "the page held for the feed left the device");
             Assert.All(feedPages, page => Assert.True(page.IsOnDevice, page.Name));
