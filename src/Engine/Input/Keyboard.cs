@@ -18,6 +18,9 @@ public static class Keyboard
     /// <summary>Whether the key came up this frame.</summary>
     public static bool GetKeyUp(eKey key) => m_Released[(int)key];
 
+    /// <summary>Whether any key is down, or went up this frame.</summary>
+    public static bool AnyKey => Array.IndexOf(m_Held, true) >= 0 || Array.IndexOf(m_Released, true) >= 0;
+
     /// <summary>Whether the back key went down this frame.</summary>
     public static bool BackPressed => m_Pressed[(int)eKey.Back];
 

@@ -1,9 +1,12 @@
+using System.Runtime;
+using Engine.Input;
 using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Pommeline.Core.Characters;
 using Pommeline.FameSystem;
 using Pommeline.Scenes.Kit;
 using Pommeline.Shell.Transitions;
+using Tolva.Flow;
 using Tolva.Flow.Views;
 
 namespace Pommeline.SocialFeed;
@@ -14,7 +17,8 @@ namespace Pommeline.SocialFeed;
 /// Under the shop's own blurred picture, which the shop leaves over the view as it closes for the feed, nothing of
 /// it would show: it is not drawn then, and its pages leave the device instead of being held there for a shop
 /// that nobody sees, and so do those of the shop screen that the feed opened over, once that screen has gone. All
-/// go to the device again ahead of the shop that follows the feed.
+/// go to the device again ahead of the shop that follows the feed. Once they have gone and the feed stands untouched,
+/// the collector gives back what the shop screen left behind.
 /// </summary>
 public sealed class FeedBackdrop : ViewComponent
 {
@@ -35,6 +39,26 @@ public sealed class FeedBackdrop : ViewComponent
     // else on the screen draws as well is seen to be drawn and stays.
     const int GIVE_BACK_FRAMES = 2;
 
+    // A page on the device that nothing drew for this long before the cover came up, left there by something no
+    // longer shown, is drawn by no one behind the feed, nor was it by the shop as the feed opened: it is given back
+    // too, once the shop's own have gone, rather than kept while the budget of idle pages allows. A later draw
+    // decodes it again, as its first did.
+    const int LEFT_OVER_FRAMES = 120;
+
+    // Once the pages have gone and the feed has stood still for this long, the shop screen's objects and the
+    // buffers that its pages and the feed's photos were read through are garbage that only a full collection gives
+    // back: most lie among the large objects, which only a compacting one packs, and the heap keeps what it emptied
+    // for later allocations unless the collection is the one that hands it back to the system there and then. It
+    // holds its frame up by ten to twenty milliseconds, once an opening, while the child only looks. The feed is
+    // where this is done: its photos and the shop's pages leave the most behind, and a feed is read standing still,
+    // so a frame held up there is seen by no one. Still means no input of any kind, the strip neither dragged nor
+    // coasting after a flick, and no screen coming or going.
+    const int QUIET_FRAMES_BEFORE_COLLECTING = 90;
+
+    int m_StirredAt;
+    bool m_Collected;
+    int m_Collections;
+
     int m_HiddenAt = -1;
     bool m_Closing;
 
@@ -54,6 +78,12 @@ public sealed class FeedBackdrop : ViewComponent
 
     /// <summary>How many pages it may give back while the shop is covered, one a frame.</summary>
     public int QueuedPages => m_Pages.Count;
+
+    /// <summary>Whether the open feed's collection, once it stood still, has run in this opening.</summary>
+    public bool HasCollected => m_Collected;
+
+    /// <summary>How many times the feed's quiet collection has run since it woke, over all its openings.</summary>
+    public int Collections => m_Collections;
 
     /// <summary>Whether the shop is left undrawn under a picture that covers the view.</summary>
     public bool IsCovered => m_HiddenAt >= 0;
@@ -76,6 +106,9 @@ public sealed class FeedBackdrop : ViewComponent
 
     protected override void LateUpdate()
     {
+        // Sampled before anything returns, so that no frame with a finger, a key or a moving strip in it is missed.
+        if (IsStirring())
+            m_StirredAt = Engine.Time.FrameTime.FrameCount;
         // Closing, the feed leaves the shop as it stands: it goes with the feed, while the cover fades off the shop.
         if (!m_Live.IsAlive() || m_Closing)
             return;
@@ -85,10 +118,40 @@ public sealed class FeedBackdrop : ViewComponent
         else if (!covered && m_HiddenAt >= 0)
             Show();
         else if (covered && m_IsOpen && Engine.Time.FrameTime.FrameCount >= m_HiddenAt + GIVE_BACK_FRAMES)
-            GiveBackOne();
+        {
+            if (!GiveBackOne())
+                CollectOnceQuiet();
+        }
     }
 
-    public override void OnViewOpened() => m_IsOpen = true;
+    // The strip coasts on for a while after the finger lifts, and a flick of a long feed moves it for seconds.
+    bool IsStirring() =>
+        Touches.Count > 0
+        || Mouse.ScrollDelta != Vector2.Zero
+        || Keyboard.AnyKey
+        || CurrentView is SocialFeedView { m_FeedBuilder.m_ScrollController: { } strip }
+            && strip.IsAlive()
+            && strip.IsScrolling
+        || !SceneTransitionManager.IsInstanceNull
+            && SceneTransitionManager.Instance.CurrentTransition != SceneTransitionManager.eTransition.NONE
+        || !FlowManager.IsInstanceNull && FlowManager.Instance.IsBusy;
+
+    void CollectOnceQuiet()
+    {
+        if (m_Collected || Engine.Time.FrameTime.FrameCount - m_StirredAt < QUIET_FRAMES_BEFORE_COLLECTING)
+            return;
+        m_Collected = true;
+        m_Collections++;
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    public override void OnViewOpened()
+    {
+        m_IsOpen = true;
+        m_StirredAt = Engine.Time.FrameTime.FrameCount;
+        m_Collected = false;
+    }
 
     /// <summary>
     /// The shop follows the feed and draws the pages given back again: they go to the device ahead of it, decoded
@@ -161,9 +224,9 @@ public sealed class FeedBackdrop : ViewComponent
         m_Live!.SetActive(true);
     }
 
-    // Looked at on every covered frame, not once: a page that something on the screen still draws stays, and may
-    // go on a later frame once nothing does.
-    void GiveBackOne()
+    // Whether one went. Looked at on every covered frame, not once: a page that something on the screen still draws
+    // stays, and may go on a later frame once nothing does.
+    bool GiveBackOne()
     {
         var since = Engine.Time.FrameTime.FrameCount - GIVE_BACK_FRAMES + 1;
         foreach (var page in m_Pages)
@@ -172,8 +235,10 @@ public sealed class FeedBackdrop : ViewComponent
                 continue;
             if (!m_Returned.Contains(page))
                 m_Returned.Add(page);
-            return;
+            return true;
         }
+        return Engine.Rendering.Renderer.Device is { } device
+            && Texture2D.GiveBackLongestUndrawn(device, m_HiddenAt - LEFT_OVER_FRAMES) is not null;
     }
 
     static bool CoverIsUp() => !SceneTransitionManager.IsInstanceNull && SceneTransitionManager.Instance.CoversView;

@@ -362,6 +362,51 @@ public class TexturePixelReleaseTests
     }
 
     [Fact]
+    public void The_longest_undrawn_page_goes_one_at_a_time_while_those_drawn_since_held_kept_or_elsewhere_stay()
+    {
+        var device = new UploadDevice();
+        var other = new UploadDevice();
+        var png = HalfRedPng();
+        using var oldest = Texture2D.Deferred(2, 1, () => png);
+        using var older = Texture2D.Deferred(2, 1, () => png);
+        using var elsewhere = Texture2D.Deferred(2, 1, () => png);
+        using var kept = new Texture2D(2, 1);
+        using var recent = Texture2D.Deferred(2, 1, () => png);
+        using var sent = Texture2D.Deferred(2, 1, () => png);
+        using var neverDrawn = Texture2D.Deferred(2, 1, () => png);
+        // Uploaded first, so listed first, yet drawn again later: the order they go in is that of their last draws,
+        // not of their uploads.
+        Prepare(older, device);
+        Prepare(oldest, device);
+        Prepare(elsewhere, other);
+        Prepare(kept, device);
+        NextFrame();
+        Prepare(older, device);
+        NextFrame();
+        var since = older.LastDrawnFrame + 1;
+        Prepare(recent, device);
+        SendAheadUntilUp(sent, device);
+        device.Deleted.Clear();
+
+        Assert.Same(oldest, Texture2D.GiveBackLongestUndrawn(device, since));
+        Assert.Single(device.Deleted);
+        Assert.Same(older, Texture2D.GiveBackLongestUndrawn(device, since));
+        Assert.Equal(2, device.Deleted.Count);
+        // None left undrawn since: what is drawn since, held for its screen, kept in memory, never drawn or on
+        // another device stays, however many calls follow.
+        Assert.Null(Texture2D.GiveBackLongestUndrawn(device, since));
+        Assert.Equal(2, device.Deleted.Count);
+        Assert.Empty(other.Deleted);
+        Assert.All((Texture2D[])[elsewhere, kept, recent, sent], texture => Assert.True(texture.IsOnDevice));
+        Assert.False(neverDrawn.IsOnDevice);
+
+        // Its next draw decodes and uploads it again, whole.
+        device.Forget();
+        Prepare(oldest, device);
+        Assert.Equal(new byte[] { 128, 0, 0, 128, 0, 0, 0, 0 }, device.Uploaded);
+    }
+
+    [Fact]
     public void A_cover_over_a_game_that_draws_nothing_does_not_wait_for_a_page_sent_ahead()
     {
         // A headless game has no device that could ever send the page: its cover lifts all the same.

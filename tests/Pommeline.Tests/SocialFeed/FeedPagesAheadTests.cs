@@ -77,6 +77,27 @@ public sealed class FeedPagesAheadTests : IDisposable
         FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(GateOverTheFeed), m_Folder);
     }
 
+    [Fact]
+    public void The_open_feed_collects_once_after_its_pages_have_gone_and_only_once_no_finger_has_touched_it_for_a_while()
+    {
+        FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 2);
+        FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(CollectionUnderTheFeed), m_Folder);
+    }
+
+    [Fact]
+    public void A_flick_of_a_long_open_feed_keeps_the_collection_off_until_the_strip_stands_still()
+    {
+        FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 80);
+        FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(CollectionAfterAFlick), m_Folder);
+    }
+
+    [Fact]
+    public void A_page_left_on_the_device_long_undrawn_goes_under_the_open_feed_after_the_shop_s_own()
+    {
+        FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 2);
+        FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(LeftOverUnderTheFeed), m_Folder);
+    }
+
     static bool Drawn(Texture2D page) => page.LastDrawnFrame >= Engine.Time.FrameTime.FrameCount - 2;
 
     /// <summary>
@@ -245,6 +266,126 @@ public sealed class FeedPagesAheadTests : IDisposable
             Assert.Equal(decodedInFrame, Texture2D.PagesDecodedInFrame);
             game.AssertNoErrors();
         });
+
+    // A finger resting on the feed, however long, keeps the collection off; lifted, the collection comes once the
+    // feed has stood untouched, and a full one runs in that frame.
+    static void CollectionUnderTheFeed(string folder) =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
+        {
+            using var game = new BoutiqueFlowTests.Game(folder);
+            OpenTheFeedAndLetTheShopGo(game);
+            var backdrop = SceneObject.FindComponents<FeedBackdrop>().Single();
+            // Off the feed's cards and buttons: a finger down, not a tap on anything.
+            var corner = new Vector2(2, 2);
+            InputEvents.PushTouchDown(1, corner);
+            Assert.False(game.Host.RunFramesUntil(() => backdrop.HasCollected, 300));
+            InputEvents.PushTouchUp(1, corner);
+            game.Host.Step();
+            var lifted = Engine.Time.FrameTime.FrameCount;
+            var collections = GC.CollectionCount(GC.MaxGeneration);
+            Assert.True(game.Host.RunFramesUntil(() => backdrop.HasCollected), "no collection under the quiet feed");
+            Assert.InRange(Engine.Time.FrameTime.FrameCount - lifted, 60, 120);
+            Assert.True(GC.CollectionCount(GC.MaxGeneration) > collections);
+            Assert.True(backdrop.IsCovered);
+            // Once an opening: the feed standing still on does not hold frames up again.
+            game.Host.RunFrames(240);
+            Assert.Equal(1, backdrop.Collections);
+            game.AssertNoErrors();
+        });
+
+    // The strip coasts on after the finger lifts: the collection waits for it to stand still, then comes once the
+    // feed has stood still for a while.
+    static void CollectionAfterAFlick(string folder) =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
+        {
+            using var game = new BoutiqueFlowTests.Game(folder);
+            OpenTheFeedAndLetTheShopGo(game);
+            var backdrop = SceneObject.FindComponents<FeedBackdrop>().Single();
+            var feed = (SocialFeedView)FlowManager.Instance.CurrentView!;
+            var strip = feed.m_FeedBuilder!.m_ScrollController!;
+            var post = feed
+                .m_FeedBuilder.m_ScrollData!.m_ComponentList.OfType<SocialPost>()
+                .First(post => post.m_ToBeDisplayed!.IsActiveInHierarchy);
+            var (min, max) = Dressup.DressupFlowTests.OnScreen(post.m_ToBeDisplayed!);
+            // Quick, a few frames from down to lift, so that the strip leaves at speed and coasts for seconds.
+            var from = (min + max) / 2f;
+            var to = from - new Vector2(700f, 0f);
+            InputEvents.PushMouseDown(from);
+            game.Host.Step();
+            for (var step = 1; step <= 2; step++)
+            {
+                InputEvents.PushMouseMove(Vector2.Lerp(from, to, step / 2f));
+                game.Host.Step();
+            }
+            InputEvents.PushMouseUp(to);
+            game.Host.Step();
+            Assert.True(strip.IsScrolling, "the strip does not coast after the flick");
+            var coasting = 0;
+            while (strip.IsScrolling && coasting++ < 10_000)
+            {
+                Assert.False(backdrop.HasCollected, $"collected with the strip still coasting, {coasting} frames on");
+                game.Host.Step();
+            }
+            Assert.True(coasting > QUIET_FRAMES, $"the strip coasted {coasting} frames, too few to show the fault");
+            var still = Engine.Time.FrameTime.FrameCount;
+            Assert.True(game.Host.RunFramesUntil(() => backdrop.HasCollected), "no collection under the still feed");
+            Assert.InRange(Engine.Time.FrameTime.FrameCount - still, 60, 120);
+            game.AssertNoErrors();
+        });
+
+    // A page drawn by something since switched off, long before the feed opens, is neither the shop's nor the
+    // feed's: it goes too, once the shop's own have gone, one a frame; what the feed draws and a page held for a
+    // screen stay.
+    static void LeftOverUnderTheFeed(string folder) =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
+        {
+            using var game = new BoutiqueFlowTests.Game(folder);
+            // The budget of idle pages frees the least recently drawn first, this one, whenever the pages on the
+            // device outgrow it, as they may while the feed opens: without it, only the feed gives the page back.
+            Texture2D.IdleUploadBudget = long.MaxValue;
+            var shopPages = IdleShopPages(game);
+            using var blank = new Texture2D(2, 2);
+            var png = blank.EncodeToPng();
+            using var left = Texture2D.Deferred(2, 2, () => png);
+            using var held = Texture2D.Deferred(2, 2, () => png);
+            var camera = Camera.Main!.Owner.Position;
+            var patch = new SceneObject("Patch") { Position = new Vector3(camera.X, camera.Y, 0f) };
+            patch.Quad(Color.Hex("#FFFFFF"), 40, 40);
+            patch.Get<MeshRenderer>()!.SharedMaterial!.SetTexture("_MainTex", left);
+            Assert.True(game.Host.RunFramesUntil(() => left.IsOnDevice && Drawn(left)), "the patch is not drawn");
+            patch.SetActive(false);
+            game.Host.RunFrames(150);
+            Assert.True(left.IsOnDevice, "the idle budget let the patch's page go before the feed");
+
+            OpenTheFeedOverTheShop(game, () => game.Host.Step());
+            held.SendAhead(FlowManager.Instance.CurrentView!.Owner.Scene);
+            var feedPages = PagesAhead.Of(FlowManager.Instance.CurrentView!.Owner.Root).Where(Drawn).ToList();
+            Assert.NotEmpty(feedPages);
+            var shopUndrawn = shopPages.Where(page => !Drawn(page)).ToList();
+            Assert.NotEmpty(shopUndrawn);
+            List<Texture2D> watched = [.. shopUndrawn, left];
+            var onDevice = watched.Count(page => page.IsOnDevice);
+            for (var frame = 0; frame < 600 && left.IsOnDevice; frame++)
+            {
+                game.Host.Step();
+                var now = watched.Count(page => page.IsOnDevice);
+                Assert.True(onDevice - now <= 1, $"{onDevice - now} pages freed in one frame");
+                onDevice = now;
+            }
+            Assert.False(left.IsOnDevice, "the page left long undrawn stays on the device under the feed");
+            // One a frame, so in the frame it went none of the shop's was left.
+            Assert.True(
+                shopUndrawn.TrueForAll(page => !page.IsOnDevice),
+                $"the left page went before the shop's own {string.Join(", ", shopUndrawn.Where(page => page.IsOnDevice).Select(page => page.Name))}"
+            );
+            game.Host.RunFrames(10);
+            Assert.True(held.IsOnDevice, "the page held for the feed left the device");
+            Assert.All(feedPages, page => Assert.True(page.IsOnDevice, page.Name));
+            game.AssertNoErrors();
+        });
+
+    // As long as the backdrop waits between the last stir of the feed and its collection.
+    const int QUIET_FRAMES = 90;
 
     // The budget of idle pages frees the shop screen's before the backdrop gives them back when the feed is long
     // enough in opening; here the shop screen's undrawn pages are freed in its stead as that screen goes, before the

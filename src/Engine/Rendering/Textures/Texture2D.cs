@@ -544,6 +544,32 @@ public sealed partial class Texture2D : Texture
         return released;
     }
 
+    /// <summary>
+    /// Gives back the device copy of the one page of baked art on <paramref name="device"/> least recently drawn, of
+    /// those last drawn before frame <paramref name="drawnBefore"/> and not held for a screen, whatever room the
+    /// budget of idle pages leaves; the page, or null where none is left. For a screen drawn over all the others,
+    /// under which the pages of screens gone before would stay while the budget allows. Its next draw decodes it
+    /// again, as its first did. On the main thread only, as the frame loop keeps the list of pages on the device.
+    /// </summary>
+    public static Texture2D? GiveBackLongestUndrawn(IGraphicsDevice device, int drawnBefore)
+    {
+        var frame = Engine.Time.FrameTime.FrameCount;
+        Texture2D? oldest = null;
+        foreach (var texture in m_DeferredUploads)
+        {
+            if (
+                texture.m_Device == device
+                && texture.m_Handle != 0
+                && texture.LastDrawnFrame < drawnBefore
+                && !texture.IsHeld(frame)
+                && (oldest is null || texture.LastDrawnFrame < oldest.LastDrawnFrame)
+            )
+                oldest = texture;
+        }
+        oldest?.ReleaseUpload();
+        return oldest;
+    }
+
     // Pages count at their full size against the budget, however large their device copies: the budget is a
     // number of pages, the art of a few screens, whatever the window's size.
     long ByteCount => (long)Width * Height * 4;
