@@ -24,7 +24,7 @@ public sealed partial class FlowManager
     LoadingScreen? m_LoadingScreenTemplate;
     Func<LoadingScreen?>? m_MakeLoadingScreenTemplate;
     LoadingScreen? m_LoadingScreen;
-    bool m_IsHidingLoadingScreen;
+    int m_NbHidingLoadingScreens;
 
     // Screens built in parts that the current view leads to, built ahead while it shows, by scene name.
     readonly Dictionary<string, SceneLoad> m_BuiltAhead = new(StringComparer.Ordinal);
@@ -522,25 +522,33 @@ public sealed partial class FlowManager
     IEnumerator HideLoadingScreen()
     {
         // The change stops counting as busy before the loading screen goes; until it has gone, the game still moves.
-        m_IsHidingLoadingScreen = true;
-        if (m_Prefetch is { } prefetch)
+        // A count, lowered however the hide ends (a fault in it, a stop), so a hide that fails leaves no owed
+        // collection waiting for its cap, and two hides that overlap are both waited for.
+        m_NbHidingLoadingScreens++;
+        try
         {
-            // One frame draws the new screen behind the loading screen, asking for its pages; they upload as
-            // they come, and the loading screen goes once the last is in.
-            yield return null;
-            while (!prefetch.IsDone)
+            if (m_Prefetch is { } prefetch)
+            {
+                // One frame draws the new screen behind the loading screen, asking for its pages; they upload as
+                // they come, and the loading screen goes once the last is in.
                 yield return null;
-            EndPrefetch();
+                while (!prefetch.IsDone)
+                    yield return null;
+                EndPrefetch();
+            }
+            var screen = m_LoadingScreen;
+            var destroys = screen.IsAlive() && screen.DestroyOnHidden;
+            if (screen.IsAlive())
+                screen.Hide(m_OnLoadingScreenHidden);
+            while (screen.IsAlive() && !screen.IsDestroyed && screen.IsBusy)
+                yield return null;
+            if (destroys)
+                m_LoadingScreen = null;
         }
-        var screen = m_LoadingScreen;
-        var destroys = screen.IsAlive() && screen.DestroyOnHidden;
-        if (screen.IsAlive())
-            screen.Hide(m_OnLoadingScreenHidden);
-        while (screen.IsAlive() && !screen.IsDestroyed && screen.IsBusy)
-            yield return null;
-        if (destroys)
-            m_LoadingScreen = null;
-        m_IsHidingLoadingScreen = false;
+        finally
+        {
+            m_NbHidingLoadingScreens--;
+        }
     }
 
     void EndPrefetch()

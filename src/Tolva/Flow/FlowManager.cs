@@ -179,6 +179,9 @@ public sealed partial class FlowManager : SingletonComponent<FlowManager>
     /// <summary>Whether a change of screen has left a full collection to ask once the game stands still.</summary>
     public bool IsCollectionOwed => m_CollectionOwed;
 
+    /// <summary>How many owed collections the flow has asked of the runtime.</summary>
+    public int CollectionsAsked { get; private set; }
+
     /// <summary>
     /// Leaves a full collection, of what was just let go, for once the game has stood still
     /// <see cref="STILL_SECONDS"/>.
@@ -222,11 +225,15 @@ public sealed partial class FlowManager : SingletonComponent<FlowManager>
         }
         m_CollectionOwed = false;
         m_StillSince = null;
+        CollectionsAsked++;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
     }
 
     bool IsMoving =>
-        IsBusy || m_IsHidingLoadingScreen || m_Clock - m_LastTouchAt < TOUCH_SETTLE_SECONDS || IsAnyViewInTransition();
+        IsBusy
+        || m_NbHidingLoadingScreens > 0
+        || m_Clock - m_LastTouchAt < TOUCH_SETTLE_SECONDS
+        || IsAnyViewInTransition();
 
     bool IsAnyViewInTransition()
     {

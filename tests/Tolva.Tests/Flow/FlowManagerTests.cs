@@ -161,9 +161,13 @@ public sealed class FlowManagerTests : EngineTest
         Loop.RunFor((float)halfway);
         Assert.True(manager.IsCollectionOwed);
 
-        // Whether the collector ran is the runtime's call; that it was asked is what the flow answers for.
+        // Whether the collector ran is the runtime's call; that it was asked, once, is what the flow answers for.
+        Assert.Equal(0, manager.CollectionsAsked);
         Loop.RunFor((float)halfway + 2 * HeadlessHost.FRAME_SECONDS);
         Assert.False(manager.IsCollectionOwed);
+        Assert.Equal(1, manager.CollectionsAsked);
+        Loop.RunFor(3 * (float)FlowManager.STILL_SECONDS);
+        Assert.Equal(1, manager.CollectionsAsked);
     }
 
     /// <summary>A loading screen whose hide runs the given count of frames once asked to.</summary>
@@ -174,7 +178,14 @@ public sealed class FlowManagerTests : EngineTest
 
         public bool IsHiding => m_FramesLeft >= 0;
 
-        protected override void StartHideSequence() => m_FramesLeft = m_HideFrames;
+        public bool m_Throws;
+
+        protected override void StartHideSequence()
+        {
+            if (m_Throws)
+                throw new InvalidOperationException("A hide that fails.");
+            m_FramesLeft = m_HideFrames;
+        }
 
         protected override void Update()
         {
@@ -218,6 +229,25 @@ public sealed class FlowManagerTests : EngineTest
         Loop.RunFrames(stillFrames / 2);
         Assert.True(manager.IsCollectionOwed);
         Assert.True(Loop.RunUntil(() => !manager.IsCollectionOwed, 2 * stillFrames));
+    }
+
+    /// <summary>
+    /// A loading screen whose hide fails is logged and the change goes on; the collection the change owes is still
+    /// asked once the flow stands still, not left for its limit.
+    /// </summary>
+    [Fact]
+    public void The_collection_a_change_owes_is_asked_after_a_loading_screen_whose_hide_fails()
+    {
+        using var fixture = new FlowFixture(LOADING_DOCUMENT, SCENES);
+        var manager = FlowFixture.Launch(Loop, "A");
+        var stillFrames = (int)Math.Ceiling(FlowManager.STILL_SECONDS / HeadlessHost.FRAME_SECONDS);
+        manager.LoadingScreenTemplate = SceneObject.Template("Loading").Add(new SlowHidingScreen { m_Throws = true });
+        ExpectError("A hide that fails.");
+
+        Assert.True(manager.TriggerAction("GO_TO_B"));
+        Assert.True(Loop.RunUntil(() => ExpectedErrors.Count > 0, 600));
+        Assert.True(Loop.RunUntil(() => manager.CurrentView?.Key == "B" && !manager.IsBusy, 600));
+        Assert.True(Loop.RunUntil(() => !manager.IsCollectionOwed, 3 * stillFrames));
     }
 
     /// <summary>
