@@ -139,6 +139,16 @@ public sealed class Camera : Component
     (int Width, int Height) TargetSize =>
         m_TargetTexture is { } target ? (target.Width, target.Height) : (Screen.Width, Screen.Height);
 
+    /// <summary>
+    /// The pixels of the target that the last <see cref="Render"/> may have drawn on besides its clear, in the
+    /// target's pixels from its bottom left; the whole of them when image effects or debug shapes drew. Empty
+    /// before the first.
+    /// </summary>
+    public Device.sPixelRect DrawnArea { get; private set; }
+
+    /// <summary>Raised after each <see cref="Render"/> that drew, the frame's own or one asked for.</summary>
+    public event Action<Camera>? Rendered;
+
     /// <summary>Draws now into the target, with the transforms as they are.</summary>
     public void Render()
     {
@@ -153,13 +163,30 @@ public sealed class Camera : Component
         Prepare(m_Pass);
         FindEffects();
         if (m_Effects.Count == 0)
+        {
             Renderer.Render(m_Pass, m_Items);
+            DrawnArea = Renderer.DrawnArea;
+        }
         else
         {
             RenderThroughEffects();
             Prepare(m_Pass);
+            DrawnArea = WholeArea();
         }
-        DebugShapes.Render(this, m_Pass);
+        if (DebugShapes.Render(this, m_Pass))
+            DrawnArea = WholeArea();
+        Rendered?.Invoke(this);
+    }
+
+    Device.sPixelRect WholeArea()
+    {
+        var rect = PixelRect;
+        return new Device.sPixelRect(
+            (int)MathF.Round(rect.X),
+            (int)MathF.Round(rect.Y),
+            (int)MathF.Round(rect.Width),
+            (int)MathF.Round(rect.Height)
+        );
     }
 
     /// <summary>Copies a texture onto a whole target (null is the screen), through a material that reads "_MainTex".</summary>

@@ -10,7 +10,8 @@ namespace Pommeline.Boutique;
 
 /// <summary>
 /// Fades a client in and out as one picture: while the fade runs her camera renders her into a texture that a quad
-/// shows with the fade's alpha; otherwise she is drawn directly.
+/// shows with the fade's alpha; otherwise she is drawn directly. The quad covers only the part of the texture that
+/// the camera drew on, as the rest is clear and would blend to nothing.
 /// </summary>
 public class ClientAnchorFade : ShowHideBase
 {
@@ -27,6 +28,13 @@ public class ClientAnchorFade : ShowHideBase
     float m_StartAlpha;
     float m_TargetAlpha;
     readonly Color[] m_Colours = new Color[4];
+    readonly Vector3[] m_Corners = new Vector3[4];
+    readonly Vector2[] m_CornerUVs = new Vector2[4];
+    bool m_IsWatchingCamera;
+
+    // Bilinear sampling reaches one texel past a pixel's place in the texture; two keep every texel the quad's
+    // edge pixels read inside the part it covers.
+    const int TEXEL_MARGIN = 2;
 
     public float Alpha => m_Colours[0].A;
 
@@ -48,6 +56,9 @@ public class ClientAnchorFade : ShowHideBase
             m_FadeCamera.m_TargetTexture = m_FadeRT;
             m_FadeCamera.m_OrthographicSize = FADE_SIZE.Y * 0.5f * Owner.LossyScale.X;
             m_FadeCamera.m_Aspect = FADE_SIZE.X / FADE_SIZE.Y;
+            if (!m_IsWatchingCamera)
+                m_FadeCamera.Rendered += FitQuad;
+            m_IsWatchingCamera = true;
         }
         if (m_FadeRenderer.IsAlive())
         {
@@ -130,6 +141,39 @@ public class ClientAnchorFade : ShowHideBase
             m_FadeCamera.Enabled = isOn;
         if (m_FadeRenderer.IsAlive())
             m_FadeRenderer.Enabled = isOn;
+    }
+
+    /// <summary>
+    /// Shrinks the quad, with its texture coordinates, to the texels the camera has just drawn on and a margin,
+    /// so that the screen blends no more of the clear texture than it must.
+    /// </summary>
+    void FitQuad(Camera camera)
+    {
+        if (
+            !m_FadeRenderer.IsAlive()
+            || m_FadeRenderer.Owner.Get<MeshFilter>() is not { Mesh: { VertexCount: 4 } mesh } filter
+            || !filter.IsAlive()
+            || m_FadeRT is not { } target
+        )
+            return;
+        var drawn = camera.DrawnArea;
+        var (width, height) = (target.Width, target.Height);
+        var x0 = System.Math.Clamp(drawn.X - TEXEL_MARGIN, 0, width);
+        var y0 = System.Math.Clamp(drawn.Y - TEXEL_MARGIN, 0, height);
+        var x1 = System.Math.Clamp(drawn.X + drawn.Width + TEXEL_MARGIN, x0, width);
+        var y1 = System.Math.Clamp(drawn.Y + drawn.Height + TEXEL_MARGIN, y0, height);
+        if (drawn.Width <= 0 || drawn.Height <= 0)
+            (x0, y0, x1, y1) = (0, 0, 0, 0);
+        var (u0, v0, u1, v1) = ((float)x0 / width, (float)y0 / height, (float)x1 / width, (float)y1 / height);
+        // The quad's corners run bottom left, top left, top right, bottom right, over the whole texture.
+        m_CornerUVs[0] = new Vector2(u0, v0);
+        m_CornerUVs[1] = new Vector2(u0, v1);
+        m_CornerUVs[2] = new Vector2(u1, v1);
+        m_CornerUVs[3] = new Vector2(u1, v0);
+        for (var i = 0; i < m_Corners.Length; i++)
+            m_Corners[i] = new Vector3(m_CornerUVs[i].X - 0.5f, m_CornerUVs[i].Y - 0.5f, 0f);
+        mesh.Vertices = m_Corners;
+        mesh.UV0 = m_CornerUVs;
     }
 
     void SetAlpha(float alpha)
