@@ -332,14 +332,30 @@ public static partial class Renderer
             device.SetRenderTarget(0);
             full = ScreenRect(device);
         }
-        var fraction = pass.Viewport;
+        var viewport = ViewportIn(full, pass.Viewport);
+        device.SetViewport(viewport);
+        return viewport;
+    }
+
+    /// <summary>
+    /// The pixels of its target a pass draws in, as <see cref="Render"/> sets them: on the screen within
+    /// <see cref="ScreenArea"/>, each end of the viewport rounded on its own. Empty without a device.
+    /// </summary>
+    public static sPixelRect ViewportOf(RenderPass pass)
+    {
+        if (m_Device is not { } device)
+            return default;
+        var full = pass.Target is { } target ? new sPixelRect(0, 0, target.Width, target.Height) : ScreenRect(device);
+        return ViewportIn(full, pass.Viewport);
+    }
+
+    static sPixelRect ViewportIn(sPixelRect full, Rect fraction)
+    {
         var x0 = full.X + (int)MathF.Round(fraction.XMin * full.Width);
         var y0 = full.Y + (int)MathF.Round(fraction.YMin * full.Height);
         var x1 = full.X + (int)MathF.Round(fraction.XMax * full.Width);
         var y1 = full.Y + (int)MathF.Round(fraction.YMax * full.Height);
-        var viewport = new sPixelRect(x0, y0, System.Math.Max(0, x1 - x0), System.Math.Max(0, y1 - y0));
-        device.SetViewport(viewport);
-        return viewport;
+        return new sPixelRect(x0, y0, System.Math.Max(0, x1 - x0), System.Math.Max(0, y1 - y0));
     }
 
     /// <summary>The whole pixels a box in the viewport's pixels touches, in the target's pixels, kept in the viewport.</summary>

@@ -16,19 +16,38 @@ namespace Desktop.Tests.Scenes;
 [Collection(nameof(Characters.CharacterDrawingTests))]
 public sealed class ClientFadeDrawingTests
 {
-    const int WIDTH = 683;
-    const int HEIGHT = 384;
+    /// <summary>
+    /// A dozen views of her, most from a fixed seed, seen smaller than her texture, texel for pixel and larger, from odd
+    /// places, all with her in view; the last on a 1280 x 720 target at the shop's own view height, scrolled.
+    /// </summary>
+    public static TheoryData<int, int, float, float, float> Views()
+    {
+        var random = new Random(44);
+        var views = new TheoryData<int, int, float, float, float>();
+        views.Add(683, 384, 384f, 0f, 0f);
+        views.Add(683, 384, 144f, 13.37f, 250.5f);
+        views.Add(683, 384, 144f, -40f, 420f);
+        views.Add(683, 384, 97f, 21.3f, 130.8f);
+        for (var i = 0; i < 7; i++)
+        {
+            var halfHeight = 90f + 300f * random.NextSingle();
+            views.Add(683, 384, halfHeight, -120f + 240f * random.NextSingle(), 120f + 260f * random.NextSingle());
+        }
+        views.Add(1280, 720, 384f, 250f + 100f * random.NextSingle(), 20f * random.NextSingle());
+        return views;
+    }
 
     /// <summary>
-    /// The fade's quad, cut down to what her camera drew, must put on the screen exactly the bytes the whole quad
-    /// over the whole texture would: seen smaller than the texture, texel for pixel and larger, from odd places.
+    /// The fade's quad, cut down to what her camera drew, puts on the screen what the whole quad over the whole
+    /// texture would, within one level in a small share of the bytes: the cut quad's other corners round the
+    /// interpolated texture coordinates differently, which moves a bilinear weight by a rounding step at most. A
+    /// quad cut too tight samples the clear texture at her edges and differs by far more.
     /// </summary>
     [Theory]
-    [InlineData(384f, 0f, 0f)]
-    [InlineData(144f, 13.37f, 250.5f)]
-    [InlineData(144f, -40f, 420f)]
-    [InlineData(97f, 21.3f, 130.8f)]
-    public void Her_quad_cut_to_what_her_camera_drew_draws_the_same_bytes_as_the_whole_one(
+    [MemberData(nameof(Views))]
+    public void Her_quad_cut_to_what_her_camera_drew_draws_what_the_whole_one_does(
+        int width,
+        int height,
         float viewHalfHeight,
         float cameraX,
         float cameraY
@@ -38,7 +57,7 @@ public sealed class ClientFadeDrawingTests
         {
             using var log = new LogGuard();
             using var host = new HeadlessHost();
-            using var target = new RenderTexture(WIDTH, HEIGHT);
+            using var target = new RenderTexture(width, height);
             var camera = new SceneObject("Camera")
             {
                 LocalPosition = new Vector3(cameraX, cameraY, Projections.CAMERA_Z),
@@ -83,24 +102,29 @@ public sealed class ClientFadeDrawingTests
             camera.Render();
             var seenWhole = Pixels(target);
 
-            // She is there, the quad was cut to well under the texture, and not one byte differs.
+            // She is there, the quad was cut to well under the texture, and no byte differs by more than a level.
             Assert.True(cut.X * cut.Y < 0.8f, $"the quad covers {cut.X} x {cut.Y} of the texture");
             Assert.True(cut.X * cut.Y > 0.05f, $"the quad covers {cut.X} x {cut.Y} of the texture");
             fade.m_FadeRenderer.Enabled = false;
             camera.Render();
             Assert.NotEqual(Pixels(target), seenWhole);
-            var first = Enumerable.Range(0, seenCut.Length).FirstOrDefault(i => seenCut[i] != seenWhole[i], -1);
-            if (first >= 0)
-                Assert.Fail(
-                    $"pixel {first / 4 % WIDTH}, {first / 4 / WIDTH} differs: {seenCut[first]} vs {seenWhole[first]}"
-                );
+            var differing = 0;
+            for (var i = 0; i < seenCut.Length; i++)
+            {
+                if (seenCut[i] == seenWhole[i])
+                    continue;
+                differing++;
+                if (System.Math.Abs(seenCut[i] - seenWhole[i]) > 1)
+                    Assert.Fail($"pixel {i / 4 % width}, {i / 4 / width} differs: {seenCut[i]} vs {seenWhole[i]}");
+            }
+            Assert.True(differing <= seenCut.Length / 1000, $"{differing} of {seenCut.Length} bytes differ");
         });
     }
 
     static byte[] Pixels(RenderTexture target)
     {
-        var rgba = new byte[WIDTH * HEIGHT * 4];
-        Renderer.ReadPixels(target, new sPixelRect(0, 0, WIDTH, HEIGHT), rgba);
+        var rgba = new byte[target.Width * target.Height * 4];
+        Renderer.ReadPixels(target, new sPixelRect(0, 0, target.Width, target.Height), rgba);
         return rgba;
     }
 }

@@ -141,12 +141,15 @@ public sealed class Camera : Component
 
     /// <summary>
     /// The pixels of the target that the last <see cref="Render"/> may have drawn on besides its clear, in the
-    /// target's pixels from its bottom left; the whole of them when image effects or debug shapes drew. Empty
-    /// before the first.
+    /// target's pixels from its bottom left: the whole viewport when debug shapes drew or the render failed part
+    /// way, the whole target when image effects drew (the last writes all of it). Empty before the first.
     /// </summary>
     public Device.sPixelRect DrawnArea { get; private set; }
 
-    /// <summary>Raised after each <see cref="Render"/> that drew, the frame's own or one asked for.</summary>
+    /// <summary>
+    /// Raised after each <see cref="Render"/> that drew, the frame's own or one asked for, also when it failed part
+    /// way (with <see cref="DrawnArea"/> the whole viewport at least).
+    /// </summary>
     public event Action<Camera>? Rendered;
 
     /// <summary>Draws now into the target, with the transforms as they are.</summary>
@@ -156,37 +159,49 @@ public sealed class Camera : Component
             return;
         if (m_StartsFromScreen)
         {
-            RenderFromScreen();
+            if (RenderFromScreen())
+            {
+                DrawnArea = WholeTarget();
+                Rendered?.Invoke(this);
+            }
             return;
         }
         Collect();
         Prepare(m_Pass);
         FindEffects();
-        if (m_Effects.Count == 0)
+        // Until the render is through, anything in the viewport may have been drawn on.
+        DrawnArea = Renderer.ViewportOf(m_Pass);
+        try
         {
-            Renderer.Render(m_Pass, m_Items);
-            DrawnArea = Renderer.DrawnArea;
+            if (m_Effects.Count == 0)
+            {
+                Renderer.Render(m_Pass, m_Items);
+                var drawn = Renderer.DrawnArea;
+                if (!DebugShapes.Render(this, m_Pass))
+                    DrawnArea = drawn;
+            }
+            else
+            {
+                // The last effect writes the whole of the target, whatever the viewport.
+                DrawnArea = WholeTarget();
+                RenderThroughEffects();
+                Prepare(m_Pass);
+                DebugShapes.Render(this, m_Pass);
+            }
         }
-        else
+        finally
         {
-            RenderThroughEffects();
-            Prepare(m_Pass);
-            DrawnArea = WholeArea();
+            Rendered?.Invoke(this);
         }
-        if (DebugShapes.Render(this, m_Pass))
-            DrawnArea = WholeArea();
-        Rendered?.Invoke(this);
     }
 
-    Device.sPixelRect WholeArea()
+    Device.sPixelRect WholeTarget()
     {
-        var rect = PixelRect;
-        return new Device.sPixelRect(
-            (int)MathF.Round(rect.X),
-            (int)MathF.Round(rect.Y),
-            (int)MathF.Round(rect.Width),
-            (int)MathF.Round(rect.Height)
-        );
+        Prepare(m_Pass);
+        m_Pass.Viewport = new Rect(0f, 0f, 1f, 1f);
+        var whole = Renderer.ViewportOf(m_Pass);
+        m_Pass.Viewport = m_Viewport;
+        return whole;
     }
 
     /// <summary>Copies a texture onto a whole target (null is the screen), through a material that reads "_MainTex".</summary>
@@ -258,15 +273,16 @@ public sealed class Camera : Component
     internal void RemovePicture(ICameraPicture picture) => m_Pictures.Remove(picture);
 
     // Reads the screen's picture back into a texture and runs the effects on it; costly, so only for debug looks.
-    void RenderFromScreen()
+    // Whether it drew.
+    bool RenderFromScreen()
     {
         FindEffects();
         if (m_Effects.Count == 0)
-            return;
+            return false;
         int width = Screen.Width,
             height = Screen.Height;
         if (width <= 0 || height <= 0)
-            return;
+            return false;
         if (m_ScreenCopy is null || m_ScreenCopy.Width != width || m_ScreenCopy.Height != height)
             m_ScreenCopy = new Texture2D(width, height) { Name = "Screen copy" };
         Renderer.ReadPixels(null, new Device.sPixelRect(0, 0, width, height), m_ScreenCopy.PixelData);
@@ -274,6 +290,7 @@ public sealed class Camera : Component
         var source = RenderTexture.GetTemporary(width, height);
         Blit(m_ScreenCopy, source);
         RunEffects(source, width, height);
+        return true;
     }
 
     void FindEffects()

@@ -1,5 +1,7 @@
 using System.Collections;
+using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Device;
 using Engine.Rendering.Textures;
 using Pommeline.Utilities;
 using Tolva.Flow;
@@ -13,6 +15,11 @@ namespace Pommeline.Boutique;
 /// shows with the fade's alpha; otherwise she is drawn directly. The quad covers only the part of the texture that
 /// the camera drew on, as the rest is clear and would blend to nothing.
 /// </summary>
+/// <remarks>
+/// The cut quad is not byte for byte the whole one: its other corners and texture coordinates round the per-pixel
+/// interpolation differently, so bilinear weights round differently and a few bytes of the picture may come out one
+/// level apart. In a fading client that cannot be seen, and it is accepted.
+/// </remarks>
 public class ClientAnchorFade : ShowHideBase
 {
     public static readonly Vector3 FADE_SIZE = new(700f, 900f, 1f);
@@ -103,7 +110,13 @@ public class ClientAnchorFade : ShowHideBase
 
     // The shop goes with its clients, and no screen before its return fades one: in the screenshots' pool the
     // texture would only be held. The shop goes in a change of screens, so it is freed once the screens stand still.
-    protected override void OnDestroy() => CameraUtilities.GiveUpRenderTextureLater(ref m_FadeRT);
+    protected override void OnDestroy()
+    {
+        if (m_IsWatchingCamera && m_FadeCamera is { } camera)
+            camera.Rendered -= FitQuad;
+        m_IsWatchingCamera = false;
+        CameraUtilities.GiveUpRenderTextureLater(ref m_FadeRT);
+    }
 
     void StartFade(float start, float target)
     {
@@ -145,7 +158,8 @@ public class ClientAnchorFade : ShowHideBase
 
     /// <summary>
     /// Shrinks the quad, with its texture coordinates, to the texels the camera has just drawn on and a margin,
-    /// so that the screen blends no more of the clear texture than it must.
+    /// so that the screen blends no more of the clear texture than it must; the whole quad unless the camera clears
+    /// this texture to a colour of no alpha, as only then is the rest known to be clear.
     /// </summary>
     void FitQuad(Camera camera)
     {
@@ -158,6 +172,11 @@ public class ClientAnchorFade : ShowHideBase
             return;
         var drawn = camera.DrawnArea;
         var (width, height) = (target.Width, target.Height);
+        // The rest of the texture is left out only when the camera clears it to nothing that could show.
+        var clearsToNothing =
+            camera.m_ClearMode == eClearMode.Color && camera.m_ClearColor.A == 0f && camera.m_TargetTexture == target;
+        if (!clearsToNothing)
+            drawn = new sPixelRect(0, 0, width, height);
         var x0 = System.Math.Clamp(drawn.X - TEXEL_MARGIN, 0, width);
         var y0 = System.Math.Clamp(drawn.Y - TEXEL_MARGIN, 0, height);
         var x1 = System.Math.Clamp(drawn.X + drawn.Width + TEXEL_MARGIN, x0, width);
