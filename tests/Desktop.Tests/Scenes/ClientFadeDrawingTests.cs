@@ -1,4 +1,5 @@
 using Desktop.Tests.Graphics;
+using Engine.Math;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Rendering.Device;
@@ -118,6 +119,56 @@ public sealed class ClientFadeDrawingTests
                     Assert.Fail($"pixel {i / 4 % width}, {i / 4 / width} differs: {seenCut[i]} vs {seenWhole[i]}");
             }
             Assert.True(differing <= seenCut.Length / 1000, $"{differing} of {seenCut.Length} bytes differ");
+        });
+    }
+
+    /// <summary>Fade cameras that leave some of her texture showing: an opaque clear, a clear in part of it.</summary>
+    public static TheoryData<string, float, float> UncutClears() =>
+        new()
+        {
+            { "#C9B8D8FF", 1f, 1f },
+            { "#00000000", 0.5f, 1f },
+            { "#00000000", 1f, 0.75f },
+        };
+
+    /// <summary>
+    /// Only a clear of the whole texture to no alpha lets the quad be cut: after any other, the rest of the texture
+    /// may show, so the quad and its texture coordinates stay over all of it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(UncutClears))]
+    public void Her_quad_stays_whole_when_her_camera_leaves_the_rest_of_her_texture_showing(
+        string clearColor,
+        float viewportWidth,
+        float viewportHeight
+    )
+    {
+        GlContext.Run(_ =>
+        {
+            using var log = new LogGuard();
+            using var host = new HeadlessHost();
+            var anchor = new SceneObject("Anchor");
+            var client = CharacterTemplate.Create()!;
+            client.Owner.SetParent(anchor.Child("Character"), keepWorld: false);
+            var fade = BoutiqueScene.ClientFade(anchor);
+            fade.Initialize(layer => client.PartCache!.ChangeCharacterLayer(Layers.Index(layer)), _ => { });
+            host.Step();
+            host.Step();
+            fade.Show(true);
+            fade.Hide(false);
+            var fadeCamera = fade.m_FadeCamera!;
+            fadeCamera.m_ClearMode = eClearMode.Color;
+            fadeCamera.m_ClearColor = Color.Hex(clearColor);
+            fadeCamera.m_Viewport = new Rect(0f, 0f, viewportWidth, viewportHeight);
+            fadeCamera.Render();
+
+            var quad = fade.m_FadeRenderer!.Owner.Get<MeshFilter>()!.Mesh!;
+            Assert.Equal(new Vector3(1f, 1f, 0f), quad.Bounds.Size);
+            var uvs = quad.UV0.ToArray();
+            Assert.Equal(0f, uvs.Min(uv => uv.X));
+            Assert.Equal(0f, uvs.Min(uv => uv.Y));
+            Assert.Equal(1f, uvs.Max(uv => uv.X));
+            Assert.Equal(1f, uvs.Max(uv => uv.Y));
         });
     }
 

@@ -159,7 +159,7 @@ public class ClientAnchorFade : ShowHideBase
     /// <summary>
     /// Shrinks the quad, with its texture coordinates, to the texels the camera has just drawn on and a margin,
     /// so that the screen blends no more of the clear texture than it must; the whole quad unless the camera clears
-    /// this texture to a colour of no alpha, as only then is the rest known to be clear.
+    /// all of this texture to a colour of no alpha, as only then is the rest known to be clear.
     /// </summary>
     void FitQuad(Camera camera)
     {
@@ -172,9 +172,13 @@ public class ClientAnchorFade : ShowHideBase
             return;
         var drawn = camera.DrawnArea;
         var (width, height) = (target.Width, target.Height);
-        // The rest of the texture is left out only when the camera clears it to nothing that could show.
+        // The rest of the texture is left out only when the camera clears all of it to nothing that could show:
+        // the renderer clears only inside the viewport, so that must be the whole texture.
         var clearsToNothing =
-            camera.m_ClearMode == eClearMode.Color && camera.m_ClearColor.A == 0f && camera.m_TargetTexture == target;
+            camera.m_ClearMode == eClearMode.Color
+            && camera.m_ClearColor.A == 0f
+            && camera.m_TargetTexture == target
+            && camera.m_Viewport == new Rect(0f, 0f, 1f, 1f);
         if (!clearsToNothing)
             drawn = new sPixelRect(0, 0, width, height);
         var x0 = System.Math.Clamp(drawn.X - TEXEL_MARGIN, 0, width);
