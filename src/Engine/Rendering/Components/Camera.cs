@@ -141,8 +141,9 @@ public sealed class Camera : Component
 
     /// <summary>
     /// The pixels of the target that the last <see cref="Render"/> may have drawn on besides its clear, in the
-    /// target's pixels from its bottom left: the whole viewport when debug shapes drew or the render failed part
-    /// way, the whole target when image effects drew (the last writes all of it). Empty before the first.
+    /// target's pixels from its bottom left (for a camera on the screen, the window's pixels, the bar's offset
+    /// included): the whole viewport when debug shapes drew or the render failed part way, the whole target when
+    /// image effects drew (the last writes all of it). Empty before the first.
     /// </summary>
     public Device.sPixelRect DrawnArea { get; private set; }
 
@@ -159,10 +160,18 @@ public sealed class Camera : Component
             return;
         if (m_StartsFromScreen)
         {
-            if (RenderFromScreen())
+            if (!CanRenderFromScreen())
+                return;
+            DrawnArea = WholeTarget();
+            var isThrough = false;
+            try
             {
-                DrawnArea = WholeTarget();
-                Rendered?.Invoke(this);
+                RenderFromScreen();
+                isThrough = true;
+            }
+            finally
+            {
+                RaiseRendered(isThrough);
             }
             return;
         }
@@ -171,6 +180,7 @@ public sealed class Camera : Component
         FindEffects();
         // Until the render is through, anything in the viewport may have been drawn on.
         DrawnArea = Renderer.ViewportOf(m_Pass);
+        var isDone = false;
         try
         {
             if (m_Effects.Count == 0)
@@ -188,10 +198,29 @@ public sealed class Camera : Component
                 Prepare(m_Pass);
                 DebugShapes.Render(this, m_Pass);
             }
+            isDone = true;
         }
         finally
         {
+            RaiseRendered(isDone);
+        }
+    }
+
+    // After a render that threw, a handler's own exception is logged, so that it cannot hide the render's.
+    void RaiseRendered(bool isDone)
+    {
+        if (isDone)
+        {
             Rendered?.Invoke(this);
+            return;
+        }
+        try
+        {
+            Rendered?.Invoke(this);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, $"A handler of \"{Name}\" having rendered failed");
         }
     }
 
@@ -274,15 +303,17 @@ public sealed class Camera : Component
 
     // Reads the screen's picture back into a texture and runs the effects on it; costly, so only for debug looks.
     // Whether it drew.
-    bool RenderFromScreen()
+    // Only image effects draw on a camera that starts from the screen, and only a screen with pixels to read.
+    bool CanRenderFromScreen()
     {
         FindEffects();
-        if (m_Effects.Count == 0)
-            return false;
+        return m_Effects.Count > 0 && Screen.Width > 0 && Screen.Height > 0;
+    }
+
+    void RenderFromScreen()
+    {
         int width = Screen.Width,
             height = Screen.Height;
-        if (width <= 0 || height <= 0)
-            return false;
         if (m_ScreenCopy is null || m_ScreenCopy.Width != width || m_ScreenCopy.Height != height)
             m_ScreenCopy = new Texture2D(width, height) { Name = "Screen copy" };
         Renderer.ReadPixels(null, new Device.sPixelRect(0, 0, width, height), m_ScreenCopy.PixelData);
@@ -290,7 +321,6 @@ public sealed class Camera : Component
         var source = RenderTexture.GetTemporary(width, height);
         Blit(m_ScreenCopy, source);
         RunEffects(source, width, height);
-        return true;
     }
 
     void FindEffects()
