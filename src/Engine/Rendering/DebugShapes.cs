@@ -76,11 +76,11 @@ public static class DebugShapes
         return height > 0f ? 2f * camera.m_OrthographicSize / height : 1f;
     }
 
-    /// <summary>Asks for the camera's shapes and draws them over what it drew, into the same target.</summary>
-    internal static void Render(Camera camera, RenderPass scene)
+    /// <summary>Asks for the camera's shapes and draws them over what it drew, into the same target; whether it drew any.</summary>
+    internal static bool Render(Camera camera, RenderPass scene)
     {
         if (Drawing is not { } drawing)
-            return;
+            return false;
         m_Vertices.Clear();
         m_Colors.Clear();
         m_Triangles.Clear();
@@ -94,10 +94,10 @@ public static class DebugShapes
             m_Camera = null;
         }
         if (m_Triangles.Count == 0)
-            return;
+            return false;
         m_Material ??= Shader.Find(SHADER_NAME) is { } shader ? new Material(shader, "DebugShapes") : null;
         if (m_Material is null)
-            return;
+            return false;
         m_Mesh.Clear();
         m_Mesh.Vertices = [.. m_Vertices];
         m_Mesh.Colors = [.. m_Colors];
@@ -111,5 +111,6 @@ public static class DebugShapes
         m_Items.Clear();
         m_Items.Add(m_Mesh, m_Material, Matrix4x4.Identity);
         Renderer.Render(m_Pass, m_Items);
+        return true;
     }
 }

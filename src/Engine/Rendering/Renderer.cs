@@ -72,11 +72,18 @@ public static partial class Renderer
     /// <summary>Items drawn by the last <see cref="Render"/>, after those left out.</summary>
     public static int ItemsDrawn { get; private set; }
 
+    /// <summary>
+    /// The pixels of its target that the last <see cref="Render"/> may have drawn on besides its clear, within its
+    /// viewport: the items it kept, each to its vertices' reach rounded outward. Empty when it drew none.
+    /// </summary>
+    public static sPixelRect DrawnArea { get; private set; }
+
     /// <summary>Draws the items into the pass's target, at once, also in the middle of a frame.</summary>
     public static void Render(RenderPass pass, DrawList items)
     {
         DrawCalls = 0;
         ItemsDrawn = 0;
+        DrawnArea = default;
         if (m_Device is not { } device)
             return;
         Texture2D.DrawingScreen = pass.Target is null;
@@ -109,6 +116,7 @@ public static partial class Renderer
         m_BatchCount = 0;
         m_ItemCount = 0;
         m_PlacedVertices = 0;
+        var drawn = sBox.Nowhere;
         for (var position = 0; position < m_Order.Count; position++)
         {
             var key = m_Order[position];
@@ -128,7 +136,9 @@ public static partial class Renderer
             }
             Append(ref BatchFor(item.Material, itemProgram, item.Mesh.VertexCount, box), item.Mesh, box);
             ItemsDrawn++;
+            drawn = drawn.Union(box);
         }
+        DrawnArea = Reach(drawn, viewport);
         m_CurrentProgram = null;
         GatherPass(device);
         for (var i = 0; i < m_BatchCount; i++)
@@ -322,14 +332,42 @@ public static partial class Renderer
             device.SetRenderTarget(0);
             full = ScreenRect(device);
         }
-        var fraction = pass.Viewport;
+        var viewport = ViewportIn(full, pass.Viewport);
+        device.SetViewport(viewport);
+        return viewport;
+    }
+
+    /// <summary>
+    /// The pixels of its target a pass draws in, as <see cref="Render"/> sets them: on the screen within
+    /// <see cref="ScreenArea"/>, each end of the viewport rounded on its own. Empty without a device.
+    /// </summary>
+    public static sPixelRect ViewportOf(RenderPass pass)
+    {
+        if (m_Device is not { } device)
+            return default;
+        var full = pass.Target is { } target ? new sPixelRect(0, 0, target.Width, target.Height) : ScreenRect(device);
+        return ViewportIn(full, pass.Viewport);
+    }
+
+    static sPixelRect ViewportIn(sPixelRect full, Rect fraction)
+    {
         var x0 = full.X + (int)MathF.Round(fraction.XMin * full.Width);
         var y0 = full.Y + (int)MathF.Round(fraction.YMin * full.Height);
         var x1 = full.X + (int)MathF.Round(fraction.XMax * full.Width);
         var y1 = full.Y + (int)MathF.Round(fraction.YMax * full.Height);
-        var viewport = new sPixelRect(x0, y0, System.Math.Max(0, x1 - x0), System.Math.Max(0, y1 - y0));
-        device.SetViewport(viewport);
-        return viewport;
+        return new sPixelRect(x0, y0, System.Math.Max(0, x1 - x0), System.Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>The whole pixels a box in the viewport's pixels touches, in the target's pixels, kept in the viewport.</summary>
+    static sPixelRect Reach(in sBox box, sPixelRect viewport)
+    {
+        if (box.Min.X > box.Max.X || box.Min.Y > box.Max.Y)
+            return default;
+        var x0 = (int)System.Math.Max(0f, MathF.Floor(box.Min.X));
+        var y0 = (int)System.Math.Max(0f, MathF.Floor(box.Min.Y));
+        var x1 = (int)System.Math.Min(viewport.Width, MathF.Ceiling(box.Max.X));
+        var y1 = (int)System.Math.Min(viewport.Height, MathF.Ceiling(box.Max.Y));
+        return x1 <= x0 || y1 <= y0 ? default : new sPixelRect(viewport.X + x0, viewport.Y + y0, x1 - x0, y1 - y0);
     }
 
     static sPixelRect ScreenRect(IGraphicsDevice device)

@@ -1,5 +1,6 @@
 using Engine.Math;
 using Engine.Rendering;
+using Engine.Rendering.Device;
 using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 
@@ -125,6 +126,57 @@ public class RenderTextureTests
             RenderTexture.ReleaseTemporary(target);
             Assert.Same(target, RenderTexture.GetTemporary(16, 16));
             RenderTexture.ReleaseTemporary(target);
+        });
+    }
+
+    /// <summary>
+    /// The area a pass reports drawn holds every pixel its items changed and at most a pixel more on a side, in the
+    /// target's pixels, in a viewport at the target's corner or in its right half; items out of view report none.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 40f, -24f, 64, 40)]
+    [InlineData(0.5f, 40f, -24f, 96, 40)]
+    [InlineData(0f, -383f, 250f, 11, 74)]
+    [InlineData(0.5f, 900f, 0f, -1, -1)]
+    public void A_pass_reports_the_pixels_its_items_may_have_drawn_on(
+        float viewportLeft,
+        float x,
+        float y,
+        int expectedX,
+        int expectedY
+    )
+    {
+        GlContext.Run(window =>
+        {
+            // 768 units over 96 pixels: the 80-unit quad covers ten.
+            const int WIDTH = 128;
+            const int HEIGHT = 96;
+            using var target = new RenderTexture(WIDTH, HEIGHT);
+            var pass = Probe.Camera((1f - viewportLeft) * WIDTH / HEIGHT, target);
+            pass.Viewport = new Rect(viewportLeft, 0f, 1f - viewportLeft, 1f);
+            var items = new DrawList();
+            items.Add(Probe.Quad(80f, Color.Red), Probe.Sprite(), Probe.At(x, y, 0f));
+            Renderer.Render(pass, items);
+
+            var area = Renderer.DrawnArea;
+            if (expectedX < 0)
+            {
+                Assert.Equal(0, area.Width * area.Height);
+                return;
+            }
+            Assert.InRange(area.X, expectedX - 1, expectedX);
+            Assert.InRange(area.Y, expectedY - 1, expectedY);
+            Assert.InRange(area.X + area.Width, expectedX + 10, expectedX + 11);
+            Assert.InRange(area.Y + area.Height, expectedY + 10, expectedY + 11);
+            var rgba = new byte[WIDTH * HEIGHT * 4];
+            Renderer.ReadPixels(target, new sPixelRect(0, 0, WIDTH, HEIGHT), rgba);
+            for (var py = 0; py < HEIGHT; py++)
+            for (var px = 0; px < WIDTH; px++)
+            {
+                var inside = px >= area.X && px < area.X + area.Width && py >= area.Y && py < area.Y + area.Height;
+                if (rgba[(py * WIDTH + px) * 4 + 3] != 0)
+                    Assert.True(inside, $"pixel {px}, {py} was drawn outside {area}");
+            }
         });
     }
 

@@ -196,6 +196,110 @@ public class CameraDrawingTests(ITestOutputHelper output)
         mesh.UV1 = [new(index, 0f), new(index, 0f), new(index, 0f), new(index, 0f)];
     }
 
+    /// <summary>Copies the picture through unchanged, so that the camera draws through an image effect.</summary>
+    sealed class PassThrough : Component, IImageEffect
+    {
+        public void OnRenderImage(RenderTexture source, RenderTexture? destination) =>
+            Engine.Rendering.Components.Camera.Blit(source, destination);
+    }
+
+    /// <summary>
+    /// A camera in the middle half of an even target tells what its render drew on and raises Rendered: its items'
+    /// few pixels alone; the viewport the renderer set (each end rounded on its own, 170 to 512 of 682) when debug
+    /// shapes drew or the shapes' drawing failed; the whole target through an image effect, also one that starts
+    /// from the screen's picture. Shapes asked for but adding none leave the items' pixels. A handler failing after
+    /// a failed render is logged, and the render's own failure is the one that reaches the caller.
+    /// </summary>
+    [Theory]
+    [InlineData("items", 0, 0, 0, 0)]
+    [InlineData("no shapes", 0, 0, 0, 0)]
+    [InlineData("shapes", 170, 0, 342, 64)]
+    [InlineData("failing shapes", 170, 0, 342, 64)]
+    [InlineData("failing shapes and handler", 170, 0, 342, 64)]
+    [InlineData("effect", 0, 0, 682, 64)]
+    [InlineData("effect from the screen", 10, 6, 300, 200)]
+    public void A_camera_reports_what_its_render_drew_on(
+        string drawing,
+        int expectedX,
+        int expectedY,
+        int expectedWidth,
+        int expectedHeight
+    )
+    {
+        GlContext.Run(_ =>
+        {
+            var screenArea = Renderer.ScreenArea;
+            try
+            {
+                Report(drawing, expectedX, expectedY, expectedWidth, expectedHeight);
+            }
+            finally
+            {
+                Renderer.ScreenArea = screenArea;
+            }
+        });
+    }
+
+    static void Report(string drawing, int expectedX, int expectedY, int expectedWidth, int expectedHeight)
+    {
+        using var log = new LogGuard();
+        using var host = new HeadlessHost();
+        using var target = new RenderTexture(682, 64);
+        var camera = Camera(target, depth: 0f, Color.Clear);
+        camera.m_Viewport = new Rect(0.25f, 0f, 0.5f, 1f);
+        camera.Enabled = false;
+        // 768 units over 64 pixels: the square covers four near the viewport's middle.
+        Square("Square", Vector3.Zero, 48f, Flat(Color.Red));
+        if (drawing.StartsWith("effect", StringComparison.Ordinal))
+            camera.Owner.Add(new PassThrough());
+        if (drawing == "effect from the screen")
+        {
+            // The screen's picture sits in a bar's offset, which the whole area includes.
+            Renderer.ScreenArea = new sPixelRect(10, 6, 300, 200);
+            camera.m_StartsFromScreen = true;
+            camera.m_TargetTexture = null;
+        }
+        Action<Camera> shapes = drawing switch
+        {
+            "shapes" => _ => DebugShapes.Line(new Vector3(-20f, 0f, 0f), new Vector3(20f, 0f, 0f), Color.Blue),
+            "failing shapes" or "failing shapes and handler" => _ =>
+                throw new InvalidOperationException("shapes failed"),
+            _ => _ => { },
+        };
+        var rendered = 0;
+        camera.Rendered += _ => rendered++;
+        if (drawing == "failing shapes and handler")
+        {
+            log.Expect("handler failed");
+            camera.Rendered += _ => throw new InvalidOperationException("handler failed");
+        }
+        if (drawing != "items")
+            DebugShapes.Drawing += shapes;
+        try
+        {
+            if (drawing.StartsWith("failing", StringComparison.Ordinal))
+                Assert.Equal("shapes failed", Assert.Throws<InvalidOperationException>(camera.Render).Message);
+            else
+                camera.Render();
+        }
+        finally
+        {
+            DebugShapes.Drawing -= shapes;
+        }
+
+        Assert.Equal(1, rendered);
+        var area = camera.DrawnArea;
+        if (expectedWidth > 0)
+        {
+            Assert.Equal(new sPixelRect(expectedX, expectedY, expectedWidth, expectedHeight), area);
+            return;
+        }
+        Assert.InRange(area.X, 337, 339);
+        Assert.InRange(area.X + area.Width, 343, 345);
+        Assert.InRange(area.Y, 29, 30);
+        Assert.InRange(area.Y + area.Height, 34, 35);
+    }
+
     [Fact]
     public void Measure_the_frame_cost_of_moving_sprites_and_the_bytes_of_a_quiet_frame()
     {

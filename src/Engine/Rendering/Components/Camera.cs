@@ -139,6 +139,20 @@ public sealed class Camera : Component
     (int Width, int Height) TargetSize =>
         m_TargetTexture is { } target ? (target.Width, target.Height) : (Screen.Width, Screen.Height);
 
+    /// <summary>
+    /// The pixels of the target that the last <see cref="Render"/> may have drawn on besides its clear, in the
+    /// target's pixels from its bottom left (for a camera on the screen, the window's pixels, the bar's offset
+    /// included): the whole viewport when debug shapes drew or the render failed part way, the whole target when
+    /// image effects drew (the last writes all of it). Empty before the first.
+    /// </summary>
+    public Device.sPixelRect DrawnArea { get; private set; }
+
+    /// <summary>
+    /// Raised after each <see cref="Render"/> that drew, the frame's own or one asked for, also when it failed part
+    /// way (with <see cref="DrawnArea"/> the whole viewport at least).
+    /// </summary>
+    public event Action<Camera>? Rendered;
+
     /// <summary>Draws now into the target, with the transforms as they are.</summary>
     public void Render()
     {
@@ -146,20 +160,77 @@ public sealed class Camera : Component
             return;
         if (m_StartsFromScreen)
         {
-            RenderFromScreen();
+            if (!CanRenderFromScreen())
+                return;
+            DrawnArea = WholeTarget();
+            var isThrough = false;
+            try
+            {
+                RenderFromScreen();
+                isThrough = true;
+            }
+            finally
+            {
+                RaiseRendered(isThrough);
+            }
             return;
         }
         Collect();
         Prepare(m_Pass);
         FindEffects();
-        if (m_Effects.Count == 0)
-            Renderer.Render(m_Pass, m_Items);
-        else
+        // Until the render is through, anything in the viewport may have been drawn on.
+        DrawnArea = Renderer.ViewportOf(m_Pass);
+        var isDone = false;
+        try
         {
-            RenderThroughEffects();
-            Prepare(m_Pass);
+            if (m_Effects.Count == 0)
+            {
+                Renderer.Render(m_Pass, m_Items);
+                var drawn = Renderer.DrawnArea;
+                if (!DebugShapes.Render(this, m_Pass))
+                    DrawnArea = drawn;
+            }
+            else
+            {
+                // The last effect writes the whole of the target, whatever the viewport.
+                DrawnArea = WholeTarget();
+                RenderThroughEffects();
+                Prepare(m_Pass);
+                DebugShapes.Render(this, m_Pass);
+            }
+            isDone = true;
         }
-        DebugShapes.Render(this, m_Pass);
+        finally
+        {
+            RaiseRendered(isDone);
+        }
+    }
+
+    // After a render that threw, a handler's own exception is logged, so that it cannot hide the render's.
+    void RaiseRendered(bool isDone)
+    {
+        if (isDone)
+        {
+            Rendered?.Invoke(this);
+            return;
+        }
+        try
+        {
+            Rendered?.Invoke(this);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, $"A handler of \"{Name}\" having rendered failed");
+        }
+    }
+
+    Device.sPixelRect WholeTarget()
+    {
+        Prepare(m_Pass);
+        m_Pass.Viewport = new Rect(0f, 0f, 1f, 1f);
+        var whole = Renderer.ViewportOf(m_Pass);
+        m_Pass.Viewport = m_Viewport;
+        return whole;
     }
 
     /// <summary>Copies a texture onto a whole target (null is the screen), through a material that reads "_MainTex".</summary>
@@ -231,15 +302,18 @@ public sealed class Camera : Component
     internal void RemovePicture(ICameraPicture picture) => m_Pictures.Remove(picture);
 
     // Reads the screen's picture back into a texture and runs the effects on it; costly, so only for debug looks.
-    void RenderFromScreen()
+    // Whether it drew.
+    // Only image effects draw on a camera that starts from the screen, and only a screen with pixels to read.
+    bool CanRenderFromScreen()
     {
         FindEffects();
-        if (m_Effects.Count == 0)
-            return;
+        return m_Effects.Count > 0 && Screen.Width > 0 && Screen.Height > 0;
+    }
+
+    void RenderFromScreen()
+    {
         int width = Screen.Width,
             height = Screen.Height;
-        if (width <= 0 || height <= 0)
-            return;
         if (m_ScreenCopy is null || m_ScreenCopy.Width != width || m_ScreenCopy.Height != height)
             m_ScreenCopy = new Texture2D(width, height) { Name = "Screen copy" };
         Renderer.ReadPixels(null, new Device.sPixelRect(0, 0, width, height), m_ScreenCopy.PixelData);

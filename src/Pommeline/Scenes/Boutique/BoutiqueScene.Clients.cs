@@ -182,7 +182,7 @@ public static partial class BoutiqueScene
     }
 
     /// <summary>The quad and camera through which the client fades in and out as one picture.</summary>
-    static ClientAnchorFade ClientFade(SceneObject anchor)
+    public static ClientAnchorFade ClientFade(SceneObject anchor)
     {
         var fade = anchor.Child("Fade", at: (0, ClientAnchorFade.FADE_SIZE.Y / 2f * CLIENT_SCALE, -0.5f));
         fade.LocalScale = new Vector3(CLIENT_SCALE, CLIENT_SCALE, 1f);
