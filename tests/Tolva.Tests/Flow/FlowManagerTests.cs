@@ -170,6 +170,26 @@ public sealed class FlowManagerTests : EngineTest
         Assert.Equal(1, manager.CollectionsAsked);
     }
 
+    /// <summary>A popup's bounces, each growing its own child from nothing to full size over the given seconds.</summary>
+    static List<BouncyScale> Bounces(SceneObject root, params float[] seconds)
+    {
+        var bounces = new List<BouncyScale>();
+        foreach (var length in seconds)
+        {
+            var bounce = root.Child($"Bounce{length}")
+                .Add(
+                    new BouncyScale
+                    {
+                        m_StartScale = Vector3.Zero,
+                        m_BounceValues = [new() { Scale = Vector3.One, TimeToBounce = length }],
+                    }
+                );
+            bounce.m_ItemToScale = bounce.Owner;
+            bounces.Add(bounce);
+        }
+        return bounces;
+    }
+
     /// <summary>A loading screen whose hide runs the given count of frames once asked to.</summary>
     sealed class SlowHidingScreen : LoadingScreen
     {
@@ -266,20 +286,7 @@ public sealed class FlowManagerTests : EngineTest
                 var root = built.Root("SceneP");
                 root.Add(new PopupView());
                 var transition = root.Add(new PopupTransition());
-                var bounces = new List<BouncyScale>();
-                foreach (var seconds in new[] { 0.1f, 3 * (float)FlowManager.STILL_SECONDS })
-                {
-                    var bounce = root.Child($"Bounce{seconds}")
-                        .Add(
-                            new BouncyScale
-                            {
-                                m_StartScale = Vector3.Zero,
-                                m_BounceValues = [new() { Scale = Vector3.One, TimeToBounce = seconds }],
-                            }
-                        );
-                    bounce.m_ItemToScale = bounce.Owner;
-                    bounces.Add(bounce);
-                }
+                var bounces = Bounces(root, 0.1f, 3 * (float)FlowManager.STILL_SECONDS);
                 transition.m_BounceIn = bounces;
                 slow = bounces[1];
             }
@@ -780,19 +787,7 @@ public sealed class FlowManagerTests : EngineTest
                 root.Add(new PopupView());
                 var transition = root.Add(new PopupTransition());
                 bounces.Clear();
-                foreach (var seconds in new[] { 0.1f, 0.3f, 0.5f })
-                {
-                    var bounce = root.Child($"Bounce{seconds}")
-                        .Add(
-                            new BouncyScale
-                            {
-                                m_StartScale = Vector3.Zero,
-                                m_BounceValues = [new() { Scale = Vector3.One, TimeToBounce = seconds }],
-                            }
-                        );
-                    bounce.m_ItemToScale = bounce.Owner;
-                    bounces.Add(bounce);
-                }
+                bounces.AddRange(Bounces(root, 0.1f, 0.3f, 0.5f));
                 transition.m_BounceIn = [.. bounces];
                 transition.m_BounceOut = [.. bounces];
                 transition.OnFirstBounceInDone += () => opened++;
