@@ -75,7 +75,7 @@ public sealed partial class AssetLoader
         if (!bundle.Contains(request.Path))
         {
             FinishLoadingAsset(request);
-            yield break;
+            return Enumerable.Empty<object>().GetEnumerator();
         }
         IWaitable load;
         Func<object?> result;
@@ -89,26 +89,7 @@ public sealed partial class AssetLoader
             var document = bundle.LoadAssetAsync<TextAsset>(request.Path);
             (load, result) = (document, () => document.Asset is { } text ? AtlasOf(text, bundle) : null);
         }
-        var answered = false;
-        try
-        {
-            while (!load.IsDone)
-                yield return END_FRAME;
-            answered = true;
-            request.AddObject(result());
-            FinishLoadingAsset(request);
-        }
-        finally
-        {
-            // As a packaged load's: stopped mid-load, its caller is answered at once. A read still in flight finishes
-            // at the next frame all the same, unused; should the bundle be closed by then, it logs that it was asked
-            // of a closed bundle. Only a loader switched off mid-load meets this, and the game never switches it off.
-            if (!answered)
-            {
-                request.AddObject(load.IsDone ? result() : LoadFromBundleNow(request.Path, bundle, kind));
-                FinishLoadingAsset(request);
-            }
-        }
+        return AnswerOnceRead(request, load, result, () => LoadFromBundleNow(request.Path, bundle, kind));
     }
 
     /// <summary>The atlas that an atlas document in a bundle leads to, read from the same bundle.</summary>

@@ -73,6 +73,7 @@ public sealed partial class AssetLoader
     /// </remarks>
     bool CanRunRoutines => !m_SwitchedOff && !IsDestroyed && Owner.IsActiveInHierarchy;
 
+    // Starts the read at once and answers through the routine it returns, which runs to its first yield as it starts.
     IEnumerator LoadAsset(sRequest request, eKind kind)
     {
         m_PendingRequests[request.Path] = request;
@@ -88,6 +89,19 @@ public sealed partial class AssetLoader
             var document = Resources.LoadAsync<TextAsset>(request.Path);
             (load, result) = (document, () => document.Asset is { } text ? AtlasOf(text) : null);
         }
+        return AnswerOnceRead(request, load, result, () => LoadNow(request.Path, kind));
+    }
+
+    /// <summary>
+    /// Answers the request once its read is done. Stopped mid-load, as a loader switched off or destroyed stops its
+    /// routines, it answers at once with what the read has, else with <paramref name="readNow"/>: nobody is left
+    /// waiting. A read still in flight is left to finish at the start of the next frame, its result unused; should
+    /// the asset be given back before then, a packaged read caches it anew, uncounted, and a bundle's logs that it
+    /// was asked of a closed bundle. Only a loader switched off mid-load meets this, and the game never switches it
+    /// off.
+    /// </summary>
+    IEnumerator AnswerOnceRead(sRequest request, IWaitable load, Func<object?> result, Func<object?> readNow)
+    {
         var answered = false;
         try
         {
@@ -99,13 +113,9 @@ public sealed partial class AssetLoader
         }
         finally
         {
-            // The loader switched off or destroyed mid-load stops its routines: those waiting are answered at once.
-            // A read still in flight is left to finish at the start of the next frame, its result unused; should the
-            // asset be given back before then, that read caches it anew, uncounted. Only a loader switched off
-            // mid-load meets this, and the game never switches it off.
             if (!answered)
             {
-                request.AddObject(load.IsDone ? result() : LoadNow(request.Path, kind));
+                request.AddObject(load.IsDone ? result() : readNow());
                 FinishLoadingAsset(request);
             }
         }

@@ -78,19 +78,8 @@ public sealed class ClientFadeDrawingTests
                 stripe.LocalScale = new Vector3(23.7f, 800f, 1f);
                 stripe.Quad(new Color(0.1f * (i % 4), 0.6f, 1f - 0.07f * i, 1f), 1f, 1f);
             }
-            var anchor = new SceneObject("Anchor") { LocalPosition = new Vector3(3.3f, -0.7f, -2f) };
-            var character = anchor.Child("Character");
-            character.LocalScale = new Vector3(BoutiqueScene.CLIENT_SCALE, BoutiqueScene.CLIENT_SCALE, 1f);
-            var client = CharacterTemplate.Create()!;
-            client.Owner.SetParent(character, keepWorld: false);
-            var fade = BoutiqueScene.ClientFade(anchor);
-            fade.Initialize(layer => client.PartCache!.ChangeCharacterLayer(Layers.Index(layer)), _ => { });
-            host.Step();
-            host.Step();
-
             // From fully shown, her fade out starts at full alpha, drawn through her camera.
-            fade.Show(true);
-            fade.Hide(false);
+            var fade = FadingOut(host, new Vector3(3.3f, -0.7f, -2f), BoutiqueScene.CLIENT_SCALE);
             fade.m_FadeCamera!.Render();
             var quad = fade.m_FadeRenderer!.Owner.Get<MeshFilter>()!.Mesh!;
             var cut = quad.Bounds.Size;
@@ -147,15 +136,7 @@ public sealed class ClientFadeDrawingTests
         {
             using var log = new LogGuard();
             using var host = new HeadlessHost();
-            var anchor = new SceneObject("Anchor");
-            var client = CharacterTemplate.Create()!;
-            client.Owner.SetParent(anchor.Child("Character"), keepWorld: false);
-            var fade = BoutiqueScene.ClientFade(anchor);
-            fade.Initialize(layer => client.PartCache!.ChangeCharacterLayer(Layers.Index(layer)), _ => { });
-            host.Step();
-            host.Step();
-            fade.Show(true);
-            fade.Hide(false);
+            var fade = FadingOut(host, Vector3.Zero, 1f);
             var fadeCamera = fade.m_FadeCamera!;
             fadeCamera.m_ClearMode = eClearMode.Color;
             fadeCamera.m_ClearColor = Color.Hex(clearColor);
@@ -170,6 +151,23 @@ public sealed class ClientFadeDrawingTests
             Assert.Equal(1f, uvs.Max(uv => uv.X));
             Assert.Equal(1f, uvs.Max(uv => uv.Y));
         });
+    }
+
+    /// <summary>A client standing at the given place and scale in the shop's fade, her fade out just begun.</summary>
+    static ClientAnchorFade FadingOut(HeadlessHost host, Vector3 place, float scale)
+    {
+        var anchor = new SceneObject("Anchor") { LocalPosition = place };
+        var character = anchor.Child("Character");
+        character.LocalScale = new Vector3(scale, scale, 1f);
+        var client = CharacterTemplate.Create()!;
+        client.Owner.SetParent(character, keepWorld: false);
+        var fade = BoutiqueScene.ClientFade(anchor);
+        fade.Initialize(layer => client.PartCache!.ChangeCharacterLayer(Layers.Index(layer)), _ => { });
+        host.Step();
+        host.Step();
+        fade.Show(true);
+        fade.Hide(false);
+        return fade;
     }
 
     static byte[] Pixels(RenderTexture target)

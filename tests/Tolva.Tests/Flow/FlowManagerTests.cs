@@ -170,6 +170,18 @@ public sealed class FlowManagerTests : EngineTest
         Assert.Equal(1, manager.CollectionsAsked);
     }
 
+    /// <summary>Registers the popup scene P as a popup view whose transition <paramref name="bounce"/> fills in.</summary>
+    static void RegisterBouncingPopup(Action<SceneObject, PopupTransition> bounce) =>
+        SceneRegistry.Register(
+            "SceneP",
+            built =>
+            {
+                var root = built.Root("SceneP");
+                root.Add(new PopupView());
+                bounce(root, root.Add(new PopupTransition()));
+            }
+        );
+
     /// <summary>A popup's bounces, each growing its own child from nothing to full size over the given seconds.</summary>
     static List<BouncyScale> Bounces(SceneObject root, params float[] seconds)
     {
@@ -279,13 +291,9 @@ public sealed class FlowManagerTests : EngineTest
     {
         using var fixture = new FlowFixture(DOCUMENT, [.. SCENES.Where(scene => scene != "SceneP")]);
         BouncyScale? slow = null;
-        SceneRegistry.Register(
-            "SceneP",
-            built =>
+        RegisterBouncingPopup(
+            (root, transition) =>
             {
-                var root = built.Root("SceneP");
-                root.Add(new PopupView());
-                var transition = root.Add(new PopupTransition());
                 var bounces = Bounces(root, 0.1f, 3 * (float)FlowManager.STILL_SECONDS);
                 transition.m_BounceIn = bounces;
                 slow = bounces[1];
@@ -779,13 +787,9 @@ public sealed class FlowManagerTests : EngineTest
         using var fixture = new FlowFixture(DOCUMENT, [.. SCENES.Where(scene => scene != "SceneP")]);
         var bounces = new List<BouncyScale>();
         var opened = 0;
-        SceneRegistry.Register(
-            "SceneP",
-            built =>
+        RegisterBouncingPopup(
+            (root, transition) =>
             {
-                var root = built.Root("SceneP");
-                root.Add(new PopupView());
-                var transition = root.Add(new PopupTransition());
                 bounces.Clear();
                 bounces.AddRange(Bounces(root, 0.1f, 0.3f, 0.5f));
                 transition.m_BounceIn = [.. bounces];

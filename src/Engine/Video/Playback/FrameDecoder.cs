@@ -73,7 +73,7 @@ sealed class FrameDecoder : IDisposable
     /// <summary>Where decoding begins once the movie is open, in seconds.</summary>
     public double StartSeconds => m_StartSeconds;
 
-    /// <summary>How many frame buffers it has made so far.</summary>
+    /// <summary>How many frame buffers it holds now: none once its decoding has ended.</summary>
     public int BufferCount
     {
         get
@@ -220,14 +220,11 @@ sealed class FrameDecoder : IDisposable
                 lock (m_Gate)
                 {
                     Slot? free = null;
-                    // Asked only when there is a frame to decode, so that no buffer is made for nothing.
-                    while (m_Next < 0 || (free = FreeSlot()) is null)
-                    {
-                        if (m_Stopping)
-                            return;
+                    // Asked only when there is a frame to decode and the decoder is not stopping, so that no buffer
+                    // is made for nothing.
+                    while (!m_Stopping && (m_Next < 0 || (free = FreeSlot()) is null))
                         Monitor.Wait(m_Gate);
-                    }
-                    if (m_Stopping)
+                    if (m_Stopping || free is null)
                         return;
                     slot = free;
                     frame = m_Next;

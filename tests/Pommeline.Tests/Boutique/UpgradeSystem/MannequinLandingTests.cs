@@ -24,9 +24,7 @@ public sealed class MannequinLandingTests : IDisposable
     static void PicturesDuringLandings(string folder)
     {
         using var world = new GameWorld(folder);
-        var controller = UpgradeScene.Build(new SceneObject("Boutique"));
-        controller.Initialize();
-        world.Host.Step();
+        var controller = ShopUpgrades(world);
         var fame = FameManager.Instance;
         var landings = 0;
         while (fame.AddFame(1_000_000))
@@ -70,9 +68,7 @@ public sealed class MannequinLandingTests : IDisposable
     static void LandingAfterTheRun(string folder)
     {
         using var world = new GameWorld(folder);
-        var controller = UpgradeScene.Build(new SceneObject("Boutique"));
-        controller.Initialize();
-        world.Host.Step();
+        var controller = ShopUpgrades(world);
         var fame = FameManager.Instance;
         var dressUp = CharacterDressUp.Instance;
         var landed = 0;
@@ -141,9 +137,7 @@ public sealed class MannequinLandingTests : IDisposable
     static void EveryRankShown(string folder)
     {
         using var world = new GameWorld(folder);
-        var controller = UpgradeScene.Build(new SceneObject("Boutique"));
-        controller.Initialize();
-        world.Host.Step();
+        var controller = ShopUpgrades(world);
         var fame = FameManager.Instance;
         var forms = controller.Upgrades.OfType<MannequinUpgrade>().ToList();
         Assert.Equal(UpgradeScene.FORMS.Count(), forms.Count);
@@ -273,5 +267,14 @@ public sealed class MannequinLandingTests : IDisposable
             }
             last[renderer] = alpha;
         }
+    }
+
+    /// <summary>The shop's upgrades built and set up, one frame on.</summary>
+    static UpgradeController ShopUpgrades(GameWorld world)
+    {
+        var controller = UpgradeScene.Build(new SceneObject("Boutique"));
+        controller.Initialize();
+        world.Host.Step();
+        return controller;
     }
 }
