@@ -1,4 +1,6 @@
 using System.Collections;
+using Engine.Rendering.Textures;
+using Engine.Time;
 using Tolva.Foundation.Extensions;
 using Tolva.Foundation.Timing;
 using Tolva.Input.Lists;
@@ -16,6 +18,11 @@ public sealed class SocialFeedItemManager : ItemManager
     public Dictionary<string, StoppableRoutine> m_PostImageLoads = [];
     public List<SocialPost> m_CurrentPosts = [];
     bool m_Starting;
+
+    // The frame on which a picture loaded after a scroll last went to its post. A scroll's end brings several posts
+    // into a long feed's strip at once; their pictures, decoded together and handed over together, would go up to
+    // the device in one frame, a few milliseconds of the main thread while the strip still glides.
+    int m_LastTurn = -1;
 
     public List<SocialPost> CurrentPosts
     {
@@ -44,7 +51,11 @@ public sealed class SocialFeedItemManager : ItemManager
     /// Starts the loads of the displayed posts that have no picture; <paramref name="onTexturesLoaded"/> runs after
     /// the last, at once when none is left loading.
     /// </summary>
-    public void RefreshPosts(Action? onTexturesLoaded)
+    public void RefreshPosts(Action? onTexturesLoaded) => StartLoads(onTexturesLoaded, inTurn: false);
+
+    // With inTurn, the pictures go to their posts one a frame; the feed's opening waits for all of its pictures
+    // behind a still cover, and takes them as they come.
+    void StartLoads(Action? onTexturesLoaded, bool inTurn)
     {
         OnAllTexturesLoaded = onTexturesLoaded;
         // A load may end within its first step, which it runs as it starts: each is filed before it starts, so it
@@ -62,7 +73,9 @@ public sealed class SocialFeedItemManager : ItemManager
                     continue;
                 if (m_PostImageLoads.ContainsKey(post.TexturePath))
                     continue;
-                var load = new StoppableRoutine(GetTextureData(post.TexturePath, post));
+                var load = new StoppableRoutine(
+                    inTurn ? InTurn(post.TexturePath, post) : GetTextureData(post.TexturePath, post)
+                );
                 m_PostImageLoads[post.TexturePath] = load;
                 if (!StartRoutine(load).IsRunning)
                     m_PostImageLoads.Remove(post.TexturePath);
@@ -91,6 +104,49 @@ public sealed class SocialFeedItemManager : ItemManager
                 TextureLoadFinished(texturePath);
             }
         );
+
+    // Loads as GetTextureData does, but hands a picture to its post only on a frame that has handed over no other;
+    // one stopped while it waits gives its picture back.
+    IEnumerator InTurn(string texturePath, SocialPost post)
+    {
+        Texture2D? loaded = null;
+        var read = false;
+        var steps = PictureFiles.Load(
+            texturePath,
+            texture =>
+            {
+                loaded = texture;
+                read = true;
+            }
+        );
+        while (steps.MoveNext())
+            yield return steps.Current;
+        if (!read)
+            yield break;
+        var handed = false;
+        try
+        {
+            while (loaded is not null && FrameTime.FrameCount <= m_LastTurn)
+                yield return null;
+            if (loaded is not null)
+                m_LastTurn = FrameTime.FrameCount;
+            handed = true;
+        }
+        finally
+        {
+            // Stopped while it waited for its turn: the picture never reached the post.
+            if (!handed)
+                loaded?.Dispose();
+        }
+        if (loaded is not null)
+        {
+            if (post.IsAlive())
+                post.SetPostTexture(loaded);
+            else
+                loaded.Dispose();
+        }
+        TextureLoadFinished(texturePath);
+    }
 
     public void TextureLoadFinished(string texturePath)
     {
@@ -152,13 +208,13 @@ public sealed class SocialFeedItemManager : ItemManager
 
     public override void OnScrollFinished()
     {
-        RefreshPosts(null);
+        StartLoads(null, inTurn: true);
         UnloadPosts();
     }
 
     public override void OnScrollTouchCancel(ScrollTouchController scrollTouchController)
     {
-        RefreshPosts(null);
+        StartLoads(null, inTurn: true);
         UnloadPosts();
         base.OnScrollTouchCancel(scrollTouchController);
     }

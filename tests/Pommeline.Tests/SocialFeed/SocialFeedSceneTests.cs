@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Input;
 using Engine.Rendering.Components;
 using Engine.Scenes.Loading;
@@ -320,6 +321,76 @@ public sealed class SocialFeedSceneTests
             var post = new SceneObject("Post");
             return post.Add(new SocialPost { m_TexturePath = texturePath, m_ToBeDisplayed = post.Child("Shown") });
         }
+    }
+
+    /// <summary>
+    /// Pictures decoded together after a scroll's end go to their posts one a frame, each reaching its post, while
+    /// those the feed's opening waits for go together; switched off meanwhile, the feed leaves nothing loading.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Pictures_after_a_scroll_go_to_their_posts_one_a_frame_and_the_openings_together(
+        bool scrolled,
+        bool offMidway
+    ) => FreshRun.Invoke(typeof(SocialFeedSceneTests), nameof(PicturesInTurn), scrolled, offMidway);
+
+    static void PicturesInTurn(bool scrolled, bool offMidway)
+    {
+        using var fixture = new PostFixture();
+        var manager = new SceneObject("ItemManager").Add(new SocialFeedItemManager());
+        List<SocialPost> posts = [];
+        for (var i = 0; i < 4; i++)
+        {
+            var request = PostFixture.Served(i);
+            PostFixture.WritePictures(request, Color.Hex("#38BBB4"));
+            var shown = new SceneObject("Post");
+            posts.Add(
+                shown.Add(
+                    new SocialPost
+                    {
+                        m_TexturePath = PictureFiles.Url(request.PhotoKey),
+                        m_ToBeDisplayed = shown.Child("Shown"),
+                    }
+                )
+            );
+        }
+        manager.CurrentPosts = posts;
+        var workers = Workers.Scheduler;
+        var held = new HeldWorkers();
+        Workers.Scheduler = held;
+        try
+        {
+            if (scrolled)
+                manager.OnScrollFinished();
+            else
+                manager.RefreshPosts(null);
+            // Every decode is through before the loads look again.
+            Assert.Equal(posts.Count, held.RunAll());
+        }
+        finally
+        {
+            Workers.Scheduler = workers;
+        }
+
+        List<int> loaded = [];
+        while (manager.IsLoading && loaded.Count < 20)
+        {
+            fixture.Loop.Step();
+            loaded.Add(posts.Count(post => post.IsImageLoaded));
+            if (offMidway && loaded.Count == 1)
+                manager.Owner.SetActive(false);
+        }
+
+        if (offMidway)
+        {
+            Assert.False(manager.IsLoading);
+            fixture.Loop.Step();
+            Assert.Equal(1, posts.Count(post => post.IsImageLoaded));
+            return;
+        }
+        Assert.Equal(scrolled ? [1, 2, 3, 4] : [4], loaded);
     }
 
     /// <summary>
