@@ -24,6 +24,10 @@ public sealed class SocialFeedItemManager : ItemManager
     // the device in one frame, a few milliseconds of the main thread while the strip still glides.
     int m_LastTurn = -1;
 
+    // The pictures loaded after a scroll that wait for their turn, by file. A stopped load is never stepped again,
+    // so those it held are given back from here.
+    readonly Dictionary<string, Texture2D> m_Waiting = [];
+
     public List<SocialPost> CurrentPosts
     {
         get => m_CurrentPosts;
@@ -105,43 +109,25 @@ public sealed class SocialFeedItemManager : ItemManager
             }
         );
 
-    // Loads as GetTextureData does, but hands a picture to its post only on a frame that has handed over no other;
-    // one stopped while it waits gives its picture back.
+    // Loads as GetTextureData does, but hands a picture to its post only on a frame that has handed over no other.
+    // A post that has left the strip while its picture waited does not take it, nor its turn.
     IEnumerator InTurn(string texturePath, SocialPost post)
     {
         Texture2D? loaded = null;
-        var read = false;
-        var steps = PictureFiles.Load(
-            texturePath,
-            texture =>
-            {
-                loaded = texture;
-                read = true;
-            }
-        );
+        var steps = PictureFiles.Load(texturePath, texture => loaded = texture);
         while (steps.MoveNext())
             yield return steps.Current;
-        if (!read)
-            yield break;
-        var handed = false;
-        try
-        {
-            while (loaded is not null && FrameTime.FrameCount <= m_LastTurn)
-                yield return null;
-            if (loaded is not null)
-                m_LastTurn = FrameTime.FrameCount;
-            handed = true;
-        }
-        finally
-        {
-            // Stopped while it waited for its turn: the picture never reached the post.
-            if (!handed)
-                loaded?.Dispose();
-        }
         if (loaded is not null)
         {
-            if (post.IsAlive())
+            m_Waiting[texturePath] = loaded;
+            while (FrameTime.FrameCount <= m_LastTurn)
+                yield return null;
+            m_Waiting.Remove(texturePath);
+            if (post.IsAlive() && post.m_ToBeDisplayed.IsAlive() && post.m_ToBeDisplayed.IsActiveInHierarchy)
+            {
                 post.SetPostTexture(loaded);
+                m_LastTurn = FrameTime.FrameCount;
+            }
             else
                 loaded.Dispose();
         }
@@ -204,6 +190,9 @@ public sealed class SocialFeedItemManager : ItemManager
         foreach (var load in m_PostImageLoads.Values)
             load.Stop();
         m_PostImageLoads.Clear();
+        foreach (var picture in m_Waiting.Values)
+            picture.Dispose();
+        m_Waiting.Clear();
     }
 
     public override void OnScrollFinished()

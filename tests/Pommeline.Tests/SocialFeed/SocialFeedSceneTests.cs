@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Pommeline.Core.Utilities;
 using Pommeline.Dressup.Requests;
@@ -325,26 +326,33 @@ public sealed class SocialFeedSceneTests
 
     /// <summary>
     /// Pictures decoded together after a scroll's end go to their posts one a frame, each reaching its post, while
-    /// those the feed's opening waits for go together; switched off meanwhile, the feed leaves nothing loading.
+    /// those the feed's opening waits for go together. The pictures still waiting when the feed is switched off,
+    /// closed or destroyed are given back, as is one whose post has left the strip meanwhile.
     /// </summary>
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(true, true)]
-    [InlineData(false, false)]
+    [InlineData(true, "")]
+    [InlineData(true, "switched off")]
+    [InlineData(true, "closed")]
+    [InlineData(true, "destroyed")]
+    [InlineData(true, "last post hidden")]
+    [InlineData(false, "")]
     public void Pictures_after_a_scroll_go_to_their_posts_one_a_frame_and_the_openings_together(
         bool scrolled,
-        bool offMidway
-    ) => FreshRun.Invoke(typeof(SocialFeedSceneTests), nameof(PicturesInTurn), scrolled, offMidway);
+        string meanwhile
+    ) => FreshRun.Invoke(typeof(SocialFeedSceneTests), nameof(PicturesInTurn), scrolled, meanwhile);
 
-    static void PicturesInTurn(bool scrolled, bool offMidway)
+    static void PicturesInTurn(bool scrolled, string meanwhile)
     {
         using var fixture = new PostFixture();
         var manager = new SceneObject("ItemManager").Add(new SocialFeedItemManager());
+        // The pictures are of a size that nothing else in the scene has, so that they can be found once decoded.
+        var blank = new Texture2D(PICTURE_WIDTH, PICTURE_HEIGHT);
+        var madeAfter = blank.NativeId;
         List<SocialPost> posts = [];
         for (var i = 0; i < 4; i++)
         {
             var request = PostFixture.Served(i);
-            PostFixture.WritePictures(request, Color.Hex("#38BBB4"));
+            FixtureFiles.Write(PostFixture.PicturePath(request.PhotoKey), blank.EncodeToPng());
             var shown = new SceneObject("Post");
             posts.Add(
                 shown.Add(
@@ -356,6 +364,7 @@ public sealed class SocialFeedSceneTests
                 )
             );
         }
+        blank.Dispose();
         manager.CurrentPosts = posts;
         var workers = Workers.Scheduler;
         var held = new HeldWorkers();
@@ -375,23 +384,60 @@ public sealed class SocialFeedSceneTests
         }
 
         List<int> loaded = [];
+        List<Texture2D> pictures = [];
         while (manager.IsLoading && loaded.Count < 20)
         {
             fixture.Loop.Step();
             loaded.Add(posts.Count(post => post.IsImageLoaded));
-            if (offMidway && loaded.Count == 1)
-                manager.Owner.SetActive(false);
+            if (loaded.Count > 1)
+                continue;
+            // Every picture is made on the first frame, though only one may have gone to its post.
+            for (var id = madeAfter + 1; id < madeAfter + 500; id++)
+            {
+                if (Texture2D.FindByNativeId(id) is { Width: PICTURE_WIDTH, Height: PICTURE_HEIGHT } picture)
+                    pictures.Add(picture);
+            }
+            Assert.Equal(posts.Count, pictures.Count);
+            switch (meanwhile)
+            {
+                case "switched off":
+                    manager.Owner.SetActive(false);
+                    break;
+                case "closed":
+                    manager.StopAllDownloads();
+                    break;
+                case "destroyed":
+                    manager.Owner.DestroyNow();
+                    break;
+                case "last post hidden":
+                    posts[^1].m_ToBeDisplayed!.SetActive(false);
+                    break;
+            }
         }
 
-        if (offMidway)
+        Assert.False(manager.IsLoading);
+        fixture.Loop.Step();
+        switch (meanwhile)
         {
-            Assert.False(manager.IsLoading);
-            fixture.Loop.Step();
-            Assert.Equal(1, posts.Count(post => post.IsImageLoaded));
-            return;
+            case "":
+                Assert.Equal(scrolled ? [1, 2, 3, 4] : [4], loaded);
+                Assert.All(pictures, picture => Assert.False(picture.IsDisposed));
+                break;
+            case "last post hidden":
+                Assert.Equal([1, 2, 3, 3], loaded);
+                Assert.False(posts[^1].IsImageLoaded);
+                Assert.Equal(1, pictures.Count(picture => picture.IsDisposed));
+                break;
+            default:
+                // The one picture handed over is its post's; the others, still waiting, were given back.
+                Assert.Equal(1, posts.Count(post => post.IsImageLoaded));
+                Assert.Single(pictures, picture => !picture.IsDisposed);
+                break;
         }
-        Assert.Equal(scrolled ? [1, 2, 3, 4] : [4], loaded);
     }
+
+    const int PICTURE_WIDTH = 6;
+    const int PICTURE_HEIGHT = 4;
 
     /// <summary>
     /// The feed switched off under a load (a post opened from it) ends the load with it, so the picture is loaded
