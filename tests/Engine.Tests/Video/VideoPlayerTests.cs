@@ -378,6 +378,30 @@ public sealed class VideoPlayerTests : EngineTest
         }
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 1)]
+    [InlineData(3, 2)]
+    [InlineData(8, FrameDecoder.AHEAD)]
+    public void A_buffer_is_asked_only_when_there_is_a_frame_to_decode(int frames, int buffers)
+    {
+        TestMovies.Writer(frames).Save(Movie("Short"));
+        var decoder = new FrameDecoder(() => MovieFile.Open(Movie("Short")), 0, loop: false, readsSound: false);
+        var picture = new Texture2D(TestMovies.WIDTH, TestMovies.HEIGHT);
+        Assert.True(Waiting.For(() => decoder.Has(0), () => { }));
+        Assert.True(decoder.TryTake(0, picture, out var error), error);
+        // The frame taken gives its slot the picture's old pixels: a frame left over decodes into them, and only
+        // a further one needs a buffer more, up to the reach ahead.
+        var last = System.Math.Min(frames - 1, FrameDecoder.AHEAD);
+        Assert.True(Waiting.For(() => (last == 0 || decoder.Has(last)) && decoder.IsIdle, () => { }));
+        Assert.Equal(buffers, decoder.BuffersMade);
+
+        // Stopped, it lets its buffers go and asks for no other.
+        decoder.Dispose();
+        Assert.True(Waiting.For(() => decoder.BufferCount == 0, () => { }));
+        Assert.Equal(buffers, decoder.BuffersMade);
+    }
+
     [Fact]
     public void Straight_to_the_mixer_only_the_chosen_track_plays_at_its_volume()
     {
