@@ -24,6 +24,7 @@ public static class CharacterTemplate
         {
             m_Template = null;
             m_Rig = null;
+            m_Steps?.Dispose();
             m_Steps = null;
         });
 
@@ -42,7 +43,8 @@ public static class CharacterTemplate
     ];
 
     // Pieces, and seconds of clips (whose trailing pieces are sampled over their length), made in one step of a
-    // build spread over frames: a few milliseconds of the main thread each.
+    // build spread over frames: the template is built while the splash plays, whose frames share its cost rather
+    // than one of them holding it all.
     const int PIECES_A_STEP = 25;
     const float CLIP_SECONDS_A_STEP = 24f;
 
@@ -75,7 +77,7 @@ public static class CharacterTemplate
     /// <summary>
     /// Takes the template's build one step on, a few pieces or a few clips a step: true once the
     /// template is whole, or when there is no rig to build it from (which <see cref="Template"/> then reports).
-    /// Built all at once, it took one frame of the splash fifty milliseconds.
+    /// Built whole in one frame, the template would hold up that frame of the splash.
     /// </summary>
     public static bool BuildStep()
     {

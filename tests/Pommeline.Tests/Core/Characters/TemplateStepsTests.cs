@@ -14,6 +14,7 @@ public sealed class TemplateStepsTests(FreshRun.Shared fresh) : IClassFixture<Fr
     [InlineData(-1)]
     [InlineData(0)]
     [InlineData(3)]
+    [InlineData(6)]
     public void Built_a_step_at_a_time_the_template_matches_one_built_at_once(int stepsBeforeAsking) =>
         fresh.Invoke(typeof(TemplateStepsTests), nameof(Stepped), stepsBeforeAsking);
 

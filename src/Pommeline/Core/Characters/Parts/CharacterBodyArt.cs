@@ -44,8 +44,8 @@ public static class CharacterBodyArt
     }
 
     // The baked ramp's pixels, read from its file for this, are turned over in place and handed to the new
-    // texture: the first character is made while the splash plays, and a second buffer of the ramp's size (two
-    // megabytes) beside the first cost that frame its making and a copy.
+    // texture: the first character is made while the splash plays, and a second buffer of the ramp's size beside
+    // the first would cost that frame its making and a copy.
     static Texture2D TurnedOver(Texture2D baked) => baked.TurnedOver();
 
     /// <summary>The atlas of that art folder; greyscale ones draw through the body ramp. Null when it was not baked.</summary>
