@@ -49,10 +49,6 @@ public class MeshAndTextureTests
     }
 
     /// <summary>
-    /// A picture past the side limit is refused from its header's size, as a PNG or a JPEG, with the reason; one at
-    /// the limit decodes.
-    /// </summary>
-    /// <summary>
     /// Turned over, the rows come in reverse order; a page read from its file hands its pixels over and reads them
     /// anew from the file, while a texture that holds the only copy of its pixels keeps them as they were.
     /// </summary>
@@ -79,6 +75,10 @@ public class MeshAndTextureTests
         }
     }
 
+    /// <summary>
+    /// A picture past the side limit is refused from its header's size, as a PNG or a JPEG, with the reason; one at
+    /// the limit decodes.
+    /// </summary>
     [Fact]
     public void A_picture_wider_or_taller_than_the_limit_is_refused_before_its_pixels_are_made()
     {
