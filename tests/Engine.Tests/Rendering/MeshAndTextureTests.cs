@@ -49,6 +49,33 @@ public class MeshAndTextureTests
     }
 
     /// <summary>
+    /// Turned over, the rows come in reverse order; a page read from its file hands its pixels over and reads them
+    /// anew from the file, while a texture that holds the only copy of its pixels keeps them as they were.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_texture_turned_over_has_its_rows_in_reverse_and_the_original_reads_as_before(bool fromFile)
+    {
+        Color[] rows = [Color.Blue, Color.Red, Color.FromBytes(0, 255, 0, 128)];
+        using var drawn = new Texture2D(2, 3) { StraightAlpha = true };
+        drawn.SetPixels([.. rows.SelectMany(colour => (Color[])[colour, colour])]);
+        var png = drawn.EncodeToPng();
+        using var original = fromFile ? Texture2D.Deferred(2, 3, () => png) : drawn;
+        Assert.Equal(Color.Blue, original.GetPixel(1, 0));
+
+        using var turned = original.TurnedOver();
+
+        Assert.Equal(original.StraightAlpha, turned.StraightAlpha);
+        Assert.Equal(fromFile, !original.IsReadable);
+        for (var y = 0; y < rows.Length; y++)
+        {
+            Assert.Equal(rows[y], turned.GetPixel(1, rows.Length - 1 - y));
+            Assert.Equal(rows[y], original.GetPixel(1, y));
+        }
+    }
+
+    /// <summary>
     /// A picture past the side limit is refused from its header's size, as a PNG or a JPEG, with the reason; one at
     /// the limit decodes.
     /// </summary>

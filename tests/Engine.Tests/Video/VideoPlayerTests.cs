@@ -358,24 +358,57 @@ public sealed class VideoPlayerTests : EngineTest
         Assert.DoesNotContain(m_Reports, r => r.StartsWith("error", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void The_decoder_holds_one_frame_until_it_is_taken_and_then_decodes_the_full_reach_ahead()
+    /// <summary>
+    /// One buffer until the first frame is taken; then the taken frame's slot gets the picture's old pixels, a frame
+    /// left over decodes into them, and only a further one needs a buffer more, up to the reach ahead.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void The_decoder_holds_one_frame_until_it_is_taken_and_then_a_buffer_for_each_frame_ahead(int frames)
     {
-        using var decoder = new FrameDecoder(() => MovieFile.Open(Movie("Flat")), 0, loop: false, readsSound: false);
+        TestMovies.Writer(frames).Save(Movie("Short"));
+        using var decoder = new FrameDecoder(() => MovieFile.Open(Movie("Short")), 0, loop: false, readsSound: false);
         var picture = new Texture2D(TestMovies.WIDTH, TestMovies.HEIGHT);
         Assert.True(Waiting.For(() => decoder.Has(0), () => { }));
-        // One buffer until the first frame is taken, however far the decoder has got.
+        // However far the decoder has got.
         Assert.Equal(1, decoder.BufferCount);
 
         Assert.True(decoder.TryTake(0, picture, out var error), error);
         Assert.True(TestMovies.Near(TestMovies.FrameColour(0), picture.GetPixel(10, 10)));
-        Assert.True(Waiting.For(() => decoder.Has(1) && decoder.Has(2) && decoder.Has(FrameDecoder.AHEAD), () => { }));
-        Assert.Equal(FrameDecoder.AHEAD, decoder.BufferCount);
-        for (var frame = 1; frame <= FrameDecoder.AHEAD; frame++)
+        var last = System.Math.Min(frames - 1, FrameDecoder.AHEAD);
+        Assert.True(Waiting.For(() => (last == 0 || decoder.Has(last)) && decoder.IsIdle, () => { }));
+        Assert.Equal((System.Math.Max(1, last), System.Math.Max(1, last)), (decoder.BuffersMade, decoder.BufferCount));
+        for (var frame = 1; frame <= last; frame++)
         {
             Assert.True(decoder.TryTake(frame, picture, out error), error);
             Assert.True(TestMovies.Near(TestMovies.FrameColour(frame), picture.GetPixel(10, 10)));
         }
+    }
+
+    [Fact]
+    public void A_decoder_stopped_while_its_movie_opens_makes_no_frame_buffer()
+    {
+        using var opening = new ManualResetEventSlim();
+        var decoder = new FrameDecoder(
+            () =>
+            {
+                opening.Wait(Waiting.PATIENCE);
+                return MovieFile.Open(Movie("Flat"));
+            },
+            0,
+            loop: false,
+            readsSound: false
+        );
+        decoder.Dispose();
+        opening.Set();
+
+        Assert.True(Waiting.For(() => decoder.IsOpened, () => { }));
+        Assert.Null(decoder.OpenError);
+        Assert.Equal(0, decoder.BuffersMade);
+        Assert.True(Waiting.For(() => decoder.BufferCount == 0, () => { }));
     }
 
     [Fact]

@@ -160,6 +160,32 @@ public sealed partial class Texture2D : Texture
             m_Pixels = null;
     }
 
+    /// <summary>
+    /// A new texture of these pixels with the rows in reverse order. A texture that can read its pixels again from
+    /// its file (a <see cref="Deferred"/> page) hands over those it read, turned in place, and is left as after
+    /// <see cref="DropReadPixels"/>: a large picture costs one buffer of its size, not two. Any other keeps its own
+    /// and the new one turns a copy.
+    /// </summary>
+    public Texture2D TurnedOver()
+    {
+        var pixels = Pixels;
+        if (m_Encoded is not null && (m_Handle == 0 || !m_Dirty))
+            m_Pixels = null;
+        else
+            pixels = pixels.AsSpan().ToArray();
+        var rowBytes = Width * 4;
+        Span<byte> row = rowBytes <= 16 * 1024 ? stackalloc byte[rowBytes] : new byte[rowBytes];
+        for (int top = 0, bottom = Height - 1; top < bottom; top++, bottom--)
+        {
+            var upper = pixels.AsSpan(top * rowBytes, rowBytes);
+            var lower = pixels.AsSpan(bottom * rowBytes, rowBytes);
+            upper.CopyTo(row);
+            lower.CopyTo(upper);
+            row.CopyTo(lower);
+        }
+        return new Texture2D(Width, Height, false, pixels) { StraightAlpha = StraightAlpha };
+    }
+
     byte[] Pixels
     {
         get

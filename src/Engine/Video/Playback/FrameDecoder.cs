@@ -29,12 +29,13 @@ sealed class FrameDecoder : IDisposable
     /// A frame's buffer: an array, so that the picture can take it whole rather than copy it. The arrays count
     /// towards the full collections, the price of a copy of each frame saved on the main thread, so only the
     /// first is made as the movie opens and the others once its first frame has been taken (see
-    /// <see cref="FreeSlot"/>). A buffer changes hands only under the gate, in a ready slot.
+    /// <see cref="MayGrow"/>). A buffer is made outside the gate, which the main thread takes every frame, and
+    /// changes hands only under it, in a ready slot.
     /// </summary>
-    sealed class Slot(int bytes)
+    sealed class Slot(byte[] pixels)
     {
         /// <summary>The frame's pixels; handed over whole to the picture that shows it, for that picture's old ones.</summary>
-        public byte[] Pixels = GC.AllocateUninitializedArray<byte>(bytes);
+        public byte[] Pixels = pixels;
         public eSlot State;
         public int Frame;
         public string? Error;
@@ -54,7 +55,9 @@ sealed class FrameDecoder : IDisposable
     bool m_Stopping;
     bool m_Opened;
     bool m_Taken;
+    bool m_Idle;
     int m_FrameBytes;
+    int m_BuffersMade;
 
     /// <summary>Starts opening the movie at once, then decoding from the frame at the seconds given.</summary>
     /// <param name="readsSound">
@@ -80,6 +83,29 @@ sealed class FrameDecoder : IDisposable
         {
             lock (m_Gate)
                 return m_Slots.Length;
+        }
+    }
+
+    /// <summary>How many frame buffers it has made since it started.</summary>
+    public int BuffersMade
+    {
+        get
+        {
+            lock (m_Gate)
+                return m_BuffersMade;
+        }
+    }
+
+    /// <summary>
+    /// Whether its thread waits with nothing to do (no frame left to decode, or no buffer free and no room for
+    /// another) and nothing has been asked of it since.
+    /// </summary>
+    public bool IsIdle
+    {
+        get
+        {
+            lock (m_Gate)
+                return m_Idle;
         }
     }
 
@@ -116,7 +142,7 @@ sealed class FrameDecoder : IDisposable
                     slot.State = eSlot.Free;
             }
             m_Next = System.Math.Clamp(frame, 0, System.Math.Max(0, FrameCount - 1));
-            Monitor.PulseAll(m_Gate);
+            Wake();
         }
     }
 
@@ -128,7 +154,7 @@ sealed class FrameDecoder : IDisposable
             m_Loop = loop;
             if (loop && m_Next < 0)
                 m_Next = 0;
-            Monitor.PulseAll(m_Gate);
+            Wake();
         }
     }
 
@@ -152,7 +178,7 @@ sealed class FrameDecoder : IDisposable
                     slot.Pixels.AsSpan(0, picture.PixelData.Length).CopyTo(picture.PixelData);
                 slot.State = eSlot.Free;
                 m_Taken = true;
-                Monitor.PulseAll(m_Gate);
+                Wake();
                 return error is null;
             }
         }
@@ -189,7 +215,7 @@ sealed class FrameDecoder : IDisposable
                     if (slot.State == eSlot.Failed)
                         error = slot.Error;
                     slot.State = eSlot.Free;
-                    Monitor.PulseAll(m_Gate);
+                    Wake();
                 }
             }
         }
@@ -202,8 +228,15 @@ sealed class FrameDecoder : IDisposable
         lock (m_Gate)
         {
             m_Stopping = true;
-            Monitor.PulseAll(m_Gate);
+            Wake();
         }
+    }
+
+    // Under the gate: whatever the thread waits on may have changed.
+    void Wake()
+    {
+        m_Idle = false;
+        Monitor.PulseAll(m_Gate);
     }
 
     void Run()
@@ -214,27 +247,39 @@ sealed class FrameDecoder : IDisposable
         {
             while (true)
             {
-                Slot slot;
+                Slot? slot = null;
                 int frame,
                     generation;
                 lock (m_Gate)
                 {
-                    Slot? free = null;
-                    // Asked only when there is a frame to decode and the decoder is not stopping, so that no buffer
-                    // is made for nothing.
-                    while (!m_Stopping && (m_Next < 0 || (free = FreeSlot()) is null))
+                    // A buffer is asked only when there is a frame to decode, none is free and the decoder is not
+                    // stopping, so that none is made for nothing.
+                    while (!m_Stopping && (m_Next < 0 || ((slot = FreeSlot()) is null && !MayGrow())))
+                    {
+                        m_Idle = true;
                         Monitor.Wait(m_Gate);
-                    if (m_Stopping || free is null)
+                    }
+                    if (m_Stopping)
                         return;
-                    slot = free;
-                    frame = m_Next;
-                    generation = m_Generation;
-                    slot.State = eSlot.Decoding;
-                    slot.Frame = frame;
-                    m_Next =
-                        frame + 1 < FrameCount ? frame + 1
-                        : m_Loop ? 0
-                        : -1;
+                    if (slot is not null)
+                    {
+                        frame = m_Next;
+                        generation = m_Generation;
+                        slot.State = eSlot.Decoding;
+                        slot.Frame = frame;
+                        m_Next =
+                            frame + 1 < FrameCount ? frame + 1
+                            : m_Loop ? 0
+                            : -1;
+                    }
+                    else
+                        frame = generation = -1;
+                }
+                if (slot is null)
+                {
+                    if (!Grow())
+                        return;
+                    continue;
                 }
                 var error = Decode(frame, slot);
                 lock (m_Gate)
@@ -259,6 +304,23 @@ sealed class FrameDecoder : IDisposable
         }
     }
 
+    /// <summary>
+    /// Makes one more buffer, outside the gate, and adds it free: false when the decoder began stopping meanwhile,
+    /// and the buffer goes unused. Only this thread adds buffers, so none is made twice for the same need.
+    /// </summary>
+    bool Grow()
+    {
+        var pixels = GC.AllocateUninitializedArray<byte>(m_FrameBytes);
+        lock (m_Gate)
+        {
+            if (m_Stopping)
+                return false;
+            m_Slots = [.. m_Slots, new Slot(pixels)];
+            m_BuffersMade++;
+            return true;
+        }
+    }
+
     // Once the decoding is over its buffers go with the list, whatever still holds the decoder.
     void FreeSlots()
     {
@@ -277,13 +339,23 @@ sealed class FrameDecoder : IDisposable
             for (var i = 0; i < audio.Length; i++)
                 audio[i] = movie.ReadAudioClip(movie.AudioTracks[i]);
             var video = movie.Video;
+            var frameBytes = video.Width * video.Height * 4;
+            bool stopping;
+            lock (m_Gate)
+                stopping = m_Stopping;
+            // Made before the gate is taken, as every buffer is: the main thread takes it every frame. A decoder
+            // stopped meanwhile makes none.
+            var first = stopping ? null : new Slot(GC.AllocateUninitializedArray<byte>(frameBytes));
+            var encoded = stopping ? [] : GC.AllocateArray<byte>(movie.LargestFrame, pinned: true);
+            var row = new byte[video.Width * 4];
             lock (m_Gate)
             {
-                m_FrameBytes = video.Width * video.Height * 4;
+                m_FrameBytes = frameBytes;
                 m_Movie = movie;
-                m_Slots = [new Slot(m_FrameBytes)];
-                m_Encoded = GC.AllocateArray<byte>(movie.LargestFrame, pinned: true);
-                m_Row = new byte[video.Width * 4];
+                m_Slots = first is null ? [] : [first];
+                m_BuffersMade = m_Slots.Length;
+                m_Encoded = encoded;
+                m_Row = row;
                 Audio = audio;
                 Video = video;
                 m_Next = video.FrameAt(m_StartSeconds);
@@ -306,9 +378,6 @@ sealed class FrameDecoder : IDisposable
         return false;
     }
 
-    // A large picture takes a large buffer each, and made all at once beside the picture's own they may cost a full
-    // collection before the first frame is shown: those for the frames further ahead are made one at a time once
-    // the first frame has been taken.
     Slot? FreeSlot()
     {
         foreach (var slot in m_Slots)
@@ -316,12 +385,13 @@ sealed class FrameDecoder : IDisposable
             if (slot.State == eSlot.Free)
                 return slot;
         }
-        if (!m_Taken || m_Slots.Length is 0 or >= AHEAD)
-            return null;
-        var added = new Slot(m_FrameBytes);
-        m_Slots = [.. m_Slots, added];
-        return added;
+        return null;
     }
+
+    // A large picture takes a large buffer each, and made all at once beside the picture's own they may cost a full
+    // collection before the first frame is shown: those for the frames further ahead are made one at a time once
+    // the first frame has been taken.
+    bool MayGrow() => m_Taken && m_Slots.Length is > 0 and < AHEAD;
 
     /// <summary>Decodes the frame into the pixels; the reason, naming the file, when it cannot.</summary>
     string? Decode(int frame, Slot slot)

@@ -37,11 +37,14 @@ public sealed class CharacterPool : Component
         m_LoadRoutine = this.StartStoppableRoutine(LoadCharacterTemplate());
     }
 
-    // The rig is read from the resources over the next frame; building the template from it is then quick.
+    // The rig is read from the resources over the next frame, then the template is built a step a frame: it is
+    // made while the splash plays, whose frames it would otherwise hold up.
     IEnumerator LoadCharacterTemplate()
     {
         var load = Resources.LoadAsync<TextAsset>(Characters.CharacterTemplate.RIG_PATH);
         while (!load.IsDone)
+            yield return null;
+        while (!Characters.CharacterTemplate.BuildStep())
             yield return null;
         StoreTemplate();
     }

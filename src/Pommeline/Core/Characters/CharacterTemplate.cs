@@ -24,6 +24,8 @@ public static class CharacterTemplate
         {
             m_Template = null;
             m_Rig = null;
+            m_Steps?.Dispose();
+            m_Steps = null;
         });
 
     public const string RIG_PATH = "characters/Puppet";
@@ -40,28 +42,75 @@ public static class CharacterTemplate
         (eColourRampPart.EYES, 1),
     ];
 
+    // Pieces, and seconds of clips (whose trailing pieces are sampled over their length), made in one step of a
+    // build spread over frames: the template is built while the splash plays, whose frames share its cost rather
+    // than one of them holding it all.
+    const int PIECES_A_STEP = 25;
+    const float CLIP_SECONDS_A_STEP = 24f;
+
     static SceneObject? m_Template;
     static TextAsset? m_Rig;
 
-    /// <summary>The template, built once from the rig; null when the rig is not among the packaged resources.</summary>
+    // The rest of a build spread over frames, while one is under way.
+    static IEnumerator<bool>? m_Steps;
+
+    /// <summary>
+    /// The template, built once from the rig; null when the rig is not among the packaged resources. A build spread
+    /// over frames (<see cref="BuildStep"/>) is finished at once.
+    /// </summary>
     public static SceneObject? Template
     {
         get
         {
-            var rig = Resources.Load<TextAsset>(RIG_PATH);
-            // A rig loaded anew means the resources were forgotten, and the old template's atlases with them.
-            if (m_Template.IsAlive() && ReferenceEquals(rig, m_Rig))
-                return m_Template;
-            if (rig is null)
-            {
-                Log.Error($"The puppet rig \"{RIG_PATH}\" is missing.");
+            if (!Begin(logsMissing: true))
                 return null;
+            if (m_Steps is { } steps)
+            {
+                while (steps.MoveNext()) { }
+                steps.Dispose();
+                m_Steps = null;
             }
-            m_Rig = rig;
-            m_Template = SceneObject.Template(TEMPLATE_NAME);
-            Build(m_Template, rig.Text, Resources.Load<TextAsset>(CharacterClips.POSES_PATH)?.Text);
             return m_Template;
         }
+    }
+
+    /// <summary>
+    /// Takes the template's build one step on, a few pieces or a few clips a step: true once the
+    /// template is whole, or when there is no rig to build it from (which <see cref="Template"/> then reports).
+    /// Built whole in one frame, the template would hold up that frame of the splash.
+    /// </summary>
+    public static bool BuildStep()
+    {
+        if (!Begin(logsMissing: false))
+            return true;
+        if (m_Steps is not { } steps)
+            return true;
+        if (steps.MoveNext())
+            return false;
+        steps.Dispose();
+        m_Steps = null;
+        return true;
+    }
+
+    // Starts a build unless the template of this rig is built or being built: false when there is no rig.
+    static bool Begin(bool logsMissing)
+    {
+        var rig = Resources.Load<TextAsset>(RIG_PATH);
+        // A rig loaded anew means the resources were forgotten, and the old template's atlases with them.
+        if (m_Template.IsAlive() && ReferenceEquals(rig, m_Rig))
+            return true;
+        if (rig is null)
+        {
+            if (logsMissing)
+                Log.Error($"The puppet rig \"{RIG_PATH}\" is missing.");
+            return false;
+        }
+        m_Steps?.Dispose();
+        m_Rig = rig;
+        m_Template = SceneObject.Template(TEMPLATE_NAME);
+        var poses = Resources.Load<TextAsset>(CharacterClips.POSES_PATH)?.Text;
+        m_Steps = Steps(m_Template, rig.Text, poses).GetEnumerator();
+        return true;
     }
 
     /// <summary>A new character from the template, woken, under the parent given.</summary>
@@ -74,6 +123,12 @@ public static class CharacterTemplate
     /// </summary>
     public static void Build(SceneObject root, string rigJson, string? posesJson = null)
     {
+        foreach (var _ in Steps(root, rigJson, posesJson)) { }
+    }
+
+    /// <summary>As <see cref="Build"/>, a step at a time: the pieces, then the clips a few at a time, then the rest.</summary>
+    static IEnumerable<bool> Steps(SceneObject root, string rigJson, string? posesJson)
+    {
         using var rig = JsonDocument.Parse(rigJson);
         var objects = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         var clothing = new ClothingTypeDataDictionary();
@@ -81,8 +136,11 @@ public static class CharacterTemplate
         var coloured = new ColouredPartsDictionary();
         var underwear = new UnderwearDataDictionary();
 
+        var made = 0;
         foreach (var entry in rig.RootElement.GetProperty("objects").EnumerateArray())
         {
+            if (++made % PIECES_A_STEP == 0)
+                yield return false;
             var name = entry.GetProperty("name").GetString()!;
             var parent = entry.GetProperty("parent").GetString() is { } parentName ? objects[parentName] : root;
             var position = entry.GetProperty("position");
@@ -104,7 +162,22 @@ public static class CharacterTemplate
             }
         }
 
-        var animator = posesJson is null ? null : AddAnimator(root, posesJson);
+        yield return false;
+        TolvaAnimator? animator = null;
+        if (posesJson is not null)
+        {
+            var clips = new List<AnimationClip>();
+            var seconds = 0f;
+            foreach (var clip in CharacterClips.Steps(root, posesJson, clips))
+            {
+                seconds += clip.Length;
+                if (seconds < CLIP_SECONDS_A_STEP)
+                    continue;
+                seconds = 0f;
+                yield return false;
+            }
+            animator = AddAnimator(root, clips);
+        }
         var cache = root.Add<CharacterPartCache>();
         cache.m_DecorationPoolParent = objects.GetValueOrDefault(DECORATIONS_NAME);
         cache.m_PatternGroups = PatternFolds.Add(root, rig.RootElement);
@@ -123,10 +196,9 @@ public static class CharacterTemplate
             CharacterGeneration.ChangePartColour(cache, part, ramp);
     }
 
-    static TolvaAnimator AddAnimator(SceneObject root, string posesJson)
+    static TolvaAnimator AddAnimator(SceneObject root, List<AnimationClip> clips)
     {
         var animator = root.Add<Animator>();
-        var clips = CharacterClips.Build(root, posesJson);
         foreach (var clip in clips)
             animator.AddClip(clip);
         if (clips.Find(clip => clip.Name == CharacterAnimationComponent.DEFAULT_IDLE_ANIMATION) is { } idle)

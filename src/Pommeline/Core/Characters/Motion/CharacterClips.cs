@@ -40,6 +40,17 @@ public static class CharacterClips
     /// <summary>The clips of the poses document, in its order, animating the objects under the root.</summary>
     public static List<AnimationClip> Build(SceneObject root, string posesJson)
     {
+        var clips = new List<AnimationClip>();
+        foreach (var _ in Steps(root, posesJson, clips)) { }
+        return clips;
+    }
+
+    /// <summary>
+    /// Adds the clips of the poses document to the list, in its order, one a step, for a build spread over frames;
+    /// each step gives the clip it made.
+    /// </summary>
+    public static IEnumerable<AnimationClip> Steps(SceneObject root, string posesJson, List<AnimationClip> clips)
+    {
         using var document = JsonDocument.Parse(posesJson);
         var poses = document.RootElement;
         var bones = new List<(string Bone, SceneObject Target, string Path)>();
@@ -63,7 +74,6 @@ public static class CharacterClips
         );
 
         var blinkSeconds = poses.TryGetProperty("blink", out var blink) ? blink.GetSingle() : DEFAULT_BLINK_SECONDS;
-        var clips = new List<AnimationClip>();
         foreach (var entry in poses.GetProperty("clips").EnumerateArray())
         {
             var clip = BuildClip(entry, bones);
@@ -78,8 +88,8 @@ public static class CharacterClips
                 clip.Animate(eye, "Scale.y", eyes);
             clip.AddStartAndEndEvents();
             clips.Add(clip);
+            yield return clip;
         }
-        return clips;
     }
 
     static AnimationClip BuildClip(JsonElement entry, List<(string Bone, SceneObject Target, string Path)> bones)

@@ -43,15 +43,10 @@ public static class CharacterBodyArt
         }
     }
 
-    static Texture2D TurnedOver(Texture2D baked)
-    {
-        var flipped = new Texture2D(baked.Width, baked.Height) { StraightAlpha = baked.StraightAlpha };
-        var row = baked.Width * 4;
-        for (var y = 0; y < baked.Height; y++)
-            baked.PixelData.Slice(y * row, row).CopyTo(flipped.PixelData.Slice((baked.Height - 1 - y) * row, row));
-        baked.DropReadPixels();
-        return flipped;
-    }
+    // The baked ramp's pixels, read from its file for this, are turned over in place and handed to the new
+    // texture: the first character is made while the splash plays, and a second buffer of the ramp's size beside
+    // the first would cost that frame its making and a copy.
+    static Texture2D TurnedOver(Texture2D baked) => baked.TurnedOver();
 
     /// <summary>The atlas of that art folder; greyscale ones draw through the body ramp. Null when it was not baked.</summary>
     public static TolvaSpriteAtlasData? Atlas(string folder)
