@@ -288,10 +288,14 @@ public sealed partial class Texture2D : Texture
         return true;
     }
 
-    /// <summary>Sends the pixels to the GPU on the texture's next use, and takes back <see cref="Texture.IsOpaque"/>.</summary>
+    /// <summary>
+    /// Sends the pixels to the GPU on the texture's next use, and takes back <see cref="Texture.IsOpaque"/>. A page that
+    /// could not be drawn (<see cref="IsUndrawable"/>) is read from its file again then.
+    /// </summary>
     public void Apply()
     {
         m_Dirty = true;
+        m_Undrawable = false;
         IsOpaque = false;
         // Rows half sent from the file would hide what was written.
         CancelSending();
@@ -434,6 +438,25 @@ public sealed partial class Texture2D : Texture
     internal override int Prepare(IGraphicsDevice device)
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
+        if (m_Encoded is null)
+            return PrepareOnDevice(device);
+        if (m_Undrawable)
+            return Clear.Prepare(device);
+        try
+        {
+            return PrepareOnDevice(device);
+        }
+        catch (Exception error)
+        {
+            // Left as it was, the page would fail again in every frame that draws it, and take the rest of its
+            // camera's frame with it.
+            GiveUpDrawing(error);
+            return Clear.Prepare(device);
+        }
+    }
+
+    int PrepareOnDevice(IGraphicsDevice device)
+    {
         var frame = Engine.Time.FrameTime.FrameCount;
         LastDrawnFrame = frame;
         m_HeldUntilFrame = -1;
