@@ -327,6 +327,58 @@ public class TexturePixelReleaseTests
         Assert.Equal(2 * 4, Texture2D.ReleaseIdleUploads(device, 0, int.MaxValue));
     }
 
+    // Refused in its draw or in a slice sent ahead, a page is given up once: from then on it draws as clear, holds no
+    // copy and is on its way nowhere, and loaded anew it goes up again.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_page_whose_rows_the_device_refuses_is_told_once_holds_nothing_and_goes_up_once_loaded_anew(
+        bool sentAhead
+    )
+    {
+        using var log = new LogGuard();
+        log.Expect("\"Refused\"");
+        var device = new UploadDevice();
+        var clear = Prepare(Texture2D.Clear, device);
+        var png = HalfRedPng();
+        using var page = Texture2D.Deferred(2, 1, () => png);
+        page.Name = "Refused";
+        device.Refuses = true;
+
+        if (sentAhead)
+        {
+            page.SendAhead();
+            Waiting.Until(
+                () => log.ExpectedErrors.Count > 0,
+                () => SendWaiting(device),
+                "the refusal",
+                frameSeconds: 0
+            );
+            for (var frame = 0; frame < 4; frame++)
+            {
+                NextFrame();
+                SendWaiting(device);
+            }
+            Assert.Equal(0, Texture2D.PagesDecodingAhead);
+        }
+        for (var frame = 0; frame < 3; frame++)
+        {
+            NextFrame();
+            Assert.Equal(clear, Prepare(page, device));
+        }
+        Assert.Contains("\"Refused\"", Assert.Single(log.ExpectedErrors));
+        Assert.True(page.IsUndrawable);
+        Assert.False(page.IsOnDevice);
+        // Every copy made but the clear texture's went back.
+        Assert.Equal(device.CreatedCount - 1, device.Deleted.Count);
+
+        device.Refuses = false;
+        page.Apply();
+        Assert.NotEqual(clear, Prepare(page, device));
+        Assert.Equal(new byte[] { 128, 0, 0, 128, 0, 0, 0, 0 }, device.Uploaded);
+        Assert.Single(log.ExpectedErrors);
+    }
+
     [Fact]
     public void A_page_undrawn_since_a_frame_is_given_back_at_once_and_one_drawn_since_held_or_kept_stays()
     {
@@ -698,14 +750,21 @@ public class TexturePixelReleaseTests
 
         public bool SentInPlace { get; private set; }
 
+        /// <summary>Whether every upload, whole or a slice, throws, as a device out of memory would.</summary>
+        public bool Refuses { get; set; }
+
         public void UploadTexture(int texture, ReadOnlySpan<byte> rgba)
         {
+            if (Refuses)
+                throw new InvalidOperationException("The device refused the upload.");
             Uploaded = rgba.ToArray();
             SentInPlace = Watched is { } watched && rgba.Overlaps(watched.PixelData);
         }
 
         public void UploadTextureRows(int texture, int firstRow, int rowCount, ReadOnlySpan<byte> rows)
         {
+            if (Refuses)
+                throw new InvalidOperationException("The device refused the upload.");
             var (width, pixels) = m_Textures[texture];
             Assert.Equal(width * rowCount * 4, rows.Length);
             rows.CopyTo(pixels.AsSpan(firstRow * width * 4));

@@ -277,10 +277,24 @@ public sealed partial class Texture2D
                     m_SendAhead.RemoveAt(i);
                     continue;
                 }
-                if (SliceRoom() > 0 && page.SendSlices(device, all: false))
+                if (SliceRoom() > 0)
                 {
-                    m_SendAhead.RemoveAt(i);
-                    continue;
+                    bool whole;
+                    try
+                    {
+                        whole = page.SendSlices(device, all: false);
+                    }
+                    catch (Exception error)
+                    {
+                        // Given up as a draw would give it up, it has left the list.
+                        page.GiveUpDrawing(error);
+                        continue;
+                    }
+                    if (whole)
+                    {
+                        m_SendAhead.RemoveAt(i);
+                        continue;
+                    }
                 }
             }
             i++;

@@ -187,7 +187,18 @@ public sealed partial class Texture2D
                 page.CancelSending();
                 continue;
             }
-            if (!page.SendSlices(device, all: false))
+            bool whole;
+            try
+            {
+                whole = page.SendSlices(device, all: false);
+            }
+            catch (Exception error)
+            {
+                // Given up as a draw would give it up, it is no longer half sent.
+                page.GiveUpDrawing(error);
+                continue;
+            }
+            if (!whole)
                 return;
         }
     }
