@@ -172,15 +172,19 @@ public class TextureSliceTests
     /// <summary>
     /// A page sent ahead is on its way from the ask until its last row is on the device, half sent too. One whose
     /// decode fails, or whose hold ends, goes no further and is no longer on its way, so that a screen waiting for
-    /// its pages does not wait for one that will never come.
+    /// its pages does not wait for one that will never come. The failed decode is told once, by the page's name, and
+    /// the page is not decoded again when sent ahead anew.
     /// </summary>
     [Fact]
     public void A_page_sent_ahead_is_on_its_way_until_it_is_whole_and_not_once_its_decode_fails_or_its_hold_ends()
     {
+        using var log = new LogGuard();
+        log.Expect("\"Broken\"");
         var device = new UploadDevice();
         using var sent = Page();
         // Its file holds a picture of another size, which its decode refuses.
         using var broken = Texture2D.Deferred(WIDTH + 1, HEIGHT, () => m_Png);
+        broken.Name = "Broken";
         using var lapsing = Page();
         Assert.False(sent.IsSendingAhead);
         sent.SendAhead();
@@ -200,6 +204,13 @@ public class TextureSliceTests
         Assert.False(sent.IsSendingAhead);
         Assert.False(broken.IsSendingAhead);
         Assert.False(broken.IsOnDevice);
+        Assert.True(broken.IsUndrawable);
+        Assert.Contains("another size", Assert.Single(log.ExpectedErrors));
+        broken.SendAhead();
+        NextFrame();
+        SendWaiting(device);
+        Assert.False(broken.IsSendingAhead);
+        Assert.Single(log.ExpectedErrors);
 
         // Past its hold it is no longer on its way, even before a frame drawn on a device lets it go.
         lapsing.SendAhead();

@@ -272,9 +272,10 @@ public sealed partial class Texture2D
             {
                 if (!decoded.IsCompletedSuccessfully)
                 {
-                    // Left to the draw that wants it, which tells the failure where it happens.
-                    page.DropDecodedAhead();
-                    m_SendAhead.RemoveAt(i);
+                    // Given up as a draw would give it up, it has left the list and is not decoded again.
+                    page.GiveUpDrawing(
+                        decoded.Exception?.GetBaseException() ?? new OperationCanceledException("The decode stopped.")
+                    );
                     continue;
                 }
                 if (SliceRoom() > 0)

@@ -199,8 +199,22 @@ public sealed partial class Texture2D : Texture
     {
         var texture = new Texture2D(width, height, mipmaps, pixels: null) { m_ReleaseAfterUpload = true };
         texture.m_Encoded = encoded;
-        texture.m_Reread = () => Decode(encoded(), mipmaps);
+        texture.m_Reread = () => ReadPage(texture.Name, width, height, encoded(), mipmaps);
         return texture;
+    }
+
+    // A page is read as strictly as it is drawn: one whose file is cut short fails its read as it fails its draw,
+    // rather than handing the reader, and then the device, a picture with the art past the cut missing.
+    static Texture2D ReadPage(string name, int width, int height, byte[] encoded, bool mipmaps)
+    {
+        using var data = SKData.CreateCopy(encoded);
+        using var codec = SKCodec.Create(data);
+        var texture = new Texture2D(width, height, mipmaps);
+        var refusal = codec is null ? "not an image" : DecodeInto(codec, width, height, texture.m_Pixels!, whole: true);
+        if (refusal is null)
+            return texture;
+        texture.Dispose();
+        throw new InvalidOperationException($"The texture \"{name}\" could not be decoded: {refusal}.");
     }
 
     public static Texture2D Solid(Color color, string name = "") => Solid(color, name, shared: false);
@@ -376,14 +390,17 @@ public sealed partial class Texture2D : Texture
             ? $"it is {width} × {height}, beyond {MAX_DECODED_SIDE} a side"
             : null;
 
-    /// <summary>Decodes an image of that size into the pixels, bottom row first; the reason when it cannot.</summary>
-    internal static string? DecodeInto(SKCodec codec, int width, int height, Span<byte> pixels)
+    /// <summary>
+    /// Decodes an image of that size into the pixels, bottom row first; the reason when it cannot. With
+    /// <paramref name="whole"/>, an image whose rows stop short is unreadable too, rather than read up to the cut.
+    /// </summary>
+    internal static string? DecodeInto(SKCodec codec, int width, int height, Span<byte> pixels, bool whole = false)
     {
         if (codec.Info.Width != width || codec.Info.Height != height)
             return "another size";
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var bitmap = SKBitmap.Decode(codec, info);
-        if (bitmap is null)
+        using var bitmap = whole ? new SKBitmap(info) : SKBitmap.Decode(codec, info);
+        if (bitmap is null || whole && codec.GetPixels(info, bitmap.GetPixels()) != SKCodecResult.Success)
             return "unreadable";
         var rowBytes = width * 4;
         var source = bitmap.GetPixelSpan();
