@@ -396,6 +396,39 @@ public class TextureSliceTests
         Assert.Equal(1f, page.UploadScale);
     }
 
+    // A page whose larger copy the device refuses to make is given up as any refused page is: told once, drawn as
+    // clear, its smaller copy given back, and its larger decode freed once, with no copy of handle 0 given back.
+    [Fact]
+    public void A_page_whose_larger_copy_is_refused_is_told_once_draws_as_clear_and_holds_nothing()
+    {
+        using var log = new LogGuard();
+        log.Expect("\"Growing\"");
+        var device = new UploadDevice();
+        var clear = Prepare(Texture2D.Clear, device);
+        using var page = Page();
+        page.Name = "Growing";
+        page.TexelsPerUnit = 2f * Engine.Rendering.Components.Screen.PixelsPerUnit;
+        var small = Prepare(page, device);
+        page.NoteDrawnScale(1f);
+        device.RefusesCopies = true;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (log.ExpectedErrors.Count == 0)
+        {
+            NextFrame();
+            var drawn = Prepare(page, device);
+            Assert.True(drawn == small || drawn == clear && page.IsUndrawable);
+            Assert.True(clock.Elapsed < Waiting.PATIENCE, Waiting.NeverCame("the refused larger copy"));
+        }
+        Assert.Contains("refused the copy", Assert.Single(log.ExpectedErrors));
+        Assert.True(page.IsUndrawable);
+        Assert.False(page.IsOnDevice);
+        Assert.False(IsHalfSent(page));
+        Assert.True(device.Deleted.Contains(small) || Texture2D.IsSpare(device, small));
+        Assert.DoesNotContain(0, device.Deleted);
+        Assert.False(Texture2D.IsSpare(device, 0));
+        AssertSendsNoMore(device);
+    }
+
     [Theory]
     [InlineData("given back")]
     [InlineData("disposed")]
