@@ -65,6 +65,41 @@ public class PictureRegionTests
         Assert.Throws<InvalidOperationException>(() => smaller.ReadRegion(new(0, 0, 1, 1)));
     }
 
+    /// <summary>
+    /// A page whose file is cut short on the disk reads as nothing rather than as the rows before the cut: a region
+    /// of it, from the page or from the file, and its pixels all fail, as its draw does, and the page holds none.
+    /// </summary>
+    [Fact]
+    public void A_page_whose_file_is_cut_short_reads_no_region_and_no_pixels()
+    {
+        using var folder = new TemporaryFolder();
+        using var original = new Texture2D(37, 23);
+        var colours = new Color[37 * 23];
+        for (var i = 0; i < colours.Length; i++)
+            colours[i] = new Color((i * 13 % 37) / 36f, (i * 5 % 23) / 22f, (i * 7 % 11) / 10f, 1f);
+        original.SetPixels(colours);
+        var png = original.EncodeToPng();
+        // The header and its size are whole, as the loader read them; the rows stop partway.
+        var cut = png[..(png.Length / 2)];
+        FixtureFiles.Write(folder.File("cut.png"), cut);
+        using var page = Texture2D.Deferred(37, 23, () => cut);
+
+        Assert.Null(Texture2D.DecodeRegions(folder.File("cut.png"), [new(0, 0, 1, 1)]));
+        Assert.Throws<InvalidOperationException>(() => page.ReadRegion(new(0, 0, 1, 1)));
+        var reads = new (string What, Action Read)[]
+        {
+            ("a pixel", () => page.GetPixel(0, 22)),
+            ("the pixel data", () => _ = page.PixelData.Length),
+            ("every pixel", () => page.GetPixels()),
+        };
+        foreach (var (what, read) in reads)
+        {
+            var error = Assert.Throws<InvalidOperationException>(read);
+            Assert.Contains("could not be decoded: unreadable", error.Message);
+            Assert.False(page.IsReadable, what);
+        }
+    }
+
     static byte[] Region(Texture2D whole, sPixelRect region)
     {
         var (x, y, w, h) = region;

@@ -327,6 +327,97 @@ public class TexturePixelReleaseTests
         Assert.Equal(2 * 4, Texture2D.ReleaseIdleUploads(device, 0, int.MaxValue));
     }
 
+    public enum eRefusal
+    {
+        UploadInDraw,
+        SliceSentAhead,
+        CopySentAhead,
+
+        // A page taller than one frame's slices, its second slice refused as its half-sent rows move on.
+        SecondSlice,
+
+        // Its file cut short, so its decode on a worker fails.
+        DecodeSentAhead,
+    }
+
+    // Refused in its draw, in a slice or a copy sent ahead, or failing its decode ahead, a page is given up once: from
+    // then on it draws as clear, holds no copy (handle 0 never given back for one) and is on its way nowhere, and
+    // loaded anew it goes up again.
+    [Theory]
+    [InlineData(eRefusal.UploadInDraw)]
+    [InlineData(eRefusal.SliceSentAhead)]
+    [InlineData(eRefusal.CopySentAhead)]
+    [InlineData(eRefusal.SecondSlice)]
+    [InlineData(eRefusal.DecodeSentAhead)]
+    public void A_page_whose_rows_the_device_refuses_is_told_once_holds_nothing_and_goes_up_once_loaded_anew(
+        eRefusal refusal
+    )
+    {
+        using var log = new LogGuard();
+        log.Expect("\"Refused\"");
+        var device = new UploadDevice();
+        var clear = Prepare(Texture2D.Clear, device);
+        // Past one frame's slices, and of the size a spare is kept for.
+        var (width, height) = refusal == eRefusal.SecondSlice ? (1024, 1040) : (2, 1);
+        var png = HalfRedPng(width, height);
+        var mended = refusal != eRefusal.DecodeSentAhead;
+        using var page = Texture2D.Deferred(width, height, () => mended ? png : png[..(png.Length / 2)]);
+        page.Name = "Refused";
+        device.Refuses = refusal is eRefusal.UploadInDraw or eRefusal.SliceSentAhead;
+        device.RefusesCopies = refusal == eRefusal.CopySentAhead;
+        device.SlicesBeforeRefusing = refusal == eRefusal.SecondSlice ? 1 : int.MaxValue;
+
+        if (refusal != eRefusal.UploadInDraw)
+        {
+            page.SendAhead();
+            Waiting.Until(
+                () => log.ExpectedErrors.Count > 0,
+                () =>
+                {
+                    // A page half sent moves on a frame at a time; one decoding waits within its frame.
+                    if (page.IsHalfSent)
+                        NextFrame();
+                    SendWaiting(device);
+                },
+                "the refusal",
+                frameSeconds: 0
+            );
+            for (var frame = 0; frame < 4; frame++)
+            {
+                NextFrame();
+                SendWaiting(device);
+            }
+            Assert.Equal(0, Texture2D.PagesDecodingAhead);
+            Assert.False(page.IsHalfSent);
+            Assert.False(page.IsSendingAhead);
+        }
+        if (refusal == eRefusal.SecondSlice)
+            Assert.Single(device.Slices);
+        for (var frame = 0; frame < 3; frame++)
+        {
+            NextFrame();
+            Assert.Equal(clear, Prepare(page, device));
+        }
+        Assert.Contains("\"Refused\"", Assert.Single(log.ExpectedErrors));
+        Assert.True(page.IsUndrawable);
+        Assert.False(page.IsOnDevice);
+        // Every copy made but the clear texture's went back, deleted or kept as a spare.
+        Assert.DoesNotContain(0, device.Deleted);
+        Assert.False(Texture2D.IsSpare(device, 0));
+        var spares = Enumerable.Range(1, device.CreatedCount).Count(handle => Texture2D.IsSpare(device, handle));
+        Assert.Equal(device.CreatedCount - 1, device.Deleted.Count + spares);
+
+        device.Refuses = device.RefusesCopies = false;
+        device.SlicesBeforeRefusing = int.MaxValue;
+        mended = true;
+        page.Apply();
+        Assert.NotEqual(clear, Prepare(page, device));
+        Assert.Equal(width * height * 4, device.Uploaded.Length);
+        Assert.Equal(new byte[] { 128, 0, 0, 128, 0, 0, 0, 0 }, device.Uploaded[..8]);
+        Assert.Single(log.ExpectedErrors);
+        ForgetSpares();
+    }
+
     [Fact]
     public void A_page_undrawn_since_a_frame_is_given_back_at_once_and_one_drawn_since_held_or_kept_stays()
     {
@@ -622,6 +713,18 @@ public class TexturePixelReleaseTests
         return original.EncodeToPng();
     }
 
+    // Half red at every even column, clear at every odd one.
+    static byte[] HalfRedPng(int width, int height)
+    {
+        using var original = new Texture2D(width, height);
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x += 2)
+                original.SetPixel(x, y, HalfRed);
+        }
+        return original.EncodeToPng();
+    }
+
     // Sends the page ahead over the screen's frames until it is on the device: an upload seen before it is not its.
     static void SendAheadUntilUp(Texture2D page, UploadDevice device)
     {
@@ -685,8 +788,16 @@ public class TexturePixelReleaseTests
 
         public int CreatedCount => m_LastTexture;
 
+        /// <summary>Whether making a texture throws, as a device out of memory would.</summary>
+        public bool RefusesCopies { get; set; }
+
+        /// <summary>The slices sent before every later one throws.</summary>
+        public int SlicesBeforeRefusing { get; set; } = int.MaxValue;
+
         public int CreateTexture(int width, int height, sSampling sampling, eTexelFormat format = eTexelFormat.Rgba8)
         {
+            if (RefusesCopies)
+                throw new InvalidOperationException("The device refused the copy.");
             Created = (width, height);
             CreatedFormat = format;
             m_Textures[++m_LastTexture] = (width, new byte[width * height * 4]);
@@ -698,14 +809,21 @@ public class TexturePixelReleaseTests
 
         public bool SentInPlace { get; private set; }
 
+        /// <summary>Whether every upload, whole or a slice, throws, as a device out of memory would.</summary>
+        public bool Refuses { get; set; }
+
         public void UploadTexture(int texture, ReadOnlySpan<byte> rgba)
         {
+            if (Refuses)
+                throw new InvalidOperationException("The device refused the upload.");
             Uploaded = rgba.ToArray();
             SentInPlace = Watched is { } watched && rgba.Overlaps(watched.PixelData);
         }
 
         public void UploadTextureRows(int texture, int firstRow, int rowCount, ReadOnlySpan<byte> rows)
         {
+            if (Refuses || Slices.Count >= SlicesBeforeRefusing)
+                throw new InvalidOperationException("The device refused the upload.");
             var (width, pixels) = m_Textures[texture];
             Assert.Equal(width * rowCount * 4, rows.Length);
             rows.CopyTo(pixels.AsSpan(firstRow * width * 4));

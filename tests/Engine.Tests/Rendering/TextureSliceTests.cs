@@ -172,15 +172,19 @@ public class TextureSliceTests
     /// <summary>
     /// A page sent ahead is on its way from the ask until its last row is on the device, half sent too. One whose
     /// decode fails, or whose hold ends, goes no further and is no longer on its way, so that a screen waiting for
-    /// its pages does not wait for one that will never come.
+    /// its pages does not wait for one that will never come. The failed decode is told once, by the page's name, and
+    /// the page is not decoded again when sent ahead anew.
     /// </summary>
     [Fact]
     public void A_page_sent_ahead_is_on_its_way_until_it_is_whole_and_not_once_its_decode_fails_or_its_hold_ends()
     {
+        using var log = new LogGuard();
+        log.Expect("\"Broken\"");
         var device = new UploadDevice();
         using var sent = Page();
         // Its file holds a picture of another size, which its decode refuses.
         using var broken = Texture2D.Deferred(WIDTH + 1, HEIGHT, () => m_Png);
+        broken.Name = "Broken";
         using var lapsing = Page();
         Assert.False(sent.IsSendingAhead);
         sent.SendAhead();
@@ -200,6 +204,13 @@ public class TextureSliceTests
         Assert.False(sent.IsSendingAhead);
         Assert.False(broken.IsSendingAhead);
         Assert.False(broken.IsOnDevice);
+        Assert.True(broken.IsUndrawable);
+        Assert.Contains("another size", Assert.Single(log.ExpectedErrors));
+        broken.SendAhead();
+        NextFrame();
+        SendWaiting(device);
+        Assert.False(broken.IsSendingAhead);
+        Assert.Single(log.ExpectedErrors);
 
         // Past its hold it is no longer on its way, even before a frame drawn on a device lets it go.
         lapsing.SendAhead();
@@ -383,6 +394,39 @@ public class TextureSliceTests
         Assert.Empty(device.Deleted);
         Assert.True(Texture2D.IsSpare(device, small));
         Assert.Equal(1f, page.UploadScale);
+    }
+
+    // A page whose larger copy the device refuses to make is given up as any refused page is: told once, drawn as
+    // clear, its smaller copy given back, and its larger decode freed once, with no copy of handle 0 given back.
+    [Fact]
+    public void A_page_whose_larger_copy_is_refused_is_told_once_draws_as_clear_and_holds_nothing()
+    {
+        using var log = new LogGuard();
+        log.Expect("\"Growing\"");
+        var device = new UploadDevice();
+        var clear = Prepare(Texture2D.Clear, device);
+        using var page = Page();
+        page.Name = "Growing";
+        page.TexelsPerUnit = 2f * Engine.Rendering.Components.Screen.PixelsPerUnit;
+        var small = Prepare(page, device);
+        page.NoteDrawnScale(1f);
+        device.RefusesCopies = true;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (log.ExpectedErrors.Count == 0)
+        {
+            NextFrame();
+            var drawn = Prepare(page, device);
+            Assert.True(drawn == small || drawn == clear && page.IsUndrawable);
+            Assert.True(clock.Elapsed < Waiting.PATIENCE, Waiting.NeverCame("the refused larger copy"));
+        }
+        Assert.Contains("refused the copy", Assert.Single(log.ExpectedErrors));
+        Assert.True(page.IsUndrawable);
+        Assert.False(page.IsOnDevice);
+        Assert.False(IsHalfSent(page));
+        Assert.True(device.Deleted.Contains(small) || Texture2D.IsSpare(device, small));
+        Assert.DoesNotContain(0, device.Deleted);
+        Assert.False(Texture2D.IsSpare(device, 0));
+        AssertSendsNoMore(device);
     }
 
     [Theory]

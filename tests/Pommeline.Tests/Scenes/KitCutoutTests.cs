@@ -64,6 +64,44 @@ public sealed class KitCutoutTests(FreshRun.Shared fresh) : IClassFixture<FreshR
         return [.. CUT_NAMES.Select(name => KitArt.Cutout(KitArt.ATLAS, name)!.PixelData.ToArray())];
     }
 
+    /// <summary>
+    /// Cut from a page whose file is cut short on a bad disk, a picture is none, told of once, as one not baked is:
+    /// the screen that asked sets itself up without it rather than throwing.
+    /// </summary>
+    [Fact]
+    public void A_picture_cut_from_a_page_cut_short_is_none_and_told_of_once()
+    {
+        FreshRun.Invoke(typeof(KitCutoutTests), nameof(CutFromShortPages), Shell.ShellFlowTests.ContentRoot());
+    }
+
+    static void CutFromShortPages(string content)
+    {
+        var root = Directory.CreateTempSubdirectory("kit-cut-short-").FullName;
+        try
+        {
+            var baked = Path.Combine(content, "art", "Kit");
+            var kit = Directory.CreateDirectory(Path.Combine(root, "art", "Kit")).FullName;
+            File.Copy(Path.Combine(baked, "KitData.json"), Path.Combine(kit, "KitData.json"));
+            // The header and its size are whole, as the loader reads them; the rows stop partway.
+            foreach (var page in Directory.GetFiles(baked, "*.png"))
+            {
+                var bytes = File.ReadAllBytes(page);
+                FixtureFiles.Write(Path.Combine(kit, Path.GetFileName(page)), bytes[..(bytes.Length / 2)]);
+            }
+            using var log = new LogGuard();
+            log.Expect(KitArt.GLOW_ORB);
+            using var host = new HeadlessHost();
+            Resources.Root = root;
+            for (var ask = 0; ask < 2; ask++)
+                Assert.Null(KitArt.Cutout(KitArt.ATLAS, KitArt.GLOW_ORB));
+            Assert.Contains("could not be cut out", Assert.Single(log.ExpectedErrors));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     // Opposite edges of a repeating tile lie side by side on the screen: both opaque, and of one colour.
     static void Meets(Color edge, Color opposite, string where)
     {

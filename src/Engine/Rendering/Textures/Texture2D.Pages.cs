@@ -32,6 +32,7 @@ public sealed partial class Texture2D
     static int m_ScreenDrawnFrame = int.MinValue;
 
     Task<DecodedPage>? m_Ahead;
+    bool m_Undrawable;
     float m_AheadScale = 1f;
     int m_HeldUntilFrame = -1;
     Scene? m_HeldFor;
@@ -124,6 +125,20 @@ public sealed partial class Texture2D
     public static Texture2D Clear => m_Clear ??= Solid(Engine.Math.Color.Clear, "Clear", shared: true);
 
     /// <summary>
+    /// Whether the page failed to reach the device (its file unreadable, cut short or gone, or its upload refused):
+    /// it draws as clear from then on, and is not decoded again, until <see cref="Apply"/> has it read anew.
+    /// </summary>
+    public bool IsUndrawable => m_Undrawable;
+
+    // Told once, with the page's name: the frames after draw the page as clear and go on with the rest.
+    void GiveUpDrawing(Exception error)
+    {
+        m_Undrawable = true;
+        Log.Error($"The page \"{Name}\" draws as nothing from now on: {error.Message}");
+        ReleaseUpload();
+    }
+
+    /// <summary>
     /// Starts decoding a page on a worker now, for a screen about to draw it: its next draw uploads it, waiting
     /// for the worker if it has not finished. Does nothing for a texture that is not a page, or one whose
     /// pixels are already on the device or on their way. May be called from any thread, for a texture that the
@@ -135,6 +150,7 @@ public sealed partial class Texture2D
         {
             if (
                 m_Encoded is null
+                || m_Undrawable
                 || m_Pixels is not null
                 || m_Ahead is not null
                 || m_Sending is not null
@@ -167,7 +183,7 @@ public sealed partial class Texture2D
     /// </summary>
     public void SendAhead(Scene? screen = null)
     {
-        if (m_Encoded is null || m_Pixels is not null || IsDisposed)
+        if (m_Encoded is null || m_Undrawable || m_Pixels is not null || IsDisposed)
             return;
         m_HeldUntilFrame = Engine.Time.FrameTime.FrameCount + SEND_HOLD_FRAMES;
         m_HeldFor = screen;
@@ -237,7 +253,7 @@ public sealed partial class Texture2D
         for (var i = 0; i < m_SendAhead.Count; )
         {
             var page = m_SendAhead[i];
-            if (page.IsDisposed || page.m_Handle != 0 || page.m_Pixels is not null)
+            if (page.IsDisposed || page.m_Undrawable || page.m_Handle != 0 || page.m_Pixels is not null)
             {
                 m_SendAhead.RemoveAt(i);
                 continue;
@@ -256,15 +272,30 @@ public sealed partial class Texture2D
             {
                 if (!decoded.IsCompletedSuccessfully)
                 {
-                    // Left to the draw that wants it, which tells the failure where it happens.
-                    page.DropDecodedAhead();
-                    m_SendAhead.RemoveAt(i);
+                    // Given up as a draw would give it up, it has left the list and is not decoded again.
+                    page.GiveUpDrawing(
+                        decoded.Exception?.GetBaseException() ?? new OperationCanceledException("The decode stopped.")
+                    );
                     continue;
                 }
-                if (SliceRoom() > 0 && page.SendSlices(device, all: false))
+                if (SliceRoom() > 0)
                 {
-                    m_SendAhead.RemoveAt(i);
-                    continue;
+                    bool whole;
+                    try
+                    {
+                        whole = page.SendSlices(device, all: false);
+                    }
+                    catch (Exception error)
+                    {
+                        // Given up as a draw would give it up, it has left the list.
+                        page.GiveUpDrawing(error);
+                        continue;
+                    }
+                    if (whole)
+                    {
+                        m_SendAhead.RemoveAt(i);
+                        continue;
+                    }
                 }
             }
             i++;
@@ -297,7 +328,7 @@ public sealed partial class Texture2D
         {
             if (Volatile.Read(ref m_Ahead) is not { IsCompleted: true } decoded)
                 return false;
-            // A decode that failed throws in the upload, as it would have in the frame that drew the page.
+            // A decode that failed throws in the upload, which gives the page up as it would one decoded in the frame.
             if (!decoded.IsCompletedSuccessfully)
                 return true;
         }
@@ -402,8 +433,16 @@ public sealed partial class Texture2D
             throw new InvalidOperationException("A page's memory could not be mapped.");
         }
 
-        public static DecodedPage? Allocated(SKCodec codec, SKImageInfo info) =>
-            SKBitmap.Decode(codec, info) is { } bitmap ? new DecodedPage(bitmap) : null;
+        // A page is baked whole: one whose rows stop short is as unreadable as one that is not a picture, rather
+        // than drawn with the art past the cut missing.
+        public static DecodedPage? Allocated(SKCodec codec, SKImageInfo info)
+        {
+            var bitmap = new SKBitmap(info);
+            if (codec.GetPixels(info, bitmap.GetPixels()) == SKCodecResult.Success)
+                return new DecodedPage(bitmap);
+            bitmap.Dispose();
+            return null;
+        }
 
         // A page decoded on a worker is freed on the main thread. Memory of the C library's would go back to the
         // worker's own heap, which keeps what it was given; a mapping is unmapped whole.
@@ -414,7 +453,7 @@ public sealed partial class Texture2D
             var address = page.m_View.SafeMemoryMappedViewHandle.DangerousGetHandle() + (nint)page.m_View.PointerOffset;
             if (
                 page.Bitmap.InstallPixels(info, address, info.RowBytes)
-                && codec.GetPixels(info, address) is SKCodecResult.Success or SKCodecResult.IncompleteInput
+                && codec.GetPixels(info, address) == SKCodecResult.Success
             )
                 return page;
             page.Dispose();

@@ -127,11 +127,14 @@ public sealed partial class Texture2D
         var (width, height) = (page.Bitmap.Width, page.Bitmap.Height);
         if (!all && !Spend((long)width * height * 4))
             return false;
+        // The copy is made before the page takes the pixels: refused, the pixels stay with the decode they came
+        // from, which frees them once, and no copy of handle 0 is given back.
+        var handle = MakeCopy(device, width, height, new sSampling(Filter, Wrap, Mipmaps));
         m_Sending = page;
         m_SendingDevice = device;
         m_SendingScale = scale;
         m_SentRows = 0;
-        m_SendingHandle = MakeCopy(device, width, height, new sSampling(Filter, Wrap, Mipmaps));
+        m_SendingHandle = handle;
         SamplingChanged = false;
         m_HalfSent.Add(this);
         // The copy takes the device's memory from now on, and the idle release counts it.
@@ -187,7 +190,18 @@ public sealed partial class Texture2D
                 page.CancelSending();
                 continue;
             }
-            if (!page.SendSlices(device, all: false))
+            bool whole;
+            try
+            {
+                whole = page.SendSlices(device, all: false);
+            }
+            catch (Exception error)
+            {
+                // Given up as a draw would give it up, it is no longer half sent.
+                page.GiveUpDrawing(error);
+                continue;
+            }
+            if (!whole)
                 return;
         }
     }

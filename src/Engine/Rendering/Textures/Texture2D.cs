@@ -225,8 +225,22 @@ public sealed partial class Texture2D : Texture
     {
         var texture = new Texture2D(width, height, mipmaps, pixels: null) { m_ReleaseAfterUpload = true };
         texture.m_Encoded = encoded;
-        texture.m_Reread = () => Decode(encoded(), mipmaps);
+        texture.m_Reread = () => ReadPage(texture.Name, width, height, encoded(), mipmaps);
         return texture;
+    }
+
+    // A page is read as strictly as it is drawn: one whose file is cut short fails its read as it fails its draw,
+    // rather than handing the reader, and then the device, a picture with the art past the cut missing.
+    static Texture2D ReadPage(string name, int width, int height, byte[] encoded, bool mipmaps)
+    {
+        using var data = SKData.CreateCopy(encoded);
+        using var codec = SKCodec.Create(data);
+        var texture = new Texture2D(width, height, mipmaps);
+        var refusal = codec is null ? "not an image" : DecodeInto(codec, width, height, texture.m_Pixels!, whole: true);
+        if (refusal is null)
+            return texture;
+        texture.Dispose();
+        throw new InvalidOperationException($"The texture \"{name}\" could not be decoded: {refusal}.");
     }
 
     public static Texture2D Solid(Color color, string name = "") => Solid(color, name, shared: false);
@@ -314,10 +328,14 @@ public sealed partial class Texture2D : Texture
         return true;
     }
 
-    /// <summary>Sends the pixels to the GPU on the texture's next use, and takes back <see cref="Texture.IsOpaque"/>.</summary>
+    /// <summary>
+    /// Sends the pixels to the GPU on the texture's next use, and takes back <see cref="Texture.IsOpaque"/>. A page that
+    /// could not be drawn (<see cref="IsUndrawable"/>) is read from its file again then.
+    /// </summary>
     public void Apply()
     {
         m_Dirty = true;
+        m_Undrawable = false;
         IsOpaque = false;
         // Rows half sent from the file would hide what was written.
         CancelSending();
@@ -398,14 +416,17 @@ public sealed partial class Texture2D : Texture
             ? $"it is {width} × {height}, beyond {MAX_DECODED_SIDE} a side"
             : null;
 
-    /// <summary>Decodes an image of that size into the pixels, bottom row first; the reason when it cannot.</summary>
-    internal static string? DecodeInto(SKCodec codec, int width, int height, Span<byte> pixels)
+    /// <summary>
+    /// Decodes an image of that size into the pixels, bottom row first; the reason when it cannot. With
+    /// <paramref name="whole"/>, an image whose rows stop short is unreadable too, rather than read up to the cut.
+    /// </summary>
+    internal static string? DecodeInto(SKCodec codec, int width, int height, Span<byte> pixels, bool whole = false)
     {
         if (codec.Info.Width != width || codec.Info.Height != height)
             return "another size";
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var bitmap = SKBitmap.Decode(codec, info);
-        if (bitmap is null)
+        using var bitmap = whole ? new SKBitmap(info) : SKBitmap.Decode(codec, info);
+        if (bitmap is null || whole && codec.GetPixels(info, bitmap.GetPixels()) != SKCodecResult.Success)
             return "unreadable";
         var rowBytes = width * 4;
         var source = bitmap.GetPixelSpan();
@@ -460,6 +481,25 @@ public sealed partial class Texture2D : Texture
     internal override int Prepare(IGraphicsDevice device)
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
+        if (m_Encoded is null)
+            return PrepareOnDevice(device);
+        if (m_Undrawable)
+            return Clear.Prepare(device);
+        try
+        {
+            return PrepareOnDevice(device);
+        }
+        catch (Exception error)
+        {
+            // Left as it was, the page would fail again in every frame that draws it, and take the rest of its
+            // camera's frame with it.
+            GiveUpDrawing(error);
+            return Clear.Prepare(device);
+        }
+    }
+
+    int PrepareOnDevice(IGraphicsDevice device)
+    {
         var frame = Engine.Time.FrameTime.FrameCount;
         LastDrawnFrame = frame;
         m_HeldUntilFrame = -1;

@@ -62,6 +62,9 @@ public static class KitArt
 
     static readonly Dictionary<string, Texture2D> m_Cutouts = [];
 
+    // The cut-outs whose page could not be read, told of once.
+    static readonly HashSet<string> m_Uncut = [];
+
     /// <summary>A baked sound effect by name, for a button to play; none when it was not baked.</summary>
     public static AudioClip? Sound(string name) =>
         Resources.Load<AudioClip>(Tolva.Media.AudioManager.DEFAULT_SFX_PATH + name);
@@ -229,11 +232,24 @@ public static class KitArt
             m_Cutouts[key] = made;
             return made;
         }
-        if (Region(atlasPath, name) is not { } region)
+        if (m_Uncut.Contains(key) || Region(atlasPath, name) is not { } region)
             return null;
         var page = region.Page;
+        byte[] pixels;
+        try
+        {
+            pixels = page.ReadRegion(new sPixelRect(region.X, region.Y, region.Width, region.Height));
+        }
+        catch (Exception error) when (error is InvalidOperationException or IOException)
+        {
+            // A page cut short or gone on a bad disk: the screen is set up without the picture, as without one
+            // not baked, and the page is not decoded again for it.
+            m_Uncut.Add(key);
+            Log.Error($"The sprite \"{name}\" of \"{atlasPath}\" could not be cut out: {error.Message}");
+            return null;
+        }
         var cut = new Texture2D(region.Width, region.Height) { Name = name, StraightAlpha = page.StraightAlpha };
-        page.ReadRegion(new sPixelRect(region.X, region.Y, region.Width, region.Height)).CopyTo(cut.PixelData);
+        pixels.CopyTo(cut.PixelData);
         cut.Apply();
         m_Cutouts[key] = cut;
         return cut;
