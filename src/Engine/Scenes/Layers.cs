@@ -67,8 +67,10 @@ public static class Layers
 
     internal static void Reset()
     {
-        Array.Fill(m_Names, "");
-        m_BuiltIn.CopyTo(m_Names, 0);
+        // A plain loop: the base library's fill is vector code that the game's ahead-compiled image leaves to the
+        // runtime, so it would be compiled on the main thread before the first frame.
+        for (var layer = 0; layer < COUNT; layer++)
+            m_Names[layer] = layer < m_BuiltIn.Length ? m_BuiltIn[layer] : "";
         foreach (var (layer, name) in m_Reserved)
             m_Names[layer] = name;
     }

@@ -20,7 +20,7 @@ internal static class FolderLock
     // One block of the disk: a file system may keep a file of a few bytes in its own tables, which take it on a disk
     // with no block left. Not zeros, which some file systems store as a hole that takes no block either.
     const int CHECK_SIZE = 4096;
-    static readonly byte[] CHECK_BLOCK = Enumerable.Repeat((byte)0x5A, CHECK_SIZE).ToArray();
+    static readonly byte[] CHECK_BLOCK = CheckBlock();
 
     public static bool TryTake(string folder, out FileStream? held, out string? reason)
     {
@@ -88,4 +88,14 @@ internal static class FolderLock
         OperatingSystem.IsWindows() ? exception.HResult == SHARING_VIOLATION
         : OperatingSystem.IsMacOS() ? exception.HResult == MACOS_WOULD_BLOCK
         : exception.HResult == LINUX_WOULD_BLOCK;
+
+    // Filled by a plain loop: the base library's fill is vector code that the game's ahead-compiled image leaves to
+    // the runtime, and the lock is taken on the main thread before the first frame.
+    static byte[] CheckBlock()
+    {
+        var block = new byte[CHECK_SIZE];
+        for (var i = 0; i < block.Length; i++)
+            block[i] = 0x5A;
+        return block;
+    }
 }

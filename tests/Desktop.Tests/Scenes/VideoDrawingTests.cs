@@ -96,6 +96,29 @@ public sealed class VideoDrawingTests : IDisposable
     }
 
     [Fact]
+    public void A_turned_camera_finds_its_far_plane_picture_ahead_of_it()
+    {
+        GlContext.Run(_ =>
+        {
+            // An error logged while drawing fails the test.
+            using var log = new LogGuard();
+            using var host = new HeadlessHost();
+            using var target = new RenderTexture(32, 32);
+            var camera = Camera(target);
+            // Turned a quarter about the vertical and a little down: a plane set along any axis but the camera's own
+            // forward one falls outside its view, leaving only the clear colour.
+            camera.Owner.LocalRotation =
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f)
+                * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f);
+            var player = Player(eVideoRenderMode.CameraFarPlane, p => p.TargetCamera = camera);
+            StepUntilShown(host, player);
+
+            AssertNear((m_Picture.Red, m_Picture.Green, m_Picture.Blue, (byte)255), Probe.Pixel(target, 16, 16));
+            AssertNear(((byte)0, (byte)0, (byte)255, (byte)255), Probe.Pixel(target, 16, 1));
+        });
+    }
+
+    [Fact]
     public void On_the_near_plane_the_picture_lies_over_everything_at_its_alpha()
     {
         GlContext.Run(_ =>

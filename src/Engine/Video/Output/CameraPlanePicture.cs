@@ -65,12 +65,16 @@ sealed class CameraPlanePicture : ICameraPicture
         var inset = (far - near) * PLANE_INSET;
         var depth = NearPlane ? near + inset : far - inset;
         var owner = camera.Owner;
+        var rotation = Matrix4x4.CreateFromQuaternion(owner.Rotation);
+        // The camera's forward axis is the rotation's third row. Turning the depth by the quaternion itself would
+        // give the same point, but that path of the base library is built for one width of vector, so the
+        // ahead-compiled image's copy of this method is refused on a wider machine and the splash's first frame
+        // compiles it.
+        var forward = new Vector3(rotation.M31, rotation.M32, rotation.M33);
         var world =
             Matrix4x4.CreateScale(size.X, size.Y, 1f)
-            * Matrix4x4.CreateFromQuaternion(owner.Rotation)
-            * Matrix4x4.CreateTranslation(
-                owner.Position + Vector3.Transform(new Vector3(0f, 0f, depth), owner.Rotation)
-            );
+            * rotation
+            * Matrix4x4.CreateTranslation(owner.Position + forward * depth);
         items.Add(m_Quad, material, world, LowestLayer(camera.m_CullingMask));
     }
 

@@ -30,8 +30,11 @@ public sealed class NetworkFileRequest
     public void Send()
     {
         var configuration = Configuration;
+        // With no address to try the request can only fail, so the machine's interfaces, slow to read and parse at
+        // the start, are left unread.
         if (
             configuration.Enabled
+            && configuration.HostUrls.Count > 0
             && TolvaInternetReachability.NetworkReachability
                 == TolvaInternetReachability.eNetworkReachability.ReachableViaLocalAreaNetwork
         )
