@@ -20,14 +20,17 @@ public class PopupTransition : ViewComponent
     public event Action? OnFirstBounceOutDone;
     public event Action? OnLastBounceOutDone;
 
-    /// <summary>Whether any of the bounces still plays: the popup may count as opened before the last ends.</summary>
-    public bool IsPlaying => IsAnyUpdating(m_BounceIn) || IsAnyUpdating(m_BounceOut);
+    /// <summary>
+    /// Whether any of the bounces still plays or waits out its delay: the popup may count as opened before the last
+    /// has even started.
+    /// </summary>
+    public bool IsPlaying => IsAnyPlaying(m_BounceIn) || IsAnyPlaying(m_BounceOut);
 
-    static bool IsAnyUpdating(List<BouncyScale> bounces)
+    static bool IsAnyPlaying(List<BouncyScale> bounces)
     {
         foreach (var bounce in bounces)
         {
-            if (bounce.IsAlive() && bounce.IsUpdating)
+            if (bounce.IsAlive() && bounce.IsPlaying)
                 return true;
         }
         return false;

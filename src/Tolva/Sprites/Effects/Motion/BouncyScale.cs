@@ -32,6 +32,9 @@ public class BouncyScale : Component
 
     public bool IsUpdating => m_IsUpdatingBounce;
 
+    /// <summary>Whether a bounce is started: still waiting out its delay, or moving.</summary>
+    public bool IsPlaying => m_IsUpdatingBounce || m_Timer.IsStarted;
+
     public Vector3 StartScale
     {
         get => m_StartScale;
