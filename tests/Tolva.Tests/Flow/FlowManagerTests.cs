@@ -321,6 +321,16 @@ public sealed class FlowManagerTests : EngineTest
         Assert.True(manager.IsCollectionOwed);
         Assert.True(Loop.RunUntil(() => !manager.IsCollectionOwed, 120));
 
+        // A bounce switched off as it waits out its delay stands still, and holds the collection back no longer.
+        late.StartBounce();
+        late.Owner.SetActive(false);
+        manager.OweCollection();
+        Loop.RunFor(still + settle / 2);
+        Assert.True(late.IsPlaying);
+        Assert.False(manager.IsCollectionOwed, "a bounce switched off held the collection back");
+        late.StopBounce(forceToFinalScale: true);
+        late.Owner.SetActive(true);
+
         // A finger held, then lifted: the wait starts once it has settled.
         manager.OweCollection();
         InputEvents.PushTouchDown(1, Vector2.Zero);

@@ -22,7 +22,8 @@ public class PopupTransition : ViewComponent
 
     /// <summary>
     /// Whether any of the bounces still plays or waits out its delay: the popup may count as opened before the last
-    /// has even started.
+    /// has even started. A bounce switched off shows nothing and stands still until it is switched on again, so it
+    /// does not count.
     /// </summary>
     public bool IsPlaying => IsAnyPlaying(m_BounceIn) || IsAnyPlaying(m_BounceOut);
 
@@ -30,7 +31,7 @@ public class PopupTransition : ViewComponent
     {
         foreach (var bounce in bounces)
         {
-            if (bounce.IsAlive() && bounce.IsPlaying)
+            if (bounce.IsAlive() && bounce.IsActiveAndEnabled && bounce.IsPlaying)
                 return true;
         }
         return false;
