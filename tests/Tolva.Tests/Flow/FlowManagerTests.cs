@@ -10,6 +10,7 @@ using Tolva.Flow.Description;
 using Tolva.Flow.Loading;
 using Tolva.Flow.Views;
 using Tolva.Foundation.Native.Reachability;
+using Tolva.Foundation.Pause;
 using Tolva.Foundation.Singletons;
 using Tolva.Localization.Services;
 using Tolva.Sprites.Effects.Motion;
@@ -321,15 +322,30 @@ public sealed class FlowManagerTests : EngineTest
         Assert.True(manager.IsCollectionOwed);
         Assert.True(Loop.RunUntil(() => !manager.IsCollectionOwed, 120));
 
-        // A bounce switched off as it waits out its delay stands still, and holds the collection back no longer.
-        late.StartBounce();
-        late.Owner.SetActive(false);
-        manager.OweCollection();
-        Loop.RunFor(still + settle / 2);
-        Assert.True(late.IsPlaying);
-        Assert.False(manager.IsCollectionOwed, "a bounce switched off held the collection back");
-        late.StopBounce(forceToFinalScale: true);
-        late.Owner.SetActive(true);
+        // A bounce switched off, or held by the game's pause, as it waits out its delay stands still, and holds the
+        // collection back no longer.
+        var holds = new (string Held, Action Hold, Action Release)[]
+        {
+            ("switched off", () => late.Owner.SetActive(false), () => late.Owner.SetActive(true)),
+            ("held by the pause", () => PauseManager.Instance.Pause(), () => PauseManager.Instance.Resume()),
+        };
+        foreach (var (held, hold, release) in holds)
+        {
+            late.StartBounce();
+            hold();
+            try
+            {
+                manager.OweCollection();
+                Loop.RunFor(still + settle / 2);
+                Assert.True(late.IsPlaying, held);
+                Assert.False(manager.IsCollectionOwed, $"a bounce {held} held the collection back");
+            }
+            finally
+            {
+                release();
+            }
+            late.StopBounce(forceToFinalScale: true);
+        }
 
         // A finger held, then lifted: the wait starts once it has settled.
         manager.OweCollection();

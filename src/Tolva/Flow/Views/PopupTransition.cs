@@ -22,16 +22,16 @@ public class PopupTransition : ViewComponent
 
     /// <summary>
     /// Whether any of the bounces still plays or waits out its delay: the popup may count as opened before the last
-    /// has even started. A bounce switched off shows nothing and stands still until it is switched on again, so it
+    /// has even started. A bounce switched off, or held by the game's pause, stands still until it is let go, so it
     /// does not count.
     /// </summary>
-    public bool IsPlaying => IsAnyPlaying(m_BounceIn) || IsAnyPlaying(m_BounceOut);
+    public bool IsPlaying => IsAnyAdvancing(m_BounceIn) || IsAnyAdvancing(m_BounceOut);
 
-    static bool IsAnyPlaying(List<BouncyScale> bounces)
+    static bool IsAnyAdvancing(List<BouncyScale> bounces)
     {
         foreach (var bounce in bounces)
         {
-            if (bounce.IsAlive() && bounce.IsActiveAndEnabled && bounce.IsPlaying)
+            if (bounce.IsAlive() && bounce.IsAdvancing)
                 return true;
         }
         return false;
