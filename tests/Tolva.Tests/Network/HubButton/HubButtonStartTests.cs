@@ -95,14 +95,18 @@ public sealed class HubButtonStartTests : FreshStartTest
             Assert.Equal(0, flow.CollectionsAsked);
             var stillFrames = (int)Math.Ceiling(FlowManager.STILL_SECONDS / Engine.Hosting.HeadlessHost.FRAME_SECONDS);
             Assert.True(world.Host.RunUntil(() => flow.CollectionsAsked == 1, 2 * stillFrames));
+            Assert.Equal(0, manager.CollectionsAsked);
         }
         else
         {
             Assert.True(FlowManager.IsInstanceNull);
+            // No collection left running, so that the garbage made next is not kept by one that began before it.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
             // Among the large objects, which only a full collection gives back.
             var left = LargeGarbage();
             Assert.True(left.IsAlive);
             destroy.Invoke(manager, null);
+            Assert.Equal(1, manager.CollectionsAsked);
             Assert.True(
                 SpinWait.SpinUntil(() => !left.IsAlive, Waiting.PATIENCE),
                 Waiting.NeverCame("the full collection of what the button left")
