@@ -1,4 +1,6 @@
 using Engine.Input;
+using Engine.Rendering;
+using Engine.Rendering.Components;
 using Engine.Scenes.Loading;
 using Engine.Time;
 using Tolva.Flow.Description;
@@ -173,8 +175,15 @@ public sealed partial class FlowManager : SingletonComponent<FlowManager>
     /// <summary>How long the game stands still before a collection owed past <see cref="MOST_OWED_SECONDS"/> is asked.</summary>
     public const double OVERDUE_STILL_SECONDS = 0.25;
 
-    /// <summary>How far, in screen pixels, a finger may stray from where it came to rest and still count as resting.</summary>
-    public const float RESTING_PIXELS = 8f;
+    /// <summary>
+    /// How far a finger may stray from where it came to rest and still count as resting, in the view's units, of
+    /// which the game area is <see cref="ViewShape.HEIGHT"/> high: 8 screen pixels on a game area that many pixels
+    /// high, and as many times more as a denser one has pixels, so that a fingertip's wander counts alike on both.
+    /// </summary>
+    public const float RESTING_UNITS = 8f;
+
+    /// <summary><see cref="RESTING_UNITS"/> in the screen pixels fingers are given in, for the game area's present size.</summary>
+    public static float RestingPixels => RESTING_UNITS * Screen.PixelsPerUnit;
 
     bool m_CollectionOwed;
 
@@ -246,11 +255,12 @@ public sealed partial class FlowManager : SingletonComponent<FlowManager>
 
     /// <summary>
     /// Notes where each finger down rests; true when one came down, lifted or strayed past
-    /// <see cref="RESTING_PIXELS"/> from its rest this frame.
+    /// <see cref="RestingPixels"/> from its rest this frame.
     /// </summary>
     bool NoteFingers()
     {
         var stirred = m_RestingCount != Touches.Count;
+        var reach = RestingPixels;
         var count = 0;
         for (var i = 0; i < Touches.Count; i++)
         {
@@ -261,7 +271,7 @@ public sealed partial class FlowManager : SingletonComponent<FlowManager>
             var known = Array.IndexOf(m_RestingFingers, touch.FingerId, 0, m_RestingCount);
             if (known < 0)
                 stirred = true;
-            else if (Vector2.Distance(m_RestingAt[known], touch.Position) > RESTING_PIXELS)
+            else if (Vector2.Distance(m_RestingAt[known], touch.Position) > reach)
                 stirred = true;
             else
                 rest = m_RestingAt[known];

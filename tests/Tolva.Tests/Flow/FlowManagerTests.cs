@@ -359,33 +359,49 @@ public sealed class FlowManagerTests : EngineTest
         Assert.False(manager.IsCollectionOwed);
 
         // Owed past its limit under a finger that rests, trembling within its rest, the collection goes with the
-        // finger still down, once it has settled and the shorter stand has passed.
+        // finger still down, once it has settled and the shorter stand has passed. The rest is as wide in the view
+        // on a game area of the usual height and on one twice as dense, where the same tremble spans twice the pixels.
         var overdue = (float)(FlowManager.TOUCH_SETTLE_SECONDS + FlowManager.OVERDUE_STILL_SECONDS);
-        var tremble = new Vector2(FlowManager.RESTING_PIXELS / 2, 0);
-        manager.OweCollection();
-        InputEvents.PushTouchDown(1, Vector2.Zero);
-        var framesOwed = 0;
-        Assert.True(
-            Loop.RunUntil(
-                () =>
-                {
-                    InputEvents.PushTouchMove(1, framesOwed % 2 == 0 ? tremble : Vector2.Zero);
-                    return !manager.IsCollectionOwed
-                        || ++framesOwed > (FlowManager.MOST_OWED_SECONDS + 2 * overdue) / HeadlessHost.FRAME_SECONDS;
-                },
-                2000
-            )
-        );
-        Assert.False(manager.IsCollectionOwed, "a resting finger kept the collection owed past its limit");
-        Assert.Equal(1, Touches.Count);
-        var owedFor = framesOwed * HeadlessHost.FRAME_SECONDS;
-        Assert.InRange(
-            owedFor,
-            FlowManager.MOST_OWED_SECONDS + overdue - 0.05,
-            FlowManager.MOST_OWED_SECONDS + overdue + 0.1
-        );
-        InputEvents.PushTouchUp(1, Vector2.Zero);
-        Loop.RunFrames(2);
+        foreach (var density in new[] { 1, 2 })
+        {
+            Screen.SetSize(density * Screen.HEADLESS_WIDTH, density * Screen.HEADLESS_HEIGHT);
+            try
+            {
+                var tremble = new Vector2(0.75f * FlowManager.RESTING_UNITS * density, 0);
+                manager.OweCollection();
+                InputEvents.PushTouchDown(1, Vector2.Zero);
+                var framesOwed = 0;
+                Assert.True(
+                    Loop.RunUntil(
+                        () =>
+                        {
+                            InputEvents.PushTouchMove(1, framesOwed % 2 == 0 ? tremble : Vector2.Zero);
+                            return !manager.IsCollectionOwed
+                                || ++framesOwed
+                                    > (FlowManager.MOST_OWED_SECONDS + 2 * overdue) / HeadlessHost.FRAME_SECONDS;
+                        },
+                        2000
+                    )
+                );
+                Assert.False(
+                    manager.IsCollectionOwed,
+                    $"a resting finger kept the collection owed past its limit, {density} times as dense"
+                );
+                Assert.Equal(1, Touches.Count);
+                var owedFor = framesOwed * HeadlessHost.FRAME_SECONDS;
+                Assert.InRange(
+                    owedFor,
+                    FlowManager.MOST_OWED_SECONDS + overdue - 0.05,
+                    FlowManager.MOST_OWED_SECONDS + overdue + 0.1
+                );
+                InputEvents.PushTouchUp(1, Vector2.Zero);
+                Loop.RunFrames(2);
+            }
+            finally
+            {
+                Screen.SetSize(Screen.HEADLESS_WIDTH, Screen.HEADLESS_HEIGHT);
+            }
+        }
     }
 
     /// <summary>
@@ -403,7 +419,7 @@ public sealed class FlowManagerTests : EngineTest
         var manager = FlowFixture.Launch(Loop, "A");
         manager.OweCollection();
         InputEvents.PushTouchDown(1, Vector2.Zero);
-        var step = new Vector2(2 * FlowManager.RESTING_PIXELS, 0);
+        var step = new Vector2(2 * FlowManager.RestingPixels, 0);
         var at = Vector2.Zero;
         var dragFrames = (int)
             Math.Ceiling((FlowManager.MOST_OWED_SECONDS + 2 * FlowManager.STILL_SECONDS) / HeadlessHost.FRAME_SECONDS);
