@@ -1,4 +1,6 @@
 using Engine.Input;
+using Engine.Rendering;
+using Engine.Rendering.Components;
 using Engine.Scenes.Loading;
 using Engine.Time;
 using Tolva.Flow.Description;
@@ -164,8 +166,24 @@ public sealed partial class FlowManager : SingletonComponent<FlowManager>
     /// <summary>How long after the last touch the game still counts as moving: a drag may be under way.</summary>
     public const double TOUCH_SETTLE_SECONDS = 0.5;
 
-    /// <summary>How long a collection may stay owed; past it, it is asked at the first frame with no touch down.</summary>
+    /// <summary>
+    /// How long a collection is owed before it is asked at a shorter stand: <see cref="OVERDUE_STILL_SECONDS"/>, with a
+    /// finger that rests in place no longer counted as moving.
+    /// </summary>
     public const double MOST_OWED_SECONDS = 10.0;
+
+    /// <summary>How long the game stands still before a collection owed past <see cref="MOST_OWED_SECONDS"/> is asked.</summary>
+    public const double OVERDUE_STILL_SECONDS = 0.25;
+
+    /// <summary>
+    /// How far a finger may stray from where it came to rest and still count as resting, in the view's units, of
+    /// which the game area is <see cref="ViewShape.HEIGHT"/> high: 8 screen pixels on a game area that many pixels
+    /// high, and as many times more as a denser one has pixels, so that a fingertip's wander counts alike on both.
+    /// </summary>
+    public const float RESTING_UNITS = 8f;
+
+    /// <summary><see cref="RESTING_UNITS"/> in the screen pixels fingers are given in, for the game area's present size.</summary>
+    public static float RestingPixels => RESTING_UNITS * Screen.PixelsPerUnit;
 
     bool m_CollectionOwed;
 
@@ -175,6 +193,13 @@ public sealed partial class FlowManager : SingletonComponent<FlowManager>
     double m_OwedSince;
     double? m_StillSince;
     double m_LastTouchAt = double.NegativeInfinity;
+
+    // Where each finger down came to rest, by finger; the two sets swap each frame so that a frame allocates nothing.
+    int[] m_RestingFingers = new int[Touches.MAX_TOUCHES];
+    Vector2[] m_RestingAt = new Vector2[Touches.MAX_TOUCHES];
+    int[] m_NextRestingFingers = new int[Touches.MAX_TOUCHES];
+    Vector2[] m_NextRestingAt = new Vector2[Touches.MAX_TOUCHES];
+    int m_RestingCount;
 
     /// <summary>Whether a change of screen has left a full collection to ask once the game stands still.</summary>
     public bool IsCollectionOwed => m_CollectionOwed;
@@ -197,36 +222,67 @@ public sealed partial class FlowManager : SingletonComponent<FlowManager>
     /// <summary>
     /// Asks the full collection a change of screen owes once nothing has moved for <see cref="STILL_SECONDS"/>.
     /// Moving counts: a change of screen under way, the loading screen until it has hidden, a view opening, closing
-    /// or losing focus, a popup's bounces still playing, and a touch down or lifted less than
+    /// or losing focus, a popup's bounces playing or waiting out their delay, and a touch down or lifted less than
     /// <see cref="TOUCH_SETTLE_SECONDS"/> ago. The collection is a background one, but the collector may still make
     /// it a compacting one that stops the game when the heap is much fragmented; on a screen that stands, one long
-    /// frame goes unseen, where in a change or a drag it breaks the motion. A collection owed for
-    /// <see cref="MOST_OWED_SECONDS"/> is asked at the first frame with no touch down, moving or not.
+    /// frame goes unseen, where in a change or a drag it breaks the motion. Owed for <see cref="MOST_OWED_SECONDS"/>,
+    /// it is asked after a shorter stand, <see cref="OVERDUE_STILL_SECONDS"/>, by the same rule but for a finger that
+    /// rests in place, which then counts as still: a child who leaves a finger on the screen keeps it owed no longer,
+    /// while a tap, which may start a change, and a drag still hold it back.
     /// </summary>
     void CollectOnceStill()
     {
         m_Clock += FrameTime.UnscaledDelta;
-        var touching = Touches.Count > 0;
-        if (touching)
+        var overdue = m_CollectionOwed && m_Clock - m_OwedSince >= MOST_OWED_SECONDS;
+        var stirred = NoteFingers();
+        if (overdue ? stirred : Touches.Count > 0)
             m_LastTouchAt = m_Clock;
         if (!m_CollectionOwed)
             return;
-        var overdue = m_Clock - m_OwedSince >= MOST_OWED_SECONDS;
-        if (!(overdue && !touching))
+        if (IsMoving)
         {
-            if (IsMoving)
-            {
-                m_StillSince = null;
-                return;
-            }
-            m_StillSince ??= m_Clock;
-            if (m_Clock - m_StillSince.Value < STILL_SECONDS)
-                return;
+            m_StillSince = null;
+            return;
         }
+        m_StillSince ??= m_Clock;
+        if (m_Clock - m_StillSince.Value < (overdue ? OVERDUE_STILL_SECONDS : STILL_SECONDS))
+            return;
         m_CollectionOwed = false;
         m_StillSince = null;
         CollectionsAsked++;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+    }
+
+    /// <summary>
+    /// Notes where each finger down rests; true when one came down, lifted or strayed past
+    /// <see cref="RestingPixels"/> from its rest this frame.
+    /// </summary>
+    bool NoteFingers()
+    {
+        var stirred = m_RestingCount != Touches.Count;
+        var reach = RestingPixels;
+        var count = 0;
+        for (var i = 0; i < Touches.Count; i++)
+        {
+            var touch = Touches.Get(i);
+            if (touch.Phase is eTouchPhase.Began or eTouchPhase.Ended or eTouchPhase.Cancelled)
+                stirred = true;
+            var rest = touch.Position;
+            var known = Array.IndexOf(m_RestingFingers, touch.FingerId, 0, m_RestingCount);
+            if (known < 0)
+                stirred = true;
+            else if (Vector2.Distance(m_RestingAt[known], touch.Position) > reach)
+                stirred = true;
+            else
+                rest = m_RestingAt[known];
+            m_NextRestingFingers[count] = touch.FingerId;
+            m_NextRestingAt[count] = rest;
+            count++;
+        }
+        (m_RestingFingers, m_NextRestingFingers) = (m_NextRestingFingers, m_RestingFingers);
+        (m_RestingAt, m_NextRestingAt) = (m_NextRestingAt, m_RestingAt);
+        m_RestingCount = count;
+        return stirred;
     }
 
     bool IsMoving =>

@@ -720,6 +720,10 @@ public sealed class BoutiqueFlowTests : IDisposable
                                 Assert.Equal(1, last.HeadshotCount);
                                 early = (last, last.Owner.Position);
                             }
+                            // Every fade target made at once, as when each is on the device already: the loading
+                            // screen then waits on the headshots alone, which still come one a frame.
+                            foreach (var anchor in context.ClientController.ActiveAnchors)
+                                anchor.MakeFadeTarget();
                         }
                         if (early is var (shown, at) && loaded is null)
                             Assert.Equal(at, shown.Owner.Position);
@@ -731,6 +735,12 @@ public sealed class BoutiqueFlowTests : IDisposable
                             Assert.True(taken <= headshots + 1, $"{taken - headshots} headshots in frame {frame}.");
                             headshots = taken;
                         }
+                        if (
+                            context is { ClientController: { } clients }
+                            && loaded is null
+                            && clients.ActiveAnchors.Any(anchor => anchor.IsTakingHeadshot)
+                        )
+                            Assert.True(clients.IsPreparingClients, $"A headshot owed in frame {frame} goes unwaited.");
                         if (loaded is null && manager.CurrentView is BoutiqueView)
                         {
                             Assert.True(covered, "The boutique was set up with the loading screen away.");

@@ -84,6 +84,16 @@ public sealed class FeedPagesAheadTests : IDisposable
         FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(CollectionUnderTheFeed), m_Folder);
     }
 
+    [Theory]
+    [InlineData("key held")]
+    [InlineData("wheel turning")]
+    [InlineData("transition")]
+    public void A_stir_of_the_open_feed_keeps_the_collection_off_until_it_ends(string motion)
+    {
+        FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 2);
+        FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(CollectionAfterAStir), m_Folder, motion);
+    }
+
     [Fact]
     public void A_flick_of_a_long_open_feed_keeps_the_collection_off_until_the_strip_stands_still()
     {
@@ -290,6 +300,49 @@ public sealed class FeedPagesAheadTests : IDisposable
             // Once an opening: the feed standing still on does not hold frames up again.
             game.Host.RunFrames(240);
             Assert.Equal(1, backdrop.Collections);
+            game.AssertNoErrors();
+        });
+
+    // A key held, the wheel turning or a transition under way, each for longer than the feed's quiet wait, keeps
+    // the collection off; once it ends, the collection comes after that wait.
+    static void CollectionAfterAStir(string folder, string motion) =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
+        {
+            using var game = new BoutiqueFlowTests.Game(folder);
+            OpenTheFeedAndLetTheShopGo(game);
+            var backdrop = SceneObject.FindComponents<FeedBackdrop>().Single();
+            var transitions = SceneTransitionManager.Instance;
+            var none = SceneTransitionManager.eTransition.NONE;
+            Action nothing = () => { };
+            (Action Start, Action EachFrame, Action End) stir = motion switch
+            {
+                "key held" => (
+                    () => InputEvents.PushKeyDown(eKey.LeftShift),
+                    nothing,
+                    () => InputEvents.PushKeyUp(eKey.LeftShift)
+                ),
+                "wheel turning" => (nothing, () => InputEvents.PushWheel(new Vector2(0f, 0.01f)), nothing),
+                "transition" => (
+                    () => Assert.True(transitions.SetCurrentTransition(SceneTransitionManager.eTransition.CELL)),
+                    nothing,
+                    () => Assert.True(transitions.SetCurrentTransition(none))
+                ),
+                _ => throw new ArgumentException(motion),
+            };
+            Assert.Equal(none, transitions.CurrentTransition);
+            stir.Start();
+            for (var frame = 0; frame < 3 * QUIET_FRAMES; frame++)
+            {
+                stir.EachFrame();
+                game.Host.Step();
+                Assert.False(backdrop.HasCollected, $"collected under the {motion}, {frame} frames on");
+            }
+            stir.End();
+            game.Host.Step();
+            var ended = Engine.Time.FrameTime.FrameCount;
+            Assert.True(game.Host.RunFramesUntil(() => backdrop.HasCollected), $"no collection after the {motion}");
+            Assert.InRange(Engine.Time.FrameTime.FrameCount - ended, QUIET_FRAMES - 30, QUIET_FRAMES + 30);
+            Assert.True(backdrop.IsCovered);
             game.AssertNoErrors();
         });
 

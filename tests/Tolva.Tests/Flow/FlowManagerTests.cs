@@ -10,6 +10,7 @@ using Tolva.Flow.Description;
 using Tolva.Flow.Loading;
 using Tolva.Flow.Views;
 using Tolva.Foundation.Native.Reachability;
+using Tolva.Foundation.Pause;
 using Tolva.Foundation.Singletons;
 using Tolva.Localization.Services;
 using Tolva.Sprites.Effects.Motion;
@@ -283,38 +284,68 @@ public sealed class FlowManagerTests : EngineTest
     }
 
     /// <summary>
-    /// A finger held, one lifted just now and a popup whose bounces still play all count as motion that the owed
-    /// collection waits out; owed long enough, it is asked at the first frame with no finger down.
+    /// A finger held, one lifted just now and a popup whose bounces still play or wait out their delay all count as
+    /// motion that the owed collection waits out. Owed past its limit, it is asked after a shorter stand, in which a
+    /// finger resting in place counts as still and one that drags does not.
     /// </summary>
     [Fact]
-    public void The_owed_collection_waits_out_touches_and_bounces_and_past_its_limit_only_a_held_finger()
+    public void The_owed_collection_waits_out_touches_and_bounces_and_past_its_limit_a_shorter_stand()
     {
         using var fixture = new FlowFixture(DOCUMENT, [.. SCENES.Where(scene => scene != "SceneP")]);
-        BouncyScale? slow = null;
+        var still = (float)FlowManager.STILL_SECONDS;
+        BouncyScale? late = null;
         RegisterBouncingPopup(
             (root, transition) =>
             {
-                var bounces = Bounces(root, 0.1f, 3 * (float)FlowManager.STILL_SECONDS);
+                var bounces = Bounces(root, 0.1f, still);
+                // The last starts only after a delay longer than the stand the collection waits for.
+                bounces[1].m_DefaultDelay = 1.5f * still;
                 transition.m_BounceIn = bounces;
-                slow = bounces[1];
+                late = bounces[1];
             }
         );
         var manager = FlowFixture.Launch(Loop, "A");
-        var still = (float)FlowManager.STILL_SECONDS;
         var settle = (float)FlowManager.TOUCH_SETTLE_SECONDS;
 
-        // A popup that counts as opened while its last bounce still plays.
+        // A popup that counts as opened while its last bounce waits out its delay, and then while it plays.
         Assert.True(manager.TriggerAction("GO_TO_P"));
         Assert.True(Loop.RunUntil(() => manager.CurrentView?.Key == "P" && !manager.IsBusy, 120));
-        Assert.True(slow!.IsUpdating);
         manager.OweCollection();
-        Loop.RunFor(1.5f * still);
-        Assert.True(slow.IsUpdating);
+        Loop.RunFor(1.25f * still);
+        Assert.True(late!.IsPlaying && !late.IsUpdating);
+        Assert.True(manager.IsCollectionOwed, "asked while a bounce waited out its delay");
+        Loop.RunFor(0.5f * still);
+        Assert.True(late.IsUpdating);
         Assert.True(manager.IsCollectionOwed, "asked while the popup still bounced");
-        Assert.True(Loop.RunUntil(() => !slow.IsUpdating, 600));
+        Assert.True(Loop.RunUntil(() => !late.IsPlaying, 600));
         Loop.RunFor(still / 2);
         Assert.True(manager.IsCollectionOwed);
         Assert.True(Loop.RunUntil(() => !manager.IsCollectionOwed, 120));
+
+        // A bounce switched off, or held by the game's pause, as it waits out its delay stands still, and holds the
+        // collection back no longer.
+        var holds = new (string Held, Action Hold, Action Release)[]
+        {
+            ("switched off", () => late.Owner.SetActive(false), () => late.Owner.SetActive(true)),
+            ("held by the pause", () => PauseManager.Instance.Pause(), () => PauseManager.Instance.Resume()),
+        };
+        foreach (var (held, hold, release) in holds)
+        {
+            late.StartBounce();
+            hold();
+            try
+            {
+                manager.OweCollection();
+                Loop.RunFor(still + settle / 2);
+                Assert.True(late.IsPlaying, held);
+                Assert.False(manager.IsCollectionOwed, $"a bounce {held} held the collection back");
+            }
+            finally
+            {
+                release();
+            }
+            late.StopBounce(forceToFinalScale: true);
+        }
 
         // A finger held, then lifted: the wait starts once it has settled.
         manager.OweCollection();
@@ -327,13 +358,105 @@ public sealed class FlowManagerTests : EngineTest
         Loop.RunFor(settle);
         Assert.False(manager.IsCollectionOwed);
 
-        // Owed past its limit under a held finger, it goes on the first frame the finger is up.
+        // Owed past its limit under a finger that rests, trembling within its rest, the collection goes with the
+        // finger still down, once it has settled and the shorter stand has passed. The rest is as wide in the view
+        // on a game area of the usual height and on one twice as dense, where the same tremble spans twice the pixels.
+        var overdue = (float)(FlowManager.TOUCH_SETTLE_SECONDS + FlowManager.OVERDUE_STILL_SECONDS);
+        foreach (var density in new[] { 1, 2 })
+        {
+            Screen.SetSize(density * Screen.HEADLESS_WIDTH, density * Screen.HEADLESS_HEIGHT);
+            try
+            {
+                var tremble = new Vector2(0.75f * FlowManager.RESTING_UNITS * density, 0);
+                manager.OweCollection();
+                InputEvents.PushTouchDown(1, Vector2.Zero);
+                var framesOwed = 0;
+                Assert.True(
+                    Loop.RunUntil(
+                        () =>
+                        {
+                            InputEvents.PushTouchMove(1, framesOwed % 2 == 0 ? tremble : Vector2.Zero);
+                            return !manager.IsCollectionOwed
+                                || ++framesOwed
+                                    > (FlowManager.MOST_OWED_SECONDS + 2 * overdue) / HeadlessHost.FRAME_SECONDS;
+                        },
+                        2000
+                    )
+                );
+                Assert.False(
+                    manager.IsCollectionOwed,
+                    $"a resting finger kept the collection owed past its limit, {density} times as dense"
+                );
+                Assert.Equal(1, Touches.Count);
+                var owedFor = framesOwed * HeadlessHost.FRAME_SECONDS;
+                Assert.InRange(
+                    owedFor,
+                    FlowManager.MOST_OWED_SECONDS + overdue - 0.05,
+                    FlowManager.MOST_OWED_SECONDS + overdue + 0.1
+                );
+                InputEvents.PushTouchUp(1, Vector2.Zero);
+                Loop.RunFrames(2);
+            }
+            finally
+            {
+                Screen.SetSize(Screen.HEADLESS_WIDTH, Screen.HEADLESS_HEIGHT);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Owed past its limit under a finger that drags, the collection waits for the drag to end, and the tap that ends
+    /// it may start a change: it is asked in none of the change's frames, nor in the settling after the lift.
+    /// </summary>
+    [Fact]
+    public void An_overdue_collection_waits_out_a_drag_and_the_change_its_lift_starts()
+    {
+        using var fixture = new FlowFixture(DOCUMENT, [.. SCENES.Where(scene => scene != "SceneP")]);
+        // A popup that opens over a second's bounce, through which the flow is at work.
+        RegisterBouncingPopup(
+            (root, transition) => transition.m_BounceIn = Bounces(root, (float)FlowManager.STILL_SECONDS)
+        );
+        var manager = FlowFixture.Launch(Loop, "A");
         manager.OweCollection();
         InputEvents.PushTouchDown(1, Vector2.Zero);
-        Loop.RunFor((float)FlowManager.MOST_OWED_SECONDS + still);
-        Assert.True(manager.IsCollectionOwed, "asked under a held finger past the limit");
-        InputEvents.PushTouchUp(1, Vector2.Zero);
-        Assert.True(Loop.RunUntil(() => !manager.IsCollectionOwed, 3));
+        var step = new Vector2(2 * FlowManager.RestingPixels, 0);
+        var at = Vector2.Zero;
+        var dragFrames = (int)
+            Math.Ceiling((FlowManager.MOST_OWED_SECONDS + 2 * FlowManager.STILL_SECONDS) / HeadlessHost.FRAME_SECONDS);
+        for (var frame = 0; frame < dragFrames; frame++)
+        {
+            at += step;
+            InputEvents.PushTouchMove(1, at);
+            Loop.Step();
+        }
+        Assert.True(manager.IsCollectionOwed, "asked under a dragging finger");
+
+        InputEvents.PushTouchUp(1, at);
+        Assert.True(manager.TriggerAction("GO_TO_P"));
+        var sinceLift = 0.0;
+        var askedWhileBusy = false;
+        Assert.True(
+            Loop.RunUntil(
+                () =>
+                {
+                    if (!manager.IsCollectionOwed)
+                    {
+                        askedWhileBusy = manager.IsBusy;
+                        return true;
+                    }
+                    sinceLift += HeadlessHost.FRAME_SECONDS;
+                    return false;
+                },
+                1200
+            )
+        );
+        Assert.False(askedWhileBusy);
+        Assert.Equal("P", manager.CurrentView?.Key);
+        Assert.False(manager.IsBusy);
+        Assert.True(
+            sinceLift >= FlowManager.TOUCH_SETTLE_SECONDS + FlowManager.OVERDUE_STILL_SECONDS,
+            $"asked {sinceLift:0.000} s after the lift"
+        );
     }
 
     [Fact]

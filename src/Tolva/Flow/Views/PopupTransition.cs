@@ -20,14 +20,18 @@ public class PopupTransition : ViewComponent
     public event Action? OnFirstBounceOutDone;
     public event Action? OnLastBounceOutDone;
 
-    /// <summary>Whether any of the bounces still plays: the popup may count as opened before the last ends.</summary>
-    public bool IsPlaying => IsAnyUpdating(m_BounceIn) || IsAnyUpdating(m_BounceOut);
+    /// <summary>
+    /// Whether any of the bounces still plays or waits out its delay: the popup may count as opened before the last
+    /// has even started. A bounce switched off, or held by the game's pause, stands still until it is let go, so it
+    /// does not count.
+    /// </summary>
+    public bool IsPlaying => IsAnyAdvancing(m_BounceIn) || IsAnyAdvancing(m_BounceOut);
 
-    static bool IsAnyUpdating(List<BouncyScale> bounces)
+    static bool IsAnyAdvancing(List<BouncyScale> bounces)
     {
         foreach (var bounce in bounces)
         {
-            if (bounce.IsAlive() && bounce.IsUpdating)
+            if (bounce.IsAlive() && bounce.IsAdvancing)
                 return true;
         }
         return false;

@@ -124,6 +124,9 @@ public sealed partial class TolvaNetworkHubButtonManager : SubjectObserver
     public float TolvaNetworkHubButtonWidth => m_TolvaNetworkHubButtonWidth;
     public string CustomOverlayPath => m_TolvaNetworkHubButtonOverlayPath;
 
+    /// <summary>How many full collections the button's going has asked of the runtime itself, with no flow to leave them to.</summary>
+    public int CollectionsAsked { get; private set; }
+
     public string ViewLocation
     {
         get => m_ViewLocation;
@@ -495,7 +498,10 @@ public sealed partial class TolvaNetworkHubButtonManager : SubjectObserver
         // once it stands still, since the button goes as a popup opens and the collection could stop the game in
         // one of its frames.
         if (FlowManager.IsInstanceNull)
+        {
+            CollectionsAsked++;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        }
         else
             FlowManager.Instance.OweCollection();
     }

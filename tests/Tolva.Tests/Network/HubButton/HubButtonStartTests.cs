@@ -1,6 +1,10 @@
 using System.Numerics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Engine.Scenes;
+using Tolva.Flow;
 using Tolva.Network.HubButton;
+using Tolva.Tests.Flow;
 using Tolva.Tests.Persistence.Manager;
 using static Tolva.Network.HubButton.TolvaNetworkHubButtonUIAnchorScale;
 
@@ -60,4 +64,64 @@ public sealed class HubButtonStartTests : FreshStartTest
         Assert.Empty(world.Errors);
         return container.LocalPosition;
     }
+
+    /// <summary>
+    /// What the button held is collected as it goes: with a flow, the collection is left to the flow, which asks it
+    /// once the game stands still; with none, it is asked there and then.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_button_going_leaves_its_collection_to_the_flow_or_without_one_asks_it_at_once(bool withFlow) =>
+        Run(nameof(ButtonGoing), withFlow);
+
+    static void ButtonGoing(string folder, bool withFlow)
+    {
+        using var world = new NetworkWorld(folder);
+        world.Start();
+        var manager = TolvaNetworkHubButtonManager.Instance;
+        // The button's going, whichever way it goes: its removal, a new template or the screen closing.
+        var destroy = typeof(TolvaNetworkHubButtonManager).GetMethod(
+            "DestroyTolvaNetworkHubButton",
+            BindingFlags.NonPublic | BindingFlags.Instance
+        )!;
+        if (withFlow)
+        {
+            using var fixture = new FlowFixture(FLOW, "SceneA");
+            var flow = FlowFixture.Launch(world.Host, "A");
+            Assert.False(flow.IsCollectionOwed);
+            destroy.Invoke(manager, null);
+            Assert.True(flow.IsCollectionOwed);
+            Assert.Equal(0, flow.CollectionsAsked);
+            var stillFrames = (int)Math.Ceiling(FlowManager.STILL_SECONDS / Engine.Hosting.HeadlessHost.FRAME_SECONDS);
+            Assert.True(world.Host.RunUntil(() => flow.CollectionsAsked == 1, 2 * stillFrames));
+            Assert.Equal(0, manager.CollectionsAsked);
+        }
+        else
+        {
+            Assert.True(FlowManager.IsInstanceNull);
+            // No collection left running, so that the garbage made next is not kept by one that began before it.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+            // Among the large objects, which only a full collection gives back.
+            var left = LargeGarbage();
+            Assert.True(left.IsAlive);
+            destroy.Invoke(manager, null);
+            Assert.Equal(1, manager.CollectionsAsked);
+            Assert.True(
+                SpinWait.SpinUntil(() => !left.IsAlive, Waiting.PATIENCE),
+                Waiting.NeverCame("the full collection of what the button left")
+            );
+            Assert.True(FlowManager.IsInstanceNull);
+        }
+        Assert.Empty(world.Errors);
+    }
+
+    const string FLOW = """
+        <flow>
+          <view key="A" name="SceneA" />
+        </flow>
+        """;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static WeakReference LargeGarbage() => new(new byte[1 << 20]);
 }

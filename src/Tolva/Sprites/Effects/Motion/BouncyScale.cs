@@ -32,6 +32,16 @@ public class BouncyScale : Component
 
     public bool IsUpdating => m_IsUpdatingBounce;
 
+    /// <summary>Whether a bounce is started: still waiting out its delay, or moving.</summary>
+    public bool IsPlaying => m_IsUpdatingBounce || m_Timer.IsStarted;
+
+    /// <summary>
+    /// Whether a started bounce moves on as the frames go: switched on, and not held where it is by the game's pause.
+    /// </summary>
+    public bool IsAdvancing => IsPlaying && IsActiveAndEnabled && !IsHeldByPause;
+
+    bool IsHeldByPause => m_IsHandlingPauseManager && !PauseManager.IsInstanceNull && PauseManager.Instance.IsPaused;
+
     public Vector3 StartScale
     {
         get => m_StartScale;
@@ -113,7 +123,7 @@ public class BouncyScale : Component
 
     protected override void Update()
     {
-        if (m_IsHandlingPauseManager && !PauseManager.IsInstanceNull && PauseManager.Instance.IsPaused)
+        if (IsHeldByPause)
             return;
         m_Timer.Update();
         if (!m_IsUpdatingBounce)
