@@ -62,8 +62,10 @@ public static class KitArt
 
     static readonly Dictionary<string, Texture2D> m_Cutouts = [];
 
-    // The cut-outs whose page could not be read, told of once.
+    // The cut-outs whose page could not be read, told of once and not asked of the page again in this start; the
+    // next start, with pages of its own, tries them anew.
     static readonly HashSet<string> m_Uncut = [];
+    static readonly bool m_UncutForgottenEachStart = EachStart.Forget(m_Uncut.Clear);
 
     /// <summary>A baked sound effect by name, for a button to play; none when it was not baked.</summary>
     public static AudioClip? Sound(string name) =>
@@ -240,10 +242,17 @@ public static class KitArt
         {
             pixels = page.ReadRegion(new sPixelRect(region.X, region.Y, region.Width, region.Height));
         }
-        catch (Exception error) when (error is InvalidOperationException or IOException)
+        catch (Exception error)
+            when (error
+                    is InvalidOperationException
+                        or IOException
+                        or UnauthorizedAccessException
+                        or ArgumentOutOfRangeException
+            )
         {
-            // A page cut short or gone on a bad disk: the screen is set up without the picture, as without one
-            // not baked, and the page is not decoded again for it.
+            // A page cut short, gone or unreadable on a bad disk, or one smaller than its atlas says: the screen is
+            // set up without the picture, as without one not baked, and the page is not decoded again for it in
+            // this start.
             m_Uncut.Add(key);
             Log.Error($"The sprite \"{name}\" of \"{atlasPath}\" could not be cut out: {error.Message}");
             return null;
