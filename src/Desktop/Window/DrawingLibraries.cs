@@ -84,8 +84,9 @@ public static partial class DrawingLibraries
     /// time loading and linking the drawing libraries (the software renderer's code generator alone is tens of
     /// megabytes). Only a library that may safely be loaded from a name in a file the user can write is loaded
     /// (see <see cref="MayLoad"/>); a missing, unreadable or oversized record loads nothing. Loading a library twice
-    /// is harmless, and the window loads whatever the record lacks itself. Returns the libraries that were mapped
-    /// before it loaded any, which the record of this start leaves out.
+    /// is harmless, and the window loads whatever the record lacks itself. They are loaded one at a time in the
+    /// record's order (see <see cref="Remember"/>). Returns the libraries that were mapped before it loaded any, which
+    /// the record of this start leaves out.
     /// </summary>
     public static IReadOnlySet<string> LoadAhead(string folder)
     {
@@ -100,22 +101,44 @@ public static partial class DrawingLibraries
 
     /// <summary>
     /// Writes the record of the libraries that the window brought in, those it had loaded less those mapped before
-    /// the load ahead, unless it names the same ones already: a start that finds the same machine writes nothing.
-    /// A window that brought in more than a record holds writes none. True when it wrote.
+    /// the load ahead, in the order to load them, unless it names the same ones so already: a start that finds the
+    /// same machine writes nothing. A window that brought in more than a record holds writes none. True when it wrote.
     /// </summary>
+    /// <remarks>
+    /// Each library comes after those of the record that it needs, the largest first with what it needs before it:
+    /// the software renderer's code generator takes most of the load, and started first it is mostly done by the time
+    /// the main thread comes to the window's context, while the main thread's calls get in between the smaller ones.
+    /// </remarks>
     /// <exception cref="IOException">The record could not be written; the old one is as it was.</exception>
     public static bool Remember(string folder, IReadOnlyCollection<string> libraries, IReadOnlySet<string> before)
     {
         ArgumentNullException.ThrowIfNull(libraries);
         ArgumentNullException.ThrowIfNull(before);
-        var brought = libraries.Where(path => !before.Contains(path)).ToHashSet(StringComparer.Ordinal);
-        if (brought.Count > MAX_RECORDED || Recorded(folder).ToHashSet(StringComparer.Ordinal).SetEquals(brought))
+        var brought = libraries.Where(path => !before.Contains(path)).Distinct(StringComparer.Ordinal).ToList();
+        if (brought.Count > MAX_RECORDED)
+            return false;
+        var ordered = SharedLibraryNeeds.InLoadOrder([
+            .. brought.OrderByDescending(FileLength).ThenBy(path => path, StringComparer.Ordinal),
+        ]);
+        if (Recorded(folder).SequenceEqual(ordered, StringComparer.Ordinal))
             return false;
         Engine.Storage.Files.WriteAtomically(
             Path.Combine(folder, RECORD_FILE_NAME),
-            string.Concat(brought.Order(StringComparer.Ordinal).Select(path => path + "\n"))
+            string.Concat(ordered.Select(path => path + "\n"))
         );
         return true;
+    }
+
+    static long FileLength(string path)
+    {
+        try
+        {
+            return new FileInfo(path).Length;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
     }
 
     static string[] Recorded(string folder)
