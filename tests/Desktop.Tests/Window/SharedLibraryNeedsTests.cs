@@ -123,12 +123,19 @@ public sealed class SharedLibraryNeedsTests : IDisposable
         var record = Path.Combine(m_Folder, DrawingLibraries.RECORD_FILE_NAME);
 
         Assert.True(DrawingLibraries.Remember(m_Folder, [small, large, needed], new HashSet<string>()));
-        Assert.Equal([needed, large, small], File.ReadAllLines(record));
+        Assert.Equal([needed, large, small], DrawingLibraries.RecordedLibraries(m_Folder));
         Assert.False(DrawingLibraries.Remember(m_Folder, [needed, small, large], new HashSet<string>()));
 
         // A record of the same libraries in another order, as an earlier version wrote them, is put in order.
         FixtureFiles.WriteLines(record, [large, needed, small]);
+        Assert.Equal([large, needed, small], DrawingLibraries.RecordedLibraries(m_Folder));
         Assert.True(DrawingLibraries.Remember(m_Folder, [small, large, needed], new HashSet<string>()));
-        Assert.Equal([needed, large, small], File.ReadAllLines(record));
+        Assert.Equal([needed, large, small], DrawingLibraries.RecordedLibraries(m_Folder));
+
+        // A library that changed since is ordered again: the small one, grown, now comes first.
+        Library("libsmall.so.1", "libsmall.so.1", new string('y', 8000));
+        Assert.True(DrawingLibraries.Remember(m_Folder, [small, large, needed], new HashSet<string>()));
+        Assert.Equal([small, needed, large], DrawingLibraries.RecordedLibraries(m_Folder));
+        Assert.False(DrawingLibraries.Remember(m_Folder, [small, large, needed], new HashSet<string>()));
     }
 }
