@@ -55,20 +55,45 @@ public sealed partial class GlGraphicsDevice
         return repeats;
     }
 
-    // A clear of the whole screen covers the ones kept before it.
+    // A clear covers the ones kept before it that lie inside its own area, which it overwrites whole: the frames of the
+    // start's fill clear the bars, then the game's area, then a camera's view of it, and the picture is the fill
+    // alone, the same as the frame before whatever the colour the bars were cleared to. An area that takes in the
+    // whole screen is kept as the whole screen, so that one picture is kept one way.
     bool KeepsScreenClear(Color color)
     {
         if (m_ScreenDrawn)
             return false;
-        if (m_Scissor is null)
-            m_KeptCount = 0;
+        var area = m_Scissor is { } scissor && !Covers(scissor, ScreenSize) ? m_Scissor : null;
+        var kept = 0;
+        for (var i = 0; i < m_KeptCount; i++)
+        {
+            if (!Inside(m_KeptClears[i].Scissor, area))
+                m_KeptClears[kept++] = m_KeptClears[i];
+        }
+        m_KeptCount = kept;
         if (m_KeptCount == MAX_KEPT_CLEARS)
         {
             DrawsOnScreen();
             return false;
         }
-        m_KeptClears[m_KeptCount++] = (color, m_Scissor);
+        m_KeptClears[m_KeptCount++] = (color, area);
         return true;
+    }
+
+    static bool Covers(sPixelRect rect, (int Width, int Height) screen) =>
+        rect.X <= 0 && rect.Y <= 0 && rect.X + rect.Width >= screen.Width && rect.Y + rect.Height >= screen.Height;
+
+    // Whether the area (null: the whole screen) lies inside the other.
+    static bool Inside(sPixelRect? area, sPixelRect? outer)
+    {
+        if (outer is not { } bounds)
+            return true;
+        if (area is not { } rect)
+            return false;
+        return rect.X >= bounds.X
+            && rect.Y >= bounds.Y
+            && rect.X + rect.Width <= bounds.X + bounds.Width
+            && rect.Y + rect.Height <= bounds.Y + bounds.Height;
     }
 
     /// <summary>Before anything is drawn onto the screen or read from it: the clears kept back come first.</summary>

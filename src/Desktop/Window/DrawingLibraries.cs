@@ -84,13 +84,14 @@ public static partial class DrawingLibraries
     /// time loading and linking the drawing libraries (the software renderer's code generator alone is tens of
     /// megabytes). Only a library that may safely be loaded from a name in a file the user can write is loaded
     /// (see <see cref="MayLoad"/>); a missing, unreadable or oversized record loads nothing. Loading a library twice
-    /// is harmless, and the window loads whatever the record lacks itself. Returns the libraries that were mapped
-    /// before it loaded any, which the record of this start leaves out.
+    /// is harmless, and the window loads whatever the record lacks itself. They are loaded one at a time in the
+    /// record's order (see <see cref="Remember"/>). Returns the libraries that were mapped before it loaded any, which
+    /// the record of this start leaves out.
     /// </summary>
     public static IReadOnlySet<string> LoadAhead(string folder)
     {
         var before = MappedLibraries();
-        foreach (var path in Recorded(folder))
+        foreach (var path in Recorded(folder).Libraries)
         {
             if (MayLoad(path))
                 _ = NativeLibrary.TryLoad(path, out _);
@@ -100,38 +101,103 @@ public static partial class DrawingLibraries
 
     /// <summary>
     /// Writes the record of the libraries that the window brought in, those it had loaded less those mapped before
-    /// the load ahead, unless it names the same ones already: a start that finds the same machine writes nothing.
-    /// A window that brought in more than a record holds writes none. True when it wrote.
+    /// the load ahead, in the order to load them, unless it names the same ones, unchanged since it was written: a
+    /// start that finds the same machine writes nothing. A window that brought in more than a record holds writes
+    /// none. True when it wrote.
     /// </summary>
+    /// <remarks>
+    /// Each library comes after those of the record that it needs, the largest first with what it needs before it:
+    /// the software renderer's code generator takes most of the load, and started first it is mostly done by the time
+    /// the main thread comes to the window's context, while the main thread's calls get in between the smaller ones.
+    /// The order is read from the libraries' files, a few dozen of them, so it is worked out only when it can have
+    /// changed: the record's first line stamps the libraries it was ordered from, their paths, sizes and times of
+    /// writing, and a record of the same stamp stands as it is. A record without one, as earlier versions wrote
+    /// them, is ordered and written again once.
+    /// </remarks>
     /// <exception cref="IOException">The record could not be written; the old one is as it was.</exception>
     public static bool Remember(string folder, IReadOnlyCollection<string> libraries, IReadOnlySet<string> before)
     {
         ArgumentNullException.ThrowIfNull(libraries);
         ArgumentNullException.ThrowIfNull(before);
-        var brought = libraries.Where(path => !before.Contains(path)).ToHashSet(StringComparer.Ordinal);
-        if (brought.Count > MAX_RECORDED || Recorded(folder).ToHashSet(StringComparer.Ordinal).SetEquals(brought))
+        var brought = libraries.Where(path => !before.Contains(path)).Distinct(StringComparer.Ordinal).ToList();
+        if (brought.Count > MAX_RECORDED)
             return false;
+        var files = brought.ToDictionary(path => path, FileStamp, StringComparer.Ordinal);
+        var stamp = Stamp(files);
+        var recorded = Recorded(folder);
+        var same = recorded.Libraries.ToHashSet(StringComparer.Ordinal).SetEquals(brought);
+        if (same && (recorded.Stamp == stamp || brought.Count == 0))
+            return false;
+        var ordered = SharedLibraryNeeds.InLoadOrder([
+            .. brought.OrderByDescending(path => files[path].Length).ThenBy(path => path, StringComparer.Ordinal),
+        ]);
         Engine.Storage.Files.WriteAtomically(
             Path.Combine(folder, RECORD_FILE_NAME),
-            string.Concat(brought.Order(StringComparer.Ordinal).Select(path => path + "\n"))
+            STAMP_PREFIX + stamp + "\n" + string.Concat(ordered.Select(path => path + "\n"))
         );
         return true;
     }
 
-    static string[] Recorded(string folder)
+    /// <summary>The libraries that the folder's record names, in its order; none for a missing or refused record.</summary>
+    public static IReadOnlyList<string> RecordedLibraries(string folder) => Recorded(folder).Libraries;
+
+    // Not a path: a record read by a version that knows no stamp loads nothing from its line (see MayLoad).
+    const string STAMP_PREFIX = "# ";
+
+    static (long Length, long Written) FileStamp(string path)
+    {
+        try
+        {
+            var file = new FileInfo(path);
+            return file.Exists ? (file.Length, file.LastWriteTimeUtc.Ticks) : (0, 0);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return (0, 0);
+        }
+    }
+
+    /// <summary>A hash (64-bit FNV-1a) of the libraries' paths, sizes and times of writing, in the paths' order.</summary>
+    static string Stamp(IReadOnlyDictionary<string, (long Length, long Written)> files)
+    {
+        var hash = 0xcbf29ce484222325UL;
+        void Add(ReadOnlySpan<char> text)
+        {
+            foreach (var character in text)
+            {
+                hash = (hash ^ (character & 0xFFu)) * 0x100000001b3UL;
+                hash = (hash ^ ((uint)character >> 8)) * 0x100000001b3UL;
+            }
+        }
+        foreach (var path in files.Keys.Order(StringComparer.Ordinal))
+        {
+            var (length, written) = files[path];
+            Add(path);
+            Add(FormattableString.Invariant($"\0{length}\0{written}\n"));
+        }
+        return hash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    static (string? Stamp, string[] Libraries) Recorded(string folder)
     {
         var path = Path.Combine(folder, RECORD_FILE_NAME);
         try
         {
             var file = new FileInfo(path);
             if (!file.Exists || file.Length > MAX_RECORD_BYTES)
-                return [];
+                return (null, []);
             var lines = File.ReadAllLines(path);
-            return lines.Length > MAX_RECORDED ? [] : lines;
+            string? stamp = null;
+            if (lines.Length > 0 && lines[0].StartsWith(STAMP_PREFIX, StringComparison.Ordinal))
+            {
+                stamp = lines[0][STAMP_PREFIX.Length..];
+                lines = lines[1..];
+            }
+            return lines.Length > MAX_RECORDED ? (null, []) : (stamp, lines);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            return [];
+            return (null, []);
         }
     }
 

@@ -99,12 +99,12 @@ public sealed class DrawingLibrariesAheadTests : IDisposable
 
         const string BROUGHT = "/usr/lib/libdrawn.so.1";
         Assert.True(DrawingLibraries.Remember(m_Folder, [.. before, BROUGHT], before));
-        Assert.Equal([BROUGHT], File.ReadAllLines(Record));
+        Assert.Equal([BROUGHT], DrawingLibraries.RecordedLibraries(m_Folder));
         Assert.False(DrawingLibraries.Remember(m_Folder, [BROUGHT, .. before], before));
 
         // More than a record holds is not written at all, so the old record stays.
         string[] many = [.. Enumerable.Range(0, DrawingLibraries.MAX_RECORDED + 1).Select(i => $"/usr/lib/lib{i}.so")];
         Assert.False(DrawingLibraries.Remember(m_Folder, many, before));
-        Assert.Equal([BROUGHT], File.ReadAllLines(Record));
+        Assert.Equal([BROUGHT], DrawingLibraries.RecordedLibraries(m_Folder));
     }
 }

@@ -29,6 +29,12 @@ public class RepeatedPictureTests
 
         /// <summary>A red quad into a target of its own, none onto the screen.</summary>
         DrawsIntoTarget,
+
+        /// <summary>The game's area cleared green and then to the fill again, as a camera clears its view.</summary>
+        ClearsAreaAgain,
+
+        /// <summary>A corner of the game's area cleared green.</summary>
+        ClearsCorner,
     }
 
     // Each frame: its fill, what it does past its clears, and whether it presents. The first frame draws, so that
@@ -47,6 +53,10 @@ public class RepeatedPictureTests
                 (Color.Blue, eFrame.ClearsOnly, true),
                 (Color.Blue, eFrame.ClearsOnly, false),
                 (Color.Blue, eFrame.ClearsOnly, false),
+                (Color.Blue, eFrame.ClearsAreaAgain, false),
+                (Color.Blue, eFrame.ClearsCorner, true),
+                (Color.Blue, eFrame.ClearsCorner, false),
+                (Color.Blue, eFrame.ClearsOnly, true),
                 (Color.Blue, eFrame.ReadsScreen, true),
                 (Color.Blue, eFrame.ClearsOnly, true),
                 (Color.Blue, eFrame.Uncovered, true),
@@ -94,6 +104,17 @@ public class RepeatedPictureTests
                             break;
                         case eFrame.ReadsScreen:
                             Assert.Equal(Bytes(Display.ClearColor), Probe.Pixel(null, area.X + 2, area.Y + 2));
+                            break;
+                        case eFrame.ClearsAreaAgain:
+                            window.Device.SetScissor(area);
+                            window.Device.Clear(Color.Green);
+                            window.Device.Clear(Display.ClearColor);
+                            window.Device.SetScissor(null);
+                            break;
+                        case eFrame.ClearsCorner:
+                            window.Device.SetScissor(area with { Width = area.Width / 2, Height = area.Height / 2 });
+                            window.Device.Clear(Color.Green);
+                            window.Device.SetScissor(null);
                             break;
                         case eFrame.DrawsIntoTarget:
                             Renderer.Render(Probe.Camera(1f, target), colours.Layout("R0:800"));
