@@ -280,17 +280,9 @@ public sealed partial class Texture2D
                 }
                 if (SliceRoom() > 0)
                 {
-                    bool whole;
-                    try
-                    {
-                        whole = page.SendSlices(device, all: false);
-                    }
-                    catch (Exception error)
-                    {
-                        // Given up as a draw would give it up, it has left the list.
-                        page.GiveUpDrawing(error);
+                    // Given up, it has left the list.
+                    if (page.SendSlicesOrGiveUp(device) is not { } whole)
                         continue;
-                    }
                     if (whole)
                     {
                         m_SendAhead.RemoveAt(i);

@@ -190,19 +190,28 @@ public sealed partial class Texture2D
                 page.CancelSending();
                 continue;
             }
-            bool whole;
-            try
-            {
-                whole = page.SendSlices(device, all: false);
-            }
-            catch (Exception error)
-            {
-                // Given up as a draw would give it up, it is no longer half sent.
-                page.GiveUpDrawing(error);
+            // Given up, it is no longer half sent.
+            if (page.SendSlicesOrGiveUp(device) is not { } whole)
                 continue;
-            }
             if (!whole)
                 return;
+        }
+    }
+
+    /// <summary>
+    /// Sends as many of the page's slices as the frame has room for, and answers whether the page is whole on the
+    /// device; a device that refuses them has the page given up as a draw would give it up, and null answered.
+    /// </summary>
+    bool? SendSlicesOrGiveUp(IGraphicsDevice device)
+    {
+        try
+        {
+            return SendSlices(device, all: false);
+        }
+        catch (Exception error)
+        {
+            GiveUpDrawing(error);
+            return null;
         }
     }
 
