@@ -120,7 +120,8 @@ public static partial class DrawingLibraries
         ArgumentNullException.ThrowIfNull(libraries);
         ArgumentNullException.ThrowIfNull(before);
         var brought = libraries.Where(path => !before.Contains(path)).Distinct(StringComparer.Ordinal).ToList();
-        if (brought.Count > MAX_RECORDED)
+        // The stamp's line counts within the record's lines: a reader that knows no stamp refuses more of them whole.
+        if (brought.Count > MAX_RECORDED - 1)
             return false;
         var files = brought.ToDictionary(path => path, FileStamp, StringComparer.Ordinal);
         var stamp = Stamp(files);
@@ -131,10 +132,10 @@ public static partial class DrawingLibraries
         var ordered = SharedLibraryNeeds.InLoadOrder([
             .. brought.OrderByDescending(path => files[path].Length).ThenBy(path => path, StringComparer.Ordinal),
         ]);
-        Engine.Storage.Files.WriteAtomically(
-            Path.Combine(folder, RECORD_FILE_NAME),
-            STAMP_PREFIX + stamp + "\n" + string.Concat(ordered.Select(path => path + "\n"))
-        );
+        var text = STAMP_PREFIX + stamp + "\n" + string.Concat(ordered.Select(path => path + "\n"));
+        if (System.Text.Encoding.UTF8.GetByteCount(text) > MAX_RECORD_BYTES)
+            return false;
+        Engine.Storage.Files.WriteAtomically(Path.Combine(folder, RECORD_FILE_NAME), text);
         return true;
     }
 

@@ -20,6 +20,7 @@ public static class SharedLibraryNeeds
     const long DT_NULL = 0;
     const long DT_NEEDED = 1;
     const long DT_STRTAB = 5;
+    const long DT_STRSZ = 10;
     const long DT_SONAME = 14;
 
     // A library names a few dozen needs at most, in a table of a few hundred entries; past these the file is not
@@ -40,7 +41,8 @@ public static class SharedLibraryNeeds
             using var file = File.OpenHandle(path);
             return TryRead(file, out var name, out var needs) ? (name ?? fileName, needs) : (fileName, []);
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        // An offset the file makes up that the system refuses is as much a file we cannot read as a failed read.
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException)
         {
             return (fileName, []);
         }
@@ -128,6 +130,7 @@ public static class SharedLibraryNeeds
         var entries = new byte[(int)Math.Min(dynamic.Size, MAX_DYNAMIC_ENTRIES * 16L) / 16 * 16];
         var got = RandomAccess.Read(file, entries, dynamic.Offset);
         long strings = -1;
+        long stringsSize = -1;
         long soname = -1;
         var needed = new List<long>();
         for (var at = 0; at + 16 <= got; at += 16)
@@ -140,6 +143,8 @@ public static class SharedLibraryNeeds
                 needed.Add(value);
             else if (tag == DT_STRTAB)
                 strings = value;
+            else if (tag == DT_STRSZ)
+                stringsSize = value;
             else if (tag == DT_SONAME)
                 soname = value;
         }
@@ -148,26 +153,36 @@ public static class SharedLibraryNeeds
         var stringsAt = -1L;
         foreach (var (address, offset, size) in loads)
         {
-            if (strings >= address && strings < address + size)
-                stringsAt = strings - address + offset;
+            if (address >= 0 && offset >= 0 && size > 0 && strings >= address && strings - address < size)
+                stringsAt = Sum(strings - address, offset);
         }
-        if (stringsAt < 0)
+        if (stringsAt < 0 || stringsSize <= 0 || Sum(stringsAt, stringsSize) < 0)
             return false;
         var names = new List<string>(needed.Count);
         foreach (var at in needed)
         {
-            if (at >= 0 && NameAt(file, stringsAt + at) is { } need)
+            if (NameAt(file, stringsAt, stringsSize, at) is { } need)
                 names.Add(need);
         }
-        name = soname >= 0 ? NameAt(file, stringsAt + soname) : null;
+        name = NameAt(file, stringsAt, stringsSize, soname);
         needs = names;
         return true;
     }
 
-    static string? NameAt(Microsoft.Win32.SafeHandles.SafeFileHandle file, long at)
+    /// <summary>The sum of two offsets into the file, or -1 where either is negative or the sum overflows.</summary>
+    static long Sum(long first, long second) =>
+        first < 0 || second < 0 || first > long.MaxValue - second ? -1 : first + second;
+
+    /// <summary>
+    /// The name at an offset into the table of names; none for an offset outside the table or a name the table
+    /// does not end.
+    /// </summary>
+    static string? NameAt(Microsoft.Win32.SafeHandles.SafeFileHandle file, long stringsAt, long stringsSize, long at)
     {
-        Span<byte> bytes = stackalloc byte[MAX_NAME_BYTES];
-        var got = RandomAccess.Read(file, bytes, at);
+        if (at < 0 || at >= stringsSize)
+            return null;
+        Span<byte> bytes = stackalloc byte[(int)Math.Min(MAX_NAME_BYTES, stringsSize - at)];
+        var got = RandomAccess.Read(file, bytes, stringsAt + at);
         var end = bytes[..got].IndexOf((byte)0);
         return end <= 0 ? null : Encoding.UTF8.GetString(bytes[..end]);
     }

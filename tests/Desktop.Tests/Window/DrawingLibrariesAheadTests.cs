@@ -102,9 +102,25 @@ public sealed class DrawingLibrariesAheadTests : IDisposable
         Assert.Equal([BROUGHT], DrawingLibraries.RecordedLibraries(m_Folder));
         Assert.False(DrawingLibraries.Remember(m_Folder, [BROUGHT, .. before], before));
 
-        // More than a record holds is not written at all, so the old record stays.
-        string[] many = [.. Enumerable.Range(0, DrawingLibraries.MAX_RECORDED + 1).Select(i => $"/usr/lib/lib{i}.so")];
-        Assert.False(DrawingLibraries.Remember(m_Folder, many, before));
-        Assert.Equal([BROUGHT], DrawingLibraries.RecordedLibraries(m_Folder));
+        // More than a record holds, its stamp's line counted in, or more bytes than a reader takes, is not written
+        // at all, so the old record stays.
+        static string[] Paths(int count, int length) =>
+            [.. Enumerable.Range(0, count).Select(i => $"/usr/lib/lib{i}.so".PadRight(length, 'x'))];
+        foreach (
+            var many in (string[][])
+                [Paths(DrawingLibraries.MAX_RECORDED + 1, 0), Paths(DrawingLibraries.MAX_RECORDED, 0), Paths(20, 4000)]
+        )
+        {
+            Assert.False(DrawingLibraries.Remember(m_Folder, many, before));
+            Assert.Equal([BROUGHT], DrawingLibraries.RecordedLibraries(m_Folder));
+        }
+        // The most a record holds is written whole, within the lines a reader that knows no stamp takes.
+        var most = Paths(DrawingLibraries.MAX_RECORDED - 1, 0);
+        Assert.True(DrawingLibraries.Remember(m_Folder, most, before));
+        Assert.Equal(
+            most.Order(StringComparer.Ordinal),
+            DrawingLibraries.RecordedLibraries(m_Folder).Order(StringComparer.Ordinal)
+        );
+        Assert.Equal(DrawingLibraries.MAX_RECORDED, File.ReadAllLines(Record).Length);
     }
 }

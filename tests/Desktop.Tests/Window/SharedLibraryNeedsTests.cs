@@ -19,7 +19,26 @@ public sealed class SharedLibraryNeedsTests : IDisposable
     /// Writes the least of a 64-bit library that the loader reads for its needs: one loaded segment holding a table
     /// of names and a dynamic section naming the library and what it needs.
     /// </summary>
-    string Library(string file, string? name, params string[] needs)
+    string Library(string file, string? name, params string[] needs) => Write(file, LibraryBytes(name, needs));
+
+    string Write(string file, byte[] bytes)
+    {
+        var path = Path.Combine(m_Folder, file);
+        FixtureFiles.Write(path, bytes);
+        return path;
+    }
+
+    /// <summary>
+    /// The bytes of such a library; the offsets of its own name and of its first need into the table of names, and
+    /// the table's size (none when negative), may be given in place of the true ones.
+    /// </summary>
+    static byte[] LibraryBytes(
+        string? name,
+        string[] needs,
+        long? nameAt = null,
+        long? needAt = null,
+        long? stringsSize = null
+    )
     {
         const long ADDRESS = 0x400000;
         const int PROGRAMS_AT = 64;
@@ -34,10 +53,13 @@ public sealed class SharedLibraryNeedsTests : IDisposable
         }
         var entries = new List<(long Tag, long Value)>();
         if (name is not null)
-            entries.Add((14, NameAt(name)));
-        entries.AddRange(needs.Select(need => (1L, NameAt(need))));
-        var stringsAt = DYNAMIC_AT + (entries.Count + 2) * 16;
+            entries.Add((14, nameAt ?? NameAt(name)));
+        entries.AddRange(needs.Select((need, i) => (1L, i == 0 && needAt is { } at ? at : NameAt(need))));
+        var sized = stringsSize is not < 0;
+        var stringsAt = DYNAMIC_AT + (entries.Count + (sized ? 3 : 2)) * 16;
         entries.Add((5, ADDRESS + stringsAt));
+        if (sized)
+            entries.Add((10, stringsSize ?? names.Length));
         entries.Add((0, 0));
         var size = stringsAt + (int)names.Length;
         var bytes = new byte[size];
@@ -65,9 +87,43 @@ public sealed class SharedLibraryNeedsTests : IDisposable
             BinaryPrimitives.WriteInt64LittleEndian(bytes.AsSpan(DYNAMIC_AT + i * 16 + 8), entries[i].Value);
         }
         names.ToArray().CopyTo(bytes, stringsAt);
-        var path = Path.Combine(m_Folder, file);
-        FixtureFiles.Write(path, bytes);
-        return path;
+        return bytes;
+    }
+
+    /// <summary>
+    /// Files the loader would not load, or that point outside themselves, are read for what of them can be trusted:
+    /// a name or need whose offset lies outside the table of names is left out, and a file that cannot be read as a
+    /// 64-bit little-endian library is known by its file's name and needs nothing.
+    /// </summary>
+    [Theory]
+    [InlineData("own name far past the table", long.MaxValue - 8, null, null, 2, 1, false, true)]
+    [InlineData("need far past the table", null, long.MaxValue - 8, null, 2, 1, true, false)]
+    [InlineData("own name just past the table", 1L << 20, null, null, 2, 1, false, true)]
+    [InlineData("need at the table's end", null, 27L, null, 2, 1, true, false)]
+    [InlineData("need at a negative offset", null, -1L, null, 2, 1, true, false)]
+    [InlineData("table reaching past the largest offset", null, null, long.MaxValue, 2, 1, false, false)]
+    [InlineData("table of no size given", null, null, -1L, 2, 1, false, false)]
+    [InlineData("32-bit", null, null, null, 1, 1, false, false)]
+    [InlineData("big-endian", null, null, null, 2, 2, false, false)]
+    [InlineData("sound", null, null, null, 2, 1, true, true)]
+    public void A_file_that_points_outside_its_table_of_names_or_is_not_one_we_load_is_read_for_its_trusted_names(
+        string kind,
+        long? nameAt,
+        long? needAt,
+        long? stringsSize,
+        byte fileClass,
+        byte byteOrder,
+        bool ownName,
+        bool needs
+    )
+    {
+        // The table holds "\0", "libcrafted.so.1\0" and "libc.so.6\0": 27 bytes.
+        var bytes = LibraryBytes("libcrafted.so.1", ["libc.so.6"], nameAt, needAt, stringsSize);
+        bytes[4] = fileClass;
+        bytes[5] = byteOrder;
+        var read = SharedLibraryNeeds.Read(Write("libfile.so.1", bytes));
+        Assert.True(read.Name == (ownName ? "libcrafted.so.1" : "libfile.so.1"), kind);
+        Assert.True(read.Needs.SequenceEqual(needs ? ["libc.so.6"] : []), kind);
     }
 
     [Fact]
