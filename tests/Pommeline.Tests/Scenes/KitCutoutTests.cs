@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Pommeline.Scenes;
 using Pommeline.Scenes.Kit;
 
@@ -90,6 +91,9 @@ public sealed class KitCutoutTests(FreshRun.Shared fresh) : IClassFixture<FreshR
             }
             using var log = new LogGuard();
             log.Expect(KitArt.GLOW_ORB);
+            // A new start, as the launch begins one: what an earlier run in this copy cut from whole pages is not
+            // this start's to draw.
+            EachStart.Begin();
             using var host = new HeadlessHost();
             Resources.Root = root;
             for (var ask = 0; ask < 2; ask++)

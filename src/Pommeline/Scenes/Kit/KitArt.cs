@@ -62,10 +62,8 @@ public static class KitArt
 
     static readonly Dictionary<string, Texture2D> m_Cutouts = [];
 
-    // The cut-outs whose page could not be read, told of once and not asked of the page again in this start; the
-    // next start, with pages of its own, tries them anew.
+    // The cut-outs whose page could not be read, told of once and not asked of the page again in this start.
     static readonly HashSet<string> m_Uncut = [];
-    static readonly bool m_UncutForgottenEachStart = EachStart.Forget(m_Uncut.Clear);
 
     /// <summary>A baked sound effect by name, for a button to play; none when it was not baked.</summary>
     public static AudioClip? Sound(string name) =>
@@ -296,6 +294,15 @@ public static class KitArt
     readonly record struct sRegion(Texture2D Page, string PageFile, int X, int Y, int Width, int Height);
 
     static readonly List<Task<List<sCutPixels>>> m_CutsAhead = [];
+
+    // The cut-outs are cut from one start's pages: the next start in the same process reads its own, and tries
+    // again those that could not be cut.
+    static readonly bool m_ForgottenEachStart = EachStart.Forget(() =>
+    {
+        m_Cutouts.Clear();
+        m_CutsAhead.Clear();
+        m_Uncut.Clear();
+    });
 
     // The worker reads only the region's numbers, never its page.
     static sCutPixels? CutAheadOf(string key)
