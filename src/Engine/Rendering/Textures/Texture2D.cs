@@ -175,14 +175,7 @@ public sealed partial class Texture2D : Texture
             pixels = pixels.AsSpan().ToArray();
         var rowBytes = Width * 4;
         Span<byte> row = rowBytes <= 16 * 1024 ? stackalloc byte[rowBytes] : new byte[rowBytes];
-        for (int top = 0, bottom = Height - 1; top < bottom; top++, bottom--)
-        {
-            var upper = pixels.AsSpan(top * rowBytes, rowBytes);
-            var lower = pixels.AsSpan(bottom * rowBytes, rowBytes);
-            upper.CopyTo(row);
-            lower.CopyTo(upper);
-            row.CopyTo(lower);
-        }
+        TurnRows(pixels, rowBytes, Height, row);
         return new Texture2D(Width, Height, false, pixels) { StraightAlpha = StraightAlpha };
     }
 
@@ -789,15 +782,25 @@ public sealed partial class Texture2D : Texture
                 image.Slice(y * rowBytes, packed).CopyTo(image.Slice(y * packed, packed));
         }
         Span<byte> row = packed <= 8192 ? stackalloc byte[packed] : new byte[packed];
+        TurnRows(image, packed, height, row);
+        return image[..(packed * height)];
+    }
+
+    /// <summary>
+    /// Reverses, in place, the order of the image's first <paramref name="height"/> rows of
+    /// <paramref name="rowBytes"/> each, through <paramref name="row"/>, room for one of them.
+    /// </summary>
+    internal static void TurnRows(Span<byte> image, int rowBytes, int height, Span<byte> row)
+    {
+        row = row[..rowBytes];
         for (int top = 0, bottom = height - 1; top < bottom; top++, bottom--)
         {
-            var upper = image.Slice(top * packed, packed);
-            var lower = image.Slice(bottom * packed, packed);
+            var upper = image.Slice(top * rowBytes, rowBytes);
+            var lower = image.Slice(bottom * rowBytes, rowBytes);
             upper.CopyTo(row);
             lower.CopyTo(upper);
             row.CopyTo(lower);
         }
-        return image[..(packed * height)];
     }
 
     /// <summary>Whether every pixel's alpha is full, sixteen bytes at a time.</summary>

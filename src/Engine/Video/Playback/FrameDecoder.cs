@@ -434,17 +434,5 @@ sealed class FrameDecoder : IDisposable
         $"Movie \"{movie.Name}\" cannot be played: frame {frame} {fault}.";
 
     // Images run top to bottom; textures bottom to top.
-    void FlipRows(Span<byte> pixels, int width, int height)
-    {
-        var rowBytes = width * 4;
-        var row = m_Row.AsSpan(0, rowBytes);
-        for (int top = 0, bottom = height - 1; top < bottom; top++, bottom--)
-        {
-            var upper = pixels.Slice(top * rowBytes, rowBytes);
-            var lower = pixels.Slice(bottom * rowBytes, rowBytes);
-            upper.CopyTo(row);
-            lower.CopyTo(upper);
-            row.CopyTo(lower);
-        }
-    }
+    void FlipRows(Span<byte> pixels, int width, int height) => Texture2D.TurnRows(pixels, width * 4, height, m_Row);
 }
