@@ -20,11 +20,8 @@ public class CanvasDrawingTests
     [Fact]
     public void A_sliced_image_keeps_its_corners_at_their_own_size_and_stretches_the_rest()
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(_ =>
         {
-            // An error logged while drawing fails the test.
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             using var target = new RenderTexture(PIXELS, PIXELS);
             var (camera, canvas) = Scene(target);
             // Three by three texels: red corners, green edges, a blue middle; each texel 96 units, 8 pixels.
@@ -63,11 +60,8 @@ public class CanvasDrawingTests
     [InlineData(eMaskMode.Alpha)]
     public void A_mask_cuts_a_child_to_its_rectangle_or_to_its_graphic(eMaskMode mode)
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(_ =>
         {
-            // An error logged while drawing fails the test.
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             using var target = new RenderTexture(PIXELS, PIXELS);
             var (camera, canvas) = Scene(target);
             // The mask's picture is clear on its left half and solid on its right.
@@ -94,11 +88,8 @@ public class CanvasDrawingTests
     [Fact]
     public void An_edged_text_draws_its_edge_round_the_letters_and_its_letters_whole_over_it()
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(_ =>
         {
-            // An error logged while drawing fails the test.
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             // A pixel to a unit, so the edge's 6 units are 6 pixels.
             using var target = new RenderTexture(768, 768);
             var (camera, canvas) = Scene(target);

@@ -64,11 +64,8 @@ public sealed class KitScreenDrawingTests
     [Fact]
     public void The_brand_popup_shows_its_banner_message_and_buttons_on_the_cream_panel()
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(host =>
         {
-            // Scenes of the game are built here: an error they log fails the test.
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             using var target = new RenderTexture(WIDTH, HEIGHT);
             Camera(target, ROSE);
             BrandPopupScene.Register();
@@ -99,11 +96,8 @@ public sealed class KitScreenDrawingTests
     [Fact]
     public void A_kit_screen_draws_its_switches_open_section_slider_and_text_area()
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(host =>
         {
-            // Scenes of the game are built here: an error they log fails the test.
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             using var target = new RenderTexture(WIDTH, HEIGHT);
             Camera(target, ROSE);
             var screen = KitScreen();

@@ -46,10 +46,8 @@ public sealed class CharacterDrawingTests
     [Fact]
     public void Generated_clients_draw_their_skin_from_the_ramp_row_that_generation_chose()
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(host =>
         {
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             using var target = new RenderTexture(WIDTH, HEIGHT);
             Camera(target);
             Dice.Seed(7);
@@ -84,10 +82,8 @@ public sealed class CharacterDrawingTests
     [Fact]
     public void A_blinking_client_shows_only_her_lash_line_on_plain_skin()
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(host =>
         {
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             using var target = new RenderTexture(WIDTH, HEIGHT);
             Camera(target);
             // Twice the size, so that one unit of the face is one pixel of the picture.
@@ -162,10 +158,8 @@ public sealed class CharacterDrawingTests
     [Fact]
     public void A_dressed_client_covers_her_skin_and_underwear_and_undressing_gives_every_reference_back()
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(host =>
         {
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             using var target = new RenderTexture(WIDTH, HEIGHT);
             Camera(target);
             string[] outfit = ["TO_Blouse01_01", "BO_Jeans01_01", "HT_Beanie01_01"];

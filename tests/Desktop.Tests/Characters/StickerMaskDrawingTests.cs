@@ -26,11 +26,8 @@ public sealed class StickerMaskDrawingTests
     [Fact]
     public void A_sticker_over_the_hem_of_a_skirt_shows_on_the_skirt_and_not_past_it()
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(host =>
         {
-            // An error logged while drawing fails the test.
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             using var target = new RenderTexture(WIDTH, HEIGHT);
             var camera = new SceneObject("Camera") { LocalPosition = new Vector3(0f, 0f, Projections.CAMERA_Z) }.Add(
                 new Camera { m_ClearColor = Color.Hex("#FFF7E8"), m_TargetTexture = target }

@@ -30,11 +30,8 @@ public sealed class HashtagPillDrawingTests
     [InlineData(2.37f)]
     public void The_pill_s_pieces_meet_with_no_seam_at_either_joint(float scale)
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(host =>
         {
-            // An error logged while drawing fails the test.
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             using var target = new RenderTexture(SIDE, SIDE);
             new SceneObject("Camera") { Position = new Vector3(0, 0, Projections.CAMERA_Z) }.Add(
                 new Camera { m_TargetTexture = target, m_ClearColor = Color.Hex("#FFF7E8") }

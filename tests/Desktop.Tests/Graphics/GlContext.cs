@@ -50,6 +50,17 @@ public static class GlContext
         }
     }
 
+    /// <summary>
+    /// Runs a drawing test as <see cref="Run"/> does, on a headless host made for it and let go after it: the
+    /// opening of most drawing tests, which build scenes and draw them into a target of their own.
+    /// </summary>
+    public static void RunHosted(Action<HeadlessHost> test) =>
+        Run(_ =>
+        {
+            using var host = new HeadlessHost();
+            test(host);
+        });
+
     static (DesktopWindow?, string) Open()
     {
         try

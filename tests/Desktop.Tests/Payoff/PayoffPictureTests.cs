@@ -140,10 +140,8 @@ public sealed class PayoffPictureTests : IDisposable
     [Fact]
     public void The_chosen_photo_its_watermarked_copy_and_the_headshot_are_written_upright_and_the_others_let_go()
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(host =>
         {
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             var (photo, client) = PhotoSet();
             host.Step();
             var flow = FlowManager.Instance;
@@ -224,10 +222,8 @@ public sealed class PayoffPictureTests : IDisposable
     [Fact]
     public void After_the_tap_the_pictures_are_written_over_the_next_frames_while_the_screen_still_shows()
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(host =>
         {
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             var (scene, view) = ChoosingPicture(host);
             var flow = FlowManager.Instance;
 
@@ -249,10 +245,8 @@ public sealed class PayoffPictureTests : IDisposable
     [Fact]
     public void Leaving_the_app_just_after_the_tap_writes_each_picture_once()
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(host =>
         {
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             var (scene, view) = ChoosingPicture(host);
             var disk = new CountedPictures();
             Files.System = disk;
@@ -281,10 +275,8 @@ public sealed class PayoffPictureTests : IDisposable
     [InlineData(new int[0], new[] { 1 }, 1)]
     public void A_photo_given_up_is_never_the_chosen_one(int[] kept, int[] taps, int chosen)
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(host =>
         {
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             var (scene, view) = ChoosingPicture(host, kept);
             var flow = FlowManager.Instance;
             foreach (var tap in taps)
@@ -376,10 +368,8 @@ public sealed class PayoffPictureTests : IDisposable
     [Fact]
     public void The_brand_character_pops_in_with_her_line_and_the_next_button_after_the_panels_leave()
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(host =>
         {
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             var (_, client) = PhotoSet(out var built);
             var payoff = built.PayoffController;
             host.Step();
@@ -511,10 +501,8 @@ public sealed class PayoffPictureTests : IDisposable
     [Fact]
     public void A_photo_read_in_bands_across_a_departure_from_the_app_is_the_one_kept_and_held()
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(host =>
         {
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             var (photo, _) = PhotoSet(out var built);
             host.Step();
             var flow = FlowManager.Instance;
@@ -557,10 +545,8 @@ public sealed class PayoffPictureTests : IDisposable
     [InlineData(6, true)]
     public void Pictures_need_more_than_five_whole_megabytes_free(int megabytes, bool written)
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(host =>
         {
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             var (photo, _) = PhotoSet();
             host.Step();
             m_Space.FreeBytes = megabytes * 1_048_576L + 1_048_575L * (written ? 0 : 1);
@@ -587,10 +573,8 @@ public sealed class PayoffPictureTests : IDisposable
     [Fact]
     public void Leaving_the_app_during_the_payoff_writes_the_pictures_once_whatever_happened_before()
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(host =>
         {
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             var (photo, client) = PhotoSet();
             host.Step();
             FlowManager.Instance.SaveScreenshot(eScreenShotKey.CLIENT, Filled(Color.White));
@@ -623,10 +607,8 @@ public sealed class PayoffPictureTests : IDisposable
         bool saves
     )
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(host =>
         {
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             var gallery = Path.Combine(m_Folder, "Gallery");
             NativeBridge.Register(
                 NativeImagesPlugin.CLASS_NAME,

@@ -21,11 +21,8 @@ public sealed class BlurTransitionDrawingTests
     [Fact]
     public void The_darkened_picture_covers_the_main_camera_midway_and_at_the_end_of_its_fade()
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(host =>
         {
-            // Scenes of the game are built here: an error they log fails the test.
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             using var target = new RenderTexture(WIDTH, HEIGHT);
             // Looking away from the origin, as the boutique's camera does once the shop has scrolled.
             var transitions = TransitionsOver(host, target, -300f);
@@ -96,10 +93,8 @@ public sealed class BlurTransitionDrawingTests
         bool runsToItsEnd
     )
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(host =>
         {
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             using var target = new RenderTexture(WIDTH, HEIGHT);
             var transitions = TransitionsOver(host, target, 0f);
             var layer = Layers.Index(LayerConstants.DEFAULT);
@@ -226,10 +221,8 @@ public sealed class BlurTransitionDrawingTests
     /// </summary>
     static void OverRed(Action<HeadlessHost, RenderTexture, SceneTransitionManager, SceneObject, int> test)
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(host =>
         {
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             using var target = new RenderTexture(WIDTH, HEIGHT);
             var transitions = TransitionsOver(host, target, 0f);
             var layer = Layers.Index(LayerConstants.DEFAULT);

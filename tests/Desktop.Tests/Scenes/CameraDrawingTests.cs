@@ -45,11 +45,8 @@ public class CameraDrawingTests(ITestOutputHelper output)
     [Fact]
     public void Cameras_draw_by_depth_with_their_masks_into_a_target_read_back_upright_with_true_alpha()
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(host =>
         {
-            // An error logged while drawing fails the test.
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             using var target = new RenderTexture(32, 32);
             // The later camera in depth order draws its layer over the first's picture without clearing it.
             var over = Camera(target, depth: 1f, Color.Clear, mask: 1 << 3);
@@ -76,11 +73,8 @@ public class CameraDrawingTests(ITestOutputHelper output)
     [Fact]
     public void A_camera_renders_on_demand_with_a_tagged_replacement_into_a_mask_that_cuts_a_later_draw()
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(_ =>
         {
-            // An error logged while drawing fails the test.
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             using var mask = new RenderTexture(32, 32);
             using var screen = new RenderTexture(32, 32);
             var garment = new Material(
@@ -123,11 +117,8 @@ public class CameraDrawingTests(ITestOutputHelper output)
     [Fact]
     public void A_replacement_file_draws_each_object_with_the_program_of_its_own_tag_value_in_one_render()
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(_ =>
         {
-            // An error logged while drawing fails the test.
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             using var target = new RenderTexture(32, 32);
             var replacement = Shader.Find("Tolva Studios/MaskReplacement")!;
             var piece = new Material(Shader.Find("Sprites/Default")!);
@@ -303,11 +294,8 @@ public class CameraDrawingTests(ITestOutputHelper output)
     [Fact]
     public void Measure_the_frame_cost_of_moving_sprites_and_the_bytes_of_a_quiet_frame()
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(host =>
         {
-            // An error logged while drawing fails the test.
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             using var target = new RenderTexture(683, 384);
             Camera(target, depth: 0f, Color.Black);
             var material = Flat(Color.Green);

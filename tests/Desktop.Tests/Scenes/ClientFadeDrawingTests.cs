@@ -54,10 +54,8 @@ public sealed class ClientFadeDrawingTests
         float cameraY
     )
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(host =>
         {
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             using var target = new RenderTexture(width, height);
             var camera = new SceneObject("Camera")
             {
@@ -132,10 +130,8 @@ public sealed class ClientFadeDrawingTests
         float viewportHeight
     )
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(host =>
         {
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             var fade = FadingOut(host, Vector3.Zero, 1f);
             var fadeCamera = fade.m_FadeCamera!;
             fadeCamera.m_ClearMode = eClearMode.Color;

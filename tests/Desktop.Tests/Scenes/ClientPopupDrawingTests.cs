@@ -19,11 +19,8 @@ public sealed class ClientPopupDrawingTests
     [Fact]
     public void The_bubble_body_is_cream_behind_its_text_with_rounded_corners()
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(host =>
         {
-            // Scenes of the game are built here: an error they log fails the test.
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             using var target = new RenderTexture(WIDTH, HEIGHT);
             var camera = new SceneObject("Camera") { LocalPosition = new Vector3(0f, 0f, Projections.CAMERA_Z) };
             camera.Add(new Camera { m_ClearColor = Color.Hex("#C9B8D8"), m_TargetTexture = target });

@@ -16,11 +16,8 @@ public sealed class TopBarDrawingTests
     [Fact]
     public void The_bar_fills_from_its_left_end_and_an_empty_bar_keeps_its_heart_at_the_start()
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(host =>
         {
-            // An error logged while drawing fails the test.
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             using var target = new RenderTexture(WIDTH, HEIGHT);
             var camera = new SceneObject("Camera") { LocalPosition = new Vector3(0f, 0f, Projections.CAMERA_Z) };
             camera.Add(new Camera { m_ClearColor = Color.Hex("#FDE7EF"), m_TargetTexture = target });

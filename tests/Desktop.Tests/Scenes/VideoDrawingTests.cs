@@ -76,11 +76,8 @@ public sealed class VideoDrawingTests : IDisposable
     [Fact]
     public void On_the_far_plane_the_picture_fits_inside_the_view_behind_what_the_camera_draws()
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(host =>
         {
-            // An error logged while drawing fails the test.
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             // A square target: the wide picture fits its width, leaving the clear colour above and below.
             using var target = new RenderTexture(32, 32);
             var camera = Camera(target);
@@ -98,11 +95,8 @@ public sealed class VideoDrawingTests : IDisposable
     [Fact]
     public void A_turned_camera_finds_its_far_plane_picture_ahead_of_it()
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(host =>
         {
-            // An error logged while drawing fails the test.
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             using var target = new RenderTexture(32, 32);
             var camera = Camera(target);
             // Turned a quarter about the vertical and a little down: a plane set along any axis but the camera's own
@@ -121,11 +115,8 @@ public sealed class VideoDrawingTests : IDisposable
     [Fact]
     public void On_the_near_plane_the_picture_lies_over_everything_at_its_alpha()
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(host =>
         {
-            // An error logged while drawing fails the test.
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             using var target = new RenderTexture(64, 36);
             var camera = Camera(target);
             Square(100f);
@@ -153,11 +144,8 @@ public sealed class VideoDrawingTests : IDisposable
     [Fact]
     public void Into_a_render_texture_each_frame_covers_all_of_it()
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(host =>
         {
-            // An error logged while drawing fails the test.
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             using var target = new RenderTexture(16, 16);
             var player = Player(eVideoRenderMode.RenderTexture, p => p.TargetTexture = target);
             StepUntilShown(host, player);

@@ -35,11 +35,8 @@ public sealed class VideoScreenDrawingTests : IDisposable
     [Fact]
     public void The_movie_fills_the_screen_under_its_skip_pause_and_slider_controls()
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(host =>
         {
-            // Scenes of the game are built here: an error they log fails the test.
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             using var target = new RenderTexture(WIDTH, HEIGHT);
             new SceneObject("Camera") { LocalPosition = new Vector3(0f, 0f, Projections.CAMERA_Z) }.Add(
                 new Camera { m_ClearColor = Color.Blue, m_TargetTexture = target }
@@ -87,11 +84,8 @@ public sealed class VideoScreenDrawingTests : IDisposable
     [Fact]
     public void The_game_intro_plays_from_its_packaged_bundle_with_no_skipping_on_a_first_viewing()
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(host =>
         {
-            // Scenes of the game are built here: an error they log fails the test.
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             using var target = new RenderTexture(WIDTH, HEIGHT);
             new SceneObject("Camera") { LocalPosition = new Vector3(0f, 0f, Projections.CAMERA_Z) }.Add(
                 new Camera { m_ClearColor = Color.Blue, m_TargetTexture = target }

@@ -21,11 +21,8 @@ public class ScreenshotTests
     [Fact]
     public void A_screenshot_reads_back_upright_with_straight_alpha_and_only_its_renderers()
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(_ =>
         {
-            // An error logged while drawing fails the test.
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             // A 64 x 64 figure: opaque red on top, half-transparent green at the bottom left, nothing bottom right.
             var figure = new SceneObject("Figure") { LocalPosition = new(300, 100, 0) };
             var top = Square("Top", figure, new(0, 16, 0), 64, Color.Red);

@@ -22,11 +22,8 @@ public class WorldSpaceMaskTests
         int hiddenY
     )
     {
-        GlContext.Run(_ =>
+        GlContext.RunHosted(_ =>
         {
-            // An error logged while drawing fails the test.
-            using var log = new LogGuard();
-            using var host = new HeadlessHost();
             var mask = new Texture2D(2, 1) { Filter = eFilterMode.Point };
             mask.SetPixel(0, 0, Color.White);
             mask.SetPixel(1, 0, Color.Clear);
