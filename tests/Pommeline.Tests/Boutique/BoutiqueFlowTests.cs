@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Pommeline.Boutique;
 using Pommeline.Boutique.Progression;
 using Pommeline.ClientPopup;
@@ -177,6 +178,121 @@ public sealed class BoutiqueFlowTests : IDisposable
         );
     }
 
+    /// <summary>
+    /// Shown on a device, each bar is one quad showing a picture of its valance, and the picture looks as the valance
+    /// drawn itself does on the same frame: the same pixels, the right way up, unshifted and unblurred, in both bars,
+    /// on the usual screen, the squarest, the widest and one of more pixels than units.
+    /// </summary>
+    static void BarsPictured(HeadlessHost host, Camera gui, BlackBars blackBars)
+    {
+        var (width, height) = (Screen.Width, Screen.Height);
+        try
+        {
+            foreach (var (w, h) in ((int, int)[])[(1366, 768), (1024, 768), (1664, 768), (1920, 1080)])
+            {
+                Screen.SetSize(w, h);
+                BarsPictured(gui, blackBars, $"{w}x{h}");
+            }
+            if (UpgradeSystem.BoutiqueDrawing.KeepsPictures)
+            {
+                // Mid-way in, for the eye.
+                Screen.SetSize(width, height);
+                using var target = new RenderTexture(width, height);
+                var look = Look(gui, target);
+                blackBars.Show(false);
+                host.Step();
+                host.Step();
+                host.Step();
+                look.Render();
+                UpgradeSystem.BoutiqueDrawing.Keep(target, "bars-sliding.png");
+                look.Enabled = false;
+                look.Owner.Destroy();
+                blackBars.Hide(true);
+            }
+        }
+        finally
+        {
+            Screen.SetSize(width, height);
+        }
+    }
+
+    static Camera Look(Camera gui, RenderTexture target)
+    {
+        var look = UpgradeSystem.BoutiqueDrawing.Camera(
+            target,
+            new Vector2(gui.Owner.Position.X, gui.Owner.Position.Y)
+        );
+        look.m_CullingMask = gui.m_CullingMask;
+        look.m_ClearColor = Color.Hex("#2F6F8F");
+        return look;
+    }
+
+    static void BarsPictured(Camera gui, BlackBars blackBars, string size)
+    {
+        using var target = new RenderTexture(Screen.Width, Screen.Height);
+        var look = Look(gui, target);
+        var bars = blackBars.m_Bars;
+        blackBars.Show(true);
+        Assert.All(bars, bar => Assert.True(blackBars.ShowsPicture(bar), size));
+        Assert.All(bars, bar => Assert.Equal(4, bar.BarRenderer!.Owner.Get<MeshFilter>()!.Mesh!.VertexCount));
+        look.Render();
+        var pictured = target.ToTexture2D();
+        UpgradeSystem.BoutiqueDrawing.Keep(target, $"bars-pictured-{size}.png");
+        // Put away, each bar holds its valance again: drawn where it stands shown, it is what the picture stood for.
+        blackBars.Hide(true);
+        foreach (var bar in bars)
+        {
+            Assert.Same(blackBars.ShapeOf(bar), bar.BarRenderer!.Owner.Get<MeshFilter>()!.Mesh);
+            bar.BarRenderer.Owner.LocalPosition = bar.ShownPosition;
+            bar.BarRenderer.Enabled = true;
+        }
+        look.Render();
+        var built = target.ToTexture2D();
+        UpgradeSystem.BoutiqueDrawing.Keep(target, $"bars-built-{size}.png");
+        foreach (var bar in bars)
+        {
+            bar.BarRenderer!.Enabled = false;
+            bar.BarRenderer.Owner.LocalPosition = bar.RetractedPosition;
+        }
+        look.Enabled = false;
+        look.Owner.Destroy();
+        var (apart, covered) = (new List<(int X, int Y, float By)>(), 0);
+        var clear = pictured.GetPixel(Screen.Width / 2, Screen.Height / 2);
+        // The bars, their scallops and beads reach about 81 units into the view at either edge.
+        var rows = (int)MathF.Ceiling(90f * Screen.PixelsPerUnit);
+        for (var y = 0; y < Screen.Height; y++)
+        {
+            if (y >= rows && y < Screen.Height - rows)
+                continue;
+            for (var x = 0; x < Screen.Width; x++)
+            {
+                var (a, b) = (pictured.GetPixel(x, y), built.GetPixel(x, y));
+                var by = MathF.Max(
+                    MathF.Max(MathF.Abs(a.R - b.R), MathF.Abs(a.G - b.G)),
+                    MathF.Max(MathF.Abs(a.B - b.B), MathF.Abs(a.A - b.A))
+                );
+                if (by > 8f / 255f)
+                    apart.Add((x, y, by));
+                if (a != clear)
+                    covered++;
+            }
+        }
+        // Both pictures blank would agree too: the bars cover much of those rows.
+        Assert.True(
+            covered > Screen.Width * 2 * 60 * Screen.PixelsPerUnit,
+            $"At {size} the bars cover {covered} pixels."
+        );
+        var scallops = (int)MathF.Ceiling(Screen.Width / (2f * BoutiqueScene.SCALLOP_RADIUS * Screen.PixelsPerUnit));
+        // The layers laid in a texture first come out a few levels apart where soft rims overlap, and the scallops'
+        // inner discs have hard edges, where a pixel whose middle lies on the edge may fall either way between two
+        // drawings, a pixel or so of each scallop; a picture turned over, shifted by a pixel or blurred differs by far
+        // more along every edge of every scallop and bead, some thousands of pixels.
+        Assert.True(
+            apart.Count <= 4 * 2 * scallops,
+            $"At {size} the pictured bars differ from the valance at {apart.Count} pixels: {string.Join(", ", apart.Take(8))}."
+        );
+    }
+
     // The tap takes a picture of the shop for the popup's backdrop, which needs a graphics device.
     internal static void TapTheFirstClient(string folder) =>
         UpgradeSystem.BoutiqueDrawing.Run(() => TapTheFirstClientDrawn(folder));
@@ -231,6 +347,7 @@ public sealed class BoutiqueFlowTests : IDisposable
             Assert.All(bars, bar => Assert.Equal(!hideAtOnce, bar.BarRenderer!.Enabled));
             Assert.True(game.Host.RunFramesUntil(() => bars.All(bar => !bar.BarRenderer!.Enabled), 120));
         }
+        BarsPictured(game.Host, gui, blackBars);
         // Their scallops run unbroken across the widest view the game lays out for, and none lies a scallop or more
         // past it: the software renderer sets up every small triangle of them on each frame the bars are up.
         var reach = ViewShape.WIDEST_WIDTH / 2f;
