@@ -181,7 +181,8 @@ public sealed class BoutiqueFlowTests : IDisposable
     /// <summary>
     /// Shown on a device, each bar is one quad showing a picture of its valance, and the picture looks as the valance
     /// drawn itself does on the same frame: the same pixels, the right way up, unshifted and unblurred, in both bars,
-    /// on the usual screen, the squarest, the widest and one of more pixels than units.
+    /// on the usual screen, the squarest, the widest and one of more pixels than units; where no picture can be made,
+    /// each draws its valance.
     /// </summary>
     static void BarsPictured(HeadlessHost host, Camera gui, BlackBars blackBars)
     {
@@ -193,6 +194,16 @@ public sealed class BoutiqueFlowTests : IDisposable
                 Screen.SetSize(w, h);
                 BarsPictured(gui, blackBars, $"{w}x{h}");
             }
+            // On a screen too large for a picture, the bars draw their valances as built.
+            Screen.SetSize(16000, 9000);
+            blackBars.Show(true);
+            foreach (var bar in blackBars.m_Bars)
+            {
+                Assert.False(blackBars.ShowsPicture(bar));
+                Assert.True(bar.BarRenderer!.Enabled);
+                Assert.Same(blackBars.ShapeOf(bar), bar.BarRenderer.Owner.Get<MeshFilter>()!.Mesh);
+            }
+            blackBars.Hide(true);
             if (UpgradeSystem.BoutiqueDrawing.KeepsPictures)
             {
                 // Mid-way in, for the eye.
