@@ -181,18 +181,34 @@ public sealed class BoutiqueFlowTests : IDisposable
     /// <summary>
     /// Shown on a device, each bar is one quad showing a picture of its valance, and the picture looks as the valance
     /// drawn itself does on the same frame: the same pixels, the right way up, unshifted and unblurred, in both bars,
-    /// on the usual screen, the squarest, the widest and one of more pixels than units; where no picture can be made,
-    /// each draws its valance.
+    /// on the usual screen, the squarest, the widest and one of more pixels than units, shown there or brought out
+    /// before the window took that size; where no picture can be made, each draws its valance.
     /// </summary>
     static void BarsPictured(HeadlessHost host, Camera gui, BlackBars blackBars)
     {
         var (width, height) = (Screen.Width, Screen.Height);
         try
         {
-            foreach (var (w, h) in ((int, int)[])[(1366, 768), (1024, 768), (1664, 768), (1920, 1080)])
+            // Each resize while shown changes the pixels to a unit, so a picture kept from before would not fit.
+            foreach (
+                var (w, h, resizedWhileShown) in ((int, int, bool)[])
+                    [(1366, 768, false), (1920, 1080, true), (1024, 768, true), (1664, 768, false)]
+            )
             {
-                Screen.SetSize(w, h);
-                BarsPictured(gui, blackBars, $"{w}x{h}");
+                if (resizedWhileShown)
+                {
+                    blackBars.Show(true);
+                    Screen.SetSize(w, h);
+                    host.Step();
+                }
+                else
+                    Screen.SetSize(w, h);
+                BarsPictured(
+                    gui,
+                    blackBars,
+                    $"{w}x{h}{(resizedWhileShown ? " resized while shown" : "")}",
+                    resizedWhileShown
+                );
             }
             // On a screen too large for a picture, the bars draw their valances as built.
             Screen.SetSize(16000, 9000);
@@ -238,12 +254,17 @@ public sealed class BoutiqueFlowTests : IDisposable
         return look;
     }
 
-    static void BarsPictured(Camera gui, BlackBars blackBars, string size)
+    /// <summary>
+    /// Compares the bars as shown (brought out here unless <paramref name="shown"/> already) with their valances
+    /// drawn where they stand shown, and, as a control, with the valances drawn one pixel to the right.
+    /// </summary>
+    static void BarsPictured(Camera gui, BlackBars blackBars, string size, bool shown)
     {
         using var target = new RenderTexture(Screen.Width, Screen.Height);
         var look = Look(gui, target);
         var bars = blackBars.m_Bars;
-        blackBars.Show(true);
+        if (!shown)
+            blackBars.Show(true);
         Assert.All(bars, bar => Assert.True(blackBars.ShowsPicture(bar), size));
         Assert.All(bars, bar => Assert.Equal(4, bar.BarRenderer!.Owner.Get<MeshFilter>()!.Mesh!.VertexCount));
         look.Render();
@@ -262,29 +283,36 @@ public sealed class BoutiqueFlowTests : IDisposable
         UpgradeSystem.BoutiqueDrawing.Keep(target, $"bars-built-{size}.png");
         foreach (var bar in bars)
         {
+            var owner = bar.BarRenderer!.Owner;
+            var toWorld = owner.Parent is { } parent ? parent.LocalToWorld : Matrix4x4.Identity;
+            var pixel =
+                1f
+                / (
+                    gui.WorldToScreenPoint(Vector3.Transform(bar.ShownPosition + Vector3.UnitX, toWorld)).X
+                    - gui.WorldToScreenPoint(Vector3.Transform(bar.ShownPosition, toWorld)).X
+                );
+            owner.LocalPosition = bar.ShownPosition + new Vector3(pixel, 0f, 0f);
+        }
+        look.Render();
+        var nudged = target.ToTexture2D();
+        foreach (var bar in bars)
+        {
             bar.BarRenderer!.Enabled = false;
             bar.BarRenderer.Owner.LocalPosition = bar.RetractedPosition;
         }
         look.Enabled = false;
         look.Owner.Destroy();
-        var (apart, covered) = (new List<(int X, int Y, float By)>(), 0);
         var clear = pictured.GetPixel(Screen.Width / 2, Screen.Height / 2);
         // The bars, their scallops and beads reach about 81 units into the view at either edge.
         var rows = (int)MathF.Ceiling(90f * Screen.PixelsPerUnit);
+        var covered = 0;
         for (var y = 0; y < Screen.Height; y++)
         {
             if (y >= rows && y < Screen.Height - rows)
                 continue;
             for (var x = 0; x < Screen.Width; x++)
             {
-                var (a, b) = (pictured.GetPixel(x, y), built.GetPixel(x, y));
-                var by = MathF.Max(
-                    MathF.Max(MathF.Abs(a.R - b.R), MathF.Abs(a.G - b.G)),
-                    MathF.Max(MathF.Abs(a.B - b.B), MathF.Abs(a.A - b.A))
-                );
-                if (by > 8f / 255f)
-                    apart.Add((x, y, by));
-                if (a != clear)
+                if (pictured.GetPixel(x, y) != clear)
                     covered++;
             }
         }
@@ -296,12 +324,61 @@ public sealed class BoutiqueFlowTests : IDisposable
         var scallops = (int)MathF.Ceiling(Screen.Width / (2f * BoutiqueScene.SCALLOP_RADIUS * Screen.PixelsPerUnit));
         // The layers laid in a texture first come out a few levels apart where soft rims overlap, and the scallops'
         // inner discs have hard edges, where a pixel whose middle lies on the edge may fall either way between two
-        // drawings, a pixel or so of each scallop; a picture turned over, shifted by a pixel or blurred differs by far
-        // more along every edge of every scallop and bead, some thousands of pixels.
+        // drawings: a pixel or so of each scallop, each on its own. A picture turned over, shifted by a pixel or
+        // blurred differs along whole runs of edge, in pixels that touch; shifted by a pixel it may differ at fewer
+        // pixels than are allowed, so the count alone does not tell.
+        var allowed = 4 * 2 * scallops;
+        var apart = Apart(pictured, built, rows);
         Assert.True(
-            apart.Count <= 4 * 2 * scallops,
+            apart.Count <= allowed,
             $"At {size} the pictured bars differ from the valance at {apart.Count} pixels: {string.Join(", ", apart.Take(8))}."
         );
+        var touching = Touching(apart);
+        Assert.True(
+            touching is null,
+            $"At {size} the pictured bars differ from the valance at neighbouring pixels {touching}."
+        );
+        // The control: the valance one pixel off fails both.
+        var off = Apart(nudged, built, rows);
+        Assert.True(off.Count > allowed, $"At {size} a pixel's shift differs at only {off.Count} pixels.");
+        Assert.NotNull(Touching(off));
+    }
+
+    /// <summary>The pixels of the bars' rows at which two drawings differ by more than a few levels.</summary>
+    static List<(int X, int Y, float By)> Apart(Texture2D first, Texture2D second, int rows)
+    {
+        var apart = new List<(int X, int Y, float By)>();
+        for (var y = 0; y < Screen.Height; y++)
+        {
+            if (y >= rows && y < Screen.Height - rows)
+                continue;
+            for (var x = 0; x < Screen.Width; x++)
+            {
+                var (a, b) = (first.GetPixel(x, y), second.GetPixel(x, y));
+                var by = MathF.Max(
+                    MathF.Max(MathF.Abs(a.R - b.R), MathF.Abs(a.G - b.G)),
+                    MathF.Max(MathF.Abs(a.B - b.B), MathF.Abs(a.A - b.A))
+                );
+                if (by > 8f / 255f)
+                    apart.Add((x, y, by));
+            }
+        }
+        return apart;
+    }
+
+    /// <summary>Two of the pixels that touch, at a side or a corner, if any do.</summary>
+    static ((int X, int Y), (int X, int Y))? Touching(List<(int X, int Y, float By)> pixels)
+    {
+        var at = new HashSet<(int, int)>(pixels.Select(p => (p.X, p.Y)));
+        foreach (var (x, y, _) in pixels)
+        {
+            foreach (var (dx, dy) in ((int, int)[])[(1, -1), (1, 0), (1, 1), (0, 1)])
+            {
+                if (at.Contains((x + dx, y + dy)))
+                    return ((x, y), (x + dx, y + dy));
+            }
+        }
+        return null;
     }
 
     // The tap takes a picture of the shop for the popup's backdrop, which needs a graphics device.
@@ -403,6 +480,19 @@ public sealed class BoutiqueFlowTests : IDisposable
         Assert.NotSame(context, back);
         Assert.True(TouchManager.Instance.IsHandlingTouches);
         game.AssertNoErrors();
+
+        // A shop destroyed while its bars slide in takes their pictures with it.
+        var walkIn = back.Owner.GetInChildren<BlackBars>()!;
+        walkIn.Show(false);
+        game.Host.Step();
+        Assert.All(walkIn.m_Bars, bar => Assert.NotEqual(bar.ShownPosition, bar.BarRenderer!.Owner.LocalPosition));
+        var held = walkIn.HeldPictures();
+        Assert.Equal(walkIn.m_Bars.Count, held.Count);
+        Assert.All(held, picture => Assert.False(picture.IsDisposed));
+        back.Owner.Destroy();
+        game.Host.Step();
+        Assert.False(walkIn.IsAlive());
+        Assert.All(held, picture => Assert.True(picture.IsDisposed));
     }
 
     internal static void ServeTheTutorialClient(string folder)

@@ -139,7 +139,13 @@ public partial class BlackBars
             return false;
         var (left, right) = ((x0 - origin.X) / scaleX, (x1 - origin.X) / scaleX);
         var (bottom, top) = ((y0 - origin.Y) / scaleY, (y1 - origin.Y) / scaleY);
-        var texture = new RenderTexture(width, height) { Name = $"{bar.BarRenderer.Owner.Name} picture" };
+        // Point sampled: at rest each texel is its pixel, and sliding at fractions of a pixel the bar steps from
+        // pixel to pixel as its mesh does, rather than going soft.
+        var texture = new RenderTexture(width, height)
+        {
+            Name = $"{bar.BarRenderer.Owner.Name} picture",
+            Filter = eFilterMode.Point,
+        };
         m_PicturePass.Target = texture;
         m_PicturePass.LookOrthographic(
             new Vector3((left + right) / 2f, (bottom + top) / 2f, -500f),
@@ -179,6 +185,10 @@ public partial class BlackBars
         };
         return true;
     }
+
+    /// <summary>The pictures made for the bars and still held, for checking that they go with the scene.</summary>
+    internal IReadOnlyList<RenderTexture> HeldPictures() =>
+        [.. m_Pictures.Values.Select(picture => picture.Texture).OfType<RenderTexture>()];
 
     protected override void OnDestroy()
     {
