@@ -222,7 +222,13 @@ public sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
         var status = m_Gl.CheckFramebufferStatus(FramebufferTarget.Framebuffer);
         m_Gl.BindFramebuffer(FramebufferTarget.Framebuffer, (uint)bound);
         if (status != GLEnum.FramebufferComplete)
+        {
+            // The caller falls back on drawing without the target, so nothing of it is left held.
+            m_Gl.DeleteFramebuffer(framebuffer);
+            DeleteTexture(texture);
+            texture = 0;
             throw new InvalidOperationException($"A {width} x {height} render target could not be made ({status}).");
+        }
         m_Targets[(int)framebuffer] = (framebuffer, (uint)texture);
         return (int)framebuffer;
     }
