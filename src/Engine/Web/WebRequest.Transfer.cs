@@ -68,10 +68,9 @@ public sealed partial class WebRequest
     async Task<sOutcome> SendHttpAsync(Uri uri)
     {
         var check = CertificateCheck;
-        var client =
-            check is not null ? CreateClient(check, Decompress)
-            : Decompress ? m_SharedClient
-            : m_RawClient;
+        // Only a client made for this request's own check is let go with it; the shared two serve every request.
+        var own = check is not null ? CreateClient(check, Decompress) : null;
+        var client = own ?? (Decompress ? m_SharedClient : m_RawClient);
         try
         {
             using var message = new HttpRequestMessage(new HttpMethod(Method), uri);
@@ -112,8 +111,7 @@ public sealed partial class WebRequest
         }
         finally
         {
-            if (client != m_SharedClient)
-                client.Dispose();
+            own?.Dispose();
         }
     }
 

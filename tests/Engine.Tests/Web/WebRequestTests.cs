@@ -250,4 +250,16 @@ public sealed class WebRequestTests
         Assert.Empty(request.Bytes);
         Assert.Equal((206, false), (request.StatusCode, request.IsNetworkError));
     }
+
+    [Fact]
+    public void Requests_that_keep_the_answer_compressed_share_one_client_that_outlives_each_of_them()
+    {
+        using var server = new LoopbackServer(Echo);
+        foreach (var decompress in new[] { false, false, true, false })
+        {
+            var request = Pump(new WebRequest(server.Url("echo")) { Decompress = decompress }.Send());
+            Assert.Equal((200, false, null), (request.StatusCode, request.IsNetworkError, request.Error));
+            Assert.StartsWith("GET", request.Text);
+        }
+    }
 }
