@@ -238,8 +238,88 @@ public sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
         DeleteTexture((int)made.Texture);
     }
 
+    ProgramsAhead? m_Ahead;
+
+    /// <summary>
+    /// Has a worker link ahead, in a context sharing objects with this device's, the variant with no keywords of
+    /// each named shader; <see cref="CreateProgram"/> then takes one the worker finished. A worker started before
+    /// is ended first, and the window's closing waits for the worker through <see cref="EndProgramsAhead"/> before
+    /// it destroys the shared context.
+    /// </summary>
+    public void LinkProgramsAhead(
+        IReadOnlyList<string> names,
+        Func<bool> takeContext,
+        Action releaseContext,
+        Func<string, nint> getProcAddress
+    )
+    {
+        EndProgramsAhead();
+        m_Ahead = new ProgramsAhead(names, takeContext, releaseContext, getProcAddress);
+    }
+
+    /// <summary>How many programs a draw took from those linked ahead.</summary>
+    public int ProgramsTakenAhead { get; private set; }
+
+    /// <summary>How many programs the worker linked ahead, taken or not; 0 with no worker.</summary>
+    public int ProgramsLinkedAhead => m_Ahead?.Linked ?? 0;
+
+    /// <summary>Waits, up to the guard, for the worker linking ahead to let go of its context; true with none.</summary>
+    public bool AwaitProgramsAhead(TimeSpan guard) => m_Ahead?.Await(guard) ?? true;
+
+    /// <summary>Waits for the worker linking ahead, if any, and deletes what no draw took; on the device's thread.</summary>
+    public void EndProgramsAhead()
+    {
+        m_Ahead?.End(m_Gl);
+        m_Ahead = null;
+    }
+
+    /// <summary>The program linked from these stages, or 0 when either stage does not compile or it does not link.</summary>
+    internal static uint TryLink(GL gl, string vertexSource, string fragmentSource)
+    {
+        var vertex = TryCompile(gl, ShaderType.VertexShader, vertexSource);
+        var fragment = TryCompile(gl, ShaderType.FragmentShader, fragmentSource);
+        if (vertex == 0 || fragment == 0)
+        {
+            gl.DeleteShader(vertex);
+            gl.DeleteShader(fragment);
+            return 0;
+        }
+        var program = gl.CreateProgram();
+        gl.AttachShader(program, vertex);
+        gl.AttachShader(program, fragment);
+        for (var i = 0; i < m_Attributes.Length; i++)
+            gl.BindAttribLocation(program, (uint)i, m_Attributes[i]);
+        gl.LinkProgram(program);
+        gl.DetachShader(program, vertex);
+        gl.DetachShader(program, fragment);
+        gl.DeleteShader(vertex);
+        gl.DeleteShader(fragment);
+        gl.GetProgram(program, ProgramPropertyARB.LinkStatus, out var linked);
+        if (linked != 0)
+            return program;
+        gl.DeleteProgram(program);
+        return 0;
+    }
+
+    static uint TryCompile(GL gl, ShaderType type, string source)
+    {
+        var shader = gl.CreateShader(type);
+        gl.ShaderSource(shader, source);
+        gl.CompileShader(shader);
+        gl.GetShader(shader, ShaderParameterName.CompileStatus, out var compiled);
+        if (compiled != 0)
+            return shader;
+        gl.DeleteShader(shader);
+        return 0;
+    }
+
     public int CreateProgram(string vertexSource, string fragmentSource)
     {
+        if (m_Ahead is { } ahead && ahead.TryTake(vertexSource, fragmentSource, out var linkedAhead))
+        {
+            ProgramsTakenAhead++;
+            return (int)linkedAhead;
+        }
         var vertex = Compile(ShaderType.VertexShader, vertexSource);
         var fragment = Compile(ShaderType.FragmentShader, fragmentSource);
         var program = m_Gl.CreateProgram();
@@ -458,6 +538,7 @@ public sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
 
     public void Dispose()
     {
+        EndProgramsAhead();
         foreach (var target in m_Targets.Keys.ToArray())
             DeleteRenderTarget(target);
         m_Gl.DeleteVertexArray(m_VertexArray);

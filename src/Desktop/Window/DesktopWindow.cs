@@ -209,7 +209,47 @@ public sealed unsafe class DesktopWindow : IDisposable
         // Frames are paced by the loop, so the monitor's rate does not change the game's.
         SDL_GL_SetSwapInterval(0);
         SDL_SetWindowMinimumSize(window, 320, 240);
-        return new DesktopWindow(window, context, aspect, closeWatch) { Libraries = libraries };
+        var opened = new DesktopWindow(window, context, aspect, closeWatch) { Libraries = libraries };
+        opened.LinkAhead(FirstPrograms);
+        return opened;
+    }
+
+    /// <summary>
+    /// The shaders whose programs the first screens draw with, in the order first drawn: the movie player's buttons
+    /// in the splash's first frame, the movie's picture, the sprites, then the intro's canvas. They are linked on a
+    /// worker while the game starts, so that those frames only bind them.
+    /// </summary>
+    public static readonly IReadOnlyList<string> FirstPrograms =
+    [
+        "Unlit/Color",
+        "Unlit/Tinted Texture",
+        "Sprites/Default",
+        "Canvas/Default",
+    ];
+
+    LentContext? m_Lent;
+
+    /// <summary>
+    /// Has a worker link the named shaders' programs (their variants with no keywords) in a second context that
+    /// shares objects with the window's, while the calling thread, which holds the window's context, goes on; the
+    /// first draw of each then takes the program linked. Where no such context can be made, or the worker cannot
+    /// take it, the programs compile at their first draw as they would with none lent. A worker lent before is
+    /// waited for and its context destroyed first.
+    /// </summary>
+    public void LinkAhead(IReadOnlyList<string> names)
+    {
+        EndLending();
+        if (names.Count == 0 || LentContext.Beside(m_Window, m_Context) is not { } lent)
+            return;
+        m_Lent = lent;
+        Device.LinkProgramsAhead(names, lent.Take, lent.Release, name => SDL_GL_GetProcAddress(name));
+    }
+
+    void EndLending()
+    {
+        Device.EndProgramsAhead();
+        m_Lent?.Destroy();
+        m_Lent = null;
     }
 
     /// <summary>Handles every waiting event, raising the application's events on the calling thread.</summary>
@@ -304,6 +344,7 @@ public sealed unsafe class DesktopWindow : IDisposable
             return;
         if (Renderer.Device == Device)
             Renderer.Device = null;
+        EndLending();
         Device.Dispose();
         SDL_GL_DestroyContext(m_Context);
         SDL_DestroyWindow(m_Window);

@@ -222,6 +222,27 @@ public sealed class Shader
     public override string ToString() => Name;
 
     /// <summary>
+    /// The vertex and fragment text of the named shader's variant with no keywords, read afresh and kept nowhere, so
+    /// that a worker may link the program ahead while the shaders found by name are the main thread's alone; null when
+    /// there is no such file or it does not read. A variant compiled with global keywords on has other text.
+    /// </summary>
+    public static (string Vertex, string Fragment)? PlainStages(string name)
+    {
+        try
+        {
+            if (ReadInclude(name) is not { } source)
+                return null;
+            var shader = new Shader(name, source, ReadInclude);
+            var defines = new StringBuilder();
+            return (shader.Stage("VERTEX", defines), shader.Stage("FRAGMENT", defines));
+        }
+        catch (Exception error) when (error is ShaderCompileException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
     /// The compiled variant for these enabled keywords; those the shader does not declare are ignored. A variant
     /// that does not compile is logged once and gives null, and what uses it is not drawn.
     /// </summary>
