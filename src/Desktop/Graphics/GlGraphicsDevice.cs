@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Math;
 using Engine.Rendering;
 using Engine.Rendering.Device;
@@ -240,24 +241,39 @@ public sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
 
     ProgramsAhead? m_Ahead;
 
+    Action? m_DestroyAheadContext;
+
     /// <summary>
     /// Has a worker link ahead, in a context sharing objects with this device's, the variant with no keywords of
     /// each named shader; <see cref="CreateProgram"/> then takes one the worker finished. A worker started before
-    /// is ended first, and the window's closing waits for the worker through <see cref="EndProgramsAhead"/> before
-    /// it destroys the shared context.
+    /// is ended first. The shared context is destroyed, on this device's thread, through the last action once the
+    /// worker has let go of it: at the first program made after that, or at <see cref="EndProgramsAhead"/>, and never
+    /// while the worker may still hold it.
     /// </summary>
     public void LinkProgramsAhead(
         IReadOnlyList<string> names,
         Func<bool> takeContext,
         Action releaseContext,
-        Func<string, nint> getProcAddress
+        Func<string, nint> getProcAddress,
+        Action? destroyContext = null
     )
     {
         EndProgramsAhead();
         m_Ahead = new ProgramsAhead(names, takeContext, releaseContext, getProcAddress);
+        m_DestroyAheadContext = destroyContext;
     }
 
-    /// <summary>How many programs a draw took from those linked ahead.</summary>
+    /// <summary>Whether the shared context is yet to be destroyed.</summary>
+    internal bool HoldsAheadContext => m_DestroyAheadContext is not null;
+
+    void DestroyAheadContext()
+    {
+        var destroy = m_DestroyAheadContext;
+        m_DestroyAheadContext = null;
+        destroy?.Invoke();
+    }
+
+    /// <inheritdoc/>
     public int ProgramsTakenAhead { get; private set; }
 
     /// <summary>How many programs the worker linked ahead, taken or not; 0 with no worker.</summary>
@@ -266,12 +282,34 @@ public sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
     /// <summary>Waits, up to the guard, for the worker linking ahead to let go of its context; true with none.</summary>
     public bool AwaitProgramsAhead(TimeSpan guard) => m_Ahead?.Await(guard) ?? true;
 
-    /// <summary>Waits for the worker linking ahead, if any, and deletes what no draw took; on the device's thread.</summary>
-    public void EndProgramsAhead()
+    /// <summary>Whether a worker linking ahead has let go of its context; true with none.</summary>
+    public bool ProgramsAheadDone => m_Ahead?.IsDone ?? true;
+
+    /// <summary>
+    /// Waits, up to the guard (half a minute by default), for the worker linking ahead, if any, and deletes what no
+    /// draw took; on the device's thread. False when the worker still held its context at the guard: that context
+    /// must then not be destroyed, and what the worker links later it deletes itself.
+    /// </summary>
+    public bool EndProgramsAhead(TimeSpan? guard = null)
     {
-        m_Ahead?.End(m_Gl);
+        var ended = m_Ahead?.End(m_Gl, guard ?? ProgramsAhead.EndGuard) ?? true;
         m_Ahead = null;
+        if (ended)
+            DestroyAheadContext();
+        else
+        {
+            // Destroying a context still current on another thread is undefined: it is left to the process's end.
+            Log.Warning("The worker linking programs ahead still held its context at the guard; the context is left.");
+            m_DestroyAheadContext = null;
+        }
+        return ended;
     }
+
+    /// <summary>The worker linking ahead, if any, for tests to follow the programs it made.</summary>
+    internal ProgramsAhead? Ahead => m_Ahead;
+
+    /// <summary>Whether the name is a program not deleted, in the window's share group.</summary>
+    internal bool IsProgram(uint program) => m_Gl.IsProgram(program);
 
     /// <summary>The program linked from these stages, or 0 when either stage does not compile or it does not link.</summary>
     internal static uint TryLink(GL gl, string vertexSource, string fragmentSource)
@@ -315,10 +353,15 @@ public sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
 
     public int CreateProgram(string vertexSource, string fragmentSource)
     {
-        if (m_Ahead is { } ahead && ahead.TryTake(vertexSource, fragmentSource, out var linkedAhead))
+        if (m_Ahead is { } ahead)
         {
-            ProgramsTakenAhead++;
-            return (int)linkedAhead;
+            if (ahead.IsDone)
+                DestroyAheadContext();
+            if (ahead.TryTake(vertexSource, fragmentSource, out var linkedAhead))
+            {
+                ProgramsTakenAhead++;
+                return (int)linkedAhead;
+            }
         }
         var vertex = Compile(ShaderType.VertexShader, vertexSource);
         var fragment = Compile(ShaderType.FragmentShader, fragmentSource);

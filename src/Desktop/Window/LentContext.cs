@@ -28,6 +28,7 @@ sealed unsafe class LentContext
     readonly nint m_Create;
     readonly nint m_MakeCurrent;
     readonly nint m_Destroy;
+    readonly nint m_ReleaseThread;
     readonly nint m_Window;
     SDL_GLContextState* m_Made;
     nint m_Taken;
@@ -43,16 +44,20 @@ sealed unsafe class LentContext
         m_Create = (nint)SDL_EGL_GetProcAddress("eglCreateContext");
         m_MakeCurrent = (nint)SDL_EGL_GetProcAddress("eglMakeCurrent");
         m_Destroy = (nint)SDL_EGL_GetProcAddress("eglDestroyContext");
+        m_ReleaseThread = (nint)SDL_EGL_GetProcAddress("eglReleaseThread");
     }
 
     bool IsEgl => m_Display != 0;
 
     /// <summary>
     /// The context to lend beside the window's, which is current on the calling thread; null where SDL can make
-    /// none.
+    /// none, or where the window's context is not the one current here, since the context made would share with
+    /// whichever is.
     /// </summary>
     public static LentContext? Beside(SDL_Window* window, SDL_GLContextState* context)
     {
+        if (context is null || SDL_GL_GetCurrentContext() != context)
+            return null;
         var display = (nint)SDL_EGL_GetCurrentDisplay();
         if (display != 0)
         {
@@ -110,9 +115,12 @@ sealed unsafe class LentContext
         if (m_Taken != 0)
             ((delegate* unmanaged<nint, nint, int>)m_Destroy)(m_Display, m_Taken);
         m_Taken = 0;
+        // The worker ends here: what the driver keeps for its thread goes with it.
+        if (m_ReleaseThread != 0)
+            ((delegate* unmanaged<int>)m_ReleaseThread)();
     }
 
-    /// <summary>Destroys what the calling thread made, once the worker has let go of it.</summary>
+    /// <summary>Destroys, on the window's thread, what that thread made, once the worker has let go of it.</summary>
     public void Destroy()
     {
         if (m_Made is not null)

@@ -68,7 +68,8 @@ public sealed class Shader
     /// <summary>
     /// The variants compiled on the device since the process began: each held up the draw that first wanted it for
     /// as long as its compiling took, a few milliseconds on a software renderer. One that failed to compile is
-    /// counted too, since its compiling held the draw up all the same.
+    /// counted too, since its compiling held the draw up all the same. One the device took already linked ahead is
+    /// not counted.
     /// </summary>
     public static int VariantsCompiled { get; private set; }
 
@@ -269,14 +270,18 @@ public sealed class Shader
         var defines = new StringBuilder();
         foreach (var keyword in name.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             defines.Append("#define ").Append(keyword).Append('\n');
+        var takenAhead = device.ProgramsTakenAhead;
         try
         {
-            VariantsCompiled++;
             var handle = device.CreateProgram(Stage("VERTEX", defines), Stage("FRAGMENT", defines));
+            // A program the device had linked ahead held no draw up, and is no compile.
+            if (device.ProgramsTakenAhead == takenAhead)
+                VariantsCompiled++;
             program = new ShaderProgram(this, handle, device.GetUniforms(handle));
         }
         catch (ShaderCompileException error)
         {
+            VariantsCompiled++;
             Log.Error($"Shader \"{Name}\" ({name.Trim()}) does not compile: {error.Message}");
             program = null;
         }
