@@ -149,14 +149,18 @@ sealed class TracingDevice(IGraphicsDevice inner, Action finish) : IGraphicsDevi
 
     public void DeleteRenderTarget(int target) => inner.DeleteRenderTarget(target);
 
+    public int ProgramsTakenAhead => inner.ProgramsTakenAhead;
+
     public int CreateProgram(string vertexSource, string fragmentSource)
     {
         var start = Stopwatch.GetTimestamp();
+        var taken = inner.ProgramsTakenAhead;
         var program = inner.CreateProgram(vertexSource, fragmentSource);
+        var how = inner.ProgramsTakenAhead == taken ? "compiled" : "taken linked ahead";
         if (Tracing)
             m_Log.Append(
                 FormattableString.Invariant(
-                    $"  program compiled {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0}ms\n"
+                    $"  program {how} {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0}ms\n"
                 )
             );
         return program;

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Math;
 using Engine.Rendering;
 using Engine.Rendering.Device;
@@ -244,8 +245,130 @@ public sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
         DeleteTexture((int)made.Texture);
     }
 
+    ProgramsAhead? m_Ahead;
+
+    Action? m_DestroyAheadContext;
+
+    /// <summary>
+    /// Has a worker link ahead, in a context sharing objects with this device's, the variant with no keywords of
+    /// each named shader; <see cref="CreateProgram"/> then takes one the worker finished. A worker started before
+    /// is ended first. The shared context is destroyed, on this device's thread, through the last action once the
+    /// worker has let go of it: at the first program made after that, or at <see cref="EndProgramsAhead"/>, and never
+    /// while the worker may still hold it.
+    /// </summary>
+    public void LinkProgramsAhead(
+        IReadOnlyList<string> names,
+        Func<bool> takeContext,
+        Action releaseContext,
+        Func<string, nint> getProcAddress,
+        Action? destroyContext = null
+    )
+    {
+        EndProgramsAhead();
+        m_Ahead = new ProgramsAhead(names, takeContext, releaseContext, getProcAddress);
+        m_DestroyAheadContext = destroyContext;
+    }
+
+    /// <summary>Whether the shared context is yet to be destroyed.</summary>
+    internal bool HoldsAheadContext => m_DestroyAheadContext is not null;
+
+    void DestroyAheadContext()
+    {
+        var destroy = m_DestroyAheadContext;
+        m_DestroyAheadContext = null;
+        destroy?.Invoke();
+    }
+
+    /// <inheritdoc/>
+    public int ProgramsTakenAhead { get; private set; }
+
+    /// <summary>How many programs the worker linked ahead, taken or not; 0 with no worker.</summary>
+    public int ProgramsLinkedAhead => m_Ahead?.Linked ?? 0;
+
+    /// <summary>Waits, up to the guard, for the worker linking ahead to let go of its context; true with none.</summary>
+    public bool AwaitProgramsAhead(TimeSpan guard) => m_Ahead?.Await(guard) ?? true;
+
+    /// <summary>Whether a worker linking ahead has let go of its context; true with none.</summary>
+    public bool ProgramsAheadDone => m_Ahead?.IsDone ?? true;
+
+    /// <summary>
+    /// Waits, up to the guard (half a minute by default), for the worker linking ahead, if any, and deletes what no
+    /// draw took; on the device's thread. False when the worker still held its context at the guard: that context
+    /// must then not be destroyed, and what the worker links later it deletes itself.
+    /// </summary>
+    public bool EndProgramsAhead(TimeSpan? guard = null)
+    {
+        var ended = m_Ahead?.End(m_Gl, guard ?? ProgramsAhead.EndGuard) ?? true;
+        m_Ahead = null;
+        if (ended)
+            DestroyAheadContext();
+        else
+        {
+            // Destroying a context still current on another thread is undefined: it is left to the process's end.
+            Log.Warning("The worker linking programs ahead still held its context at the guard; the context is left.");
+            m_DestroyAheadContext = null;
+        }
+        return ended;
+    }
+
+    /// <summary>The worker linking ahead, if any, for tests to follow the programs it made.</summary>
+    internal ProgramsAhead? Ahead => m_Ahead;
+
+    /// <summary>Whether the name is a program not deleted, in the window's share group.</summary>
+    internal bool IsProgram(uint program) => m_Gl.IsProgram(program);
+
+    /// <summary>The program linked from these stages, or 0 when either stage does not compile or it does not link.</summary>
+    internal static uint TryLink(GL gl, string vertexSource, string fragmentSource)
+    {
+        var vertex = TryCompile(gl, ShaderType.VertexShader, vertexSource);
+        var fragment = TryCompile(gl, ShaderType.FragmentShader, fragmentSource);
+        if (vertex == 0 || fragment == 0)
+        {
+            gl.DeleteShader(vertex);
+            gl.DeleteShader(fragment);
+            return 0;
+        }
+        var program = gl.CreateProgram();
+        gl.AttachShader(program, vertex);
+        gl.AttachShader(program, fragment);
+        for (var i = 0; i < m_Attributes.Length; i++)
+            gl.BindAttribLocation(program, (uint)i, m_Attributes[i]);
+        gl.LinkProgram(program);
+        gl.DetachShader(program, vertex);
+        gl.DetachShader(program, fragment);
+        gl.DeleteShader(vertex);
+        gl.DeleteShader(fragment);
+        gl.GetProgram(program, ProgramPropertyARB.LinkStatus, out var linked);
+        if (linked != 0)
+            return program;
+        gl.DeleteProgram(program);
+        return 0;
+    }
+
+    static uint TryCompile(GL gl, ShaderType type, string source)
+    {
+        var shader = gl.CreateShader(type);
+        gl.ShaderSource(shader, source);
+        gl.CompileShader(shader);
+        gl.GetShader(shader, ShaderParameterName.CompileStatus, out var compiled);
+        if (compiled != 0)
+            return shader;
+        gl.DeleteShader(shader);
+        return 0;
+    }
+
     public int CreateProgram(string vertexSource, string fragmentSource)
     {
+        if (m_Ahead is { } ahead)
+        {
+            if (ahead.IsDone)
+                DestroyAheadContext();
+            if (ahead.TryTake(vertexSource, fragmentSource, out var linkedAhead))
+            {
+                ProgramsTakenAhead++;
+                return (int)linkedAhead;
+            }
+        }
         var vertex = Compile(ShaderType.VertexShader, vertexSource);
         var fragment = Compile(ShaderType.FragmentShader, fragmentSource);
         var program = m_Gl.CreateProgram();
@@ -464,6 +587,7 @@ public sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
 
     public void Dispose()
     {
+        EndProgramsAhead();
         foreach (var target in m_Targets.Keys.ToArray())
             DeleteRenderTarget(target);
         m_Gl.DeleteVertexArray(m_VertexArray);

@@ -209,8 +209,52 @@ public sealed unsafe class DesktopWindow : IDisposable
         // Frames are paced by the loop, so the monitor's rate does not change the game's.
         SDL_GL_SetSwapInterval(0);
         SDL_SetWindowMinimumSize(window, 320, 240);
-        return new DesktopWindow(window, context, aspect, closeWatch) { Libraries = libraries };
+        var opened = new DesktopWindow(window, context, aspect, closeWatch) { Libraries = libraries };
+        opened.LinkAhead(FirstPrograms);
+        return opened;
     }
+
+    /// <summary>
+    /// The shaders whose programs the first screens draw with, in the order first drawn: the movie player's buttons
+    /// in the splash's first frame, the movie's picture, the sprites, then the intro's canvas. They are linked on a
+    /// worker while the game starts, so that those frames only bind them.
+    /// </summary>
+    public static readonly IReadOnlyList<string> FirstPrograms =
+    [
+        "Unlit/Color",
+        "Unlit/Tinted Texture",
+        "Sprites/Default",
+        "Canvas/Default",
+    ];
+
+    /// <summary>
+    /// Has a worker link the named shaders' programs (their variants with no keywords) in a second context that
+    /// shares objects with the window's, while the calling thread, which holds the window's context, goes on; the
+    /// first draw of each then takes the program linked. Where no such context can be made, or the worker cannot
+    /// take it, the programs compile at their first draw as they would with none lent. A worker lent before is
+    /// waited for and its context destroyed first. On a thread where the window's context is not current this does
+    /// nothing.
+    /// </summary>
+    public void LinkAhead(IReadOnlyList<string> names)
+    {
+        // Only a thread holding the window's own context may end a worker or lend a context sharing its objects.
+        if (!IsCurrentHere)
+            return;
+        Device.EndProgramsAhead();
+        if (names.Count == 0 || Lend() is not { } lent)
+            return;
+        Device.LinkProgramsAhead(names, lent.Take, lent.Release, ProcAddress, lent.Destroy);
+    }
+
+    /// <summary>A context sharing the window's objects, when the window's is current here and one can be made.</summary>
+    internal LentContext? Lend() => IsCurrentHere ? LentContext.Beside(m_Window, m_Context) : null;
+
+    /// <summary>The drawing library's entry point of that name, for any context SDL made.</summary>
+    internal static nint ProcAddress(string name) => SDL_GL_GetProcAddress(name);
+
+    /// <summary>Whether the window's context is current on the calling thread.</summary>
+    internal bool IsCurrentHere =>
+        m_Context is not null && SDL_GL_GetCurrentContext() == m_Context && SDL_GL_GetCurrentWindow() == m_Window;
 
     /// <summary>Handles every waiting event, raising the application's events on the calling thread.</summary>
     public void PumpEvents()

@@ -42,6 +42,8 @@ sealed class CountingDevice(IGraphicsDevice inner) : IGraphicsDevice
     public int CreateProgram(string vertexSource, string fragmentSource) =>
         inner.CreateProgram(vertexSource, fragmentSource);
 
+    public int ProgramsTakenAhead => inner.ProgramsTakenAhead;
+
     public IReadOnlyList<sUniformInfo> GetUniforms(int program) => inner.GetUniforms(program);
 
     public void DeleteProgram(int program) => inner.DeleteProgram(program);

@@ -40,6 +40,12 @@ public interface IGraphicsDevice : IDisposable
     /// <summary>Compiles and links GLSL stages; throws <see cref="ShaderCompileException"/> with the log.</summary>
     int CreateProgram(string vertexSource, string fragmentSource);
 
+    /// <summary>
+    /// How many programs <see cref="CreateProgram"/> handed back already linked, ahead of the draw, in place of
+    /// compiling them; 0 on a device that links none ahead.
+    /// </summary>
+    int ProgramsTakenAhead => 0;
+
     /// <summary>The program's active uniforms; arrays are listed once under their bare name.</summary>
     IReadOnlyList<sUniformInfo> GetUniforms(int program);
 

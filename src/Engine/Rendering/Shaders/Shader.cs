@@ -68,7 +68,8 @@ public sealed class Shader
     /// <summary>
     /// The variants compiled on the device since the process began: each held up the draw that first wanted it for
     /// as long as its compiling took, a few milliseconds on a software renderer. One that failed to compile is
-    /// counted too, since its compiling held the draw up all the same.
+    /// counted too, since its compiling held the draw up all the same. One the device took already linked ahead is
+    /// not counted.
     /// </summary>
     public static int VariantsCompiled { get; private set; }
 
@@ -222,6 +223,27 @@ public sealed class Shader
     public override string ToString() => Name;
 
     /// <summary>
+    /// The vertex and fragment text of the named shader's variant with no keywords, read afresh and kept nowhere, so
+    /// that a worker may link the program ahead while the shaders found by name are the main thread's alone; null when
+    /// there is no such file or it does not read. A variant compiled with global keywords on has other text.
+    /// </summary>
+    public static (string Vertex, string Fragment)? PlainStages(string name)
+    {
+        try
+        {
+            if (ReadInclude(name) is not { } source)
+                return null;
+            var shader = new Shader(name, source, ReadInclude);
+            var defines = new StringBuilder();
+            return (shader.Stage("VERTEX", defines), shader.Stage("FRAGMENT", defines));
+        }
+        catch (Exception error) when (error is ShaderCompileException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
     /// The compiled variant for these enabled keywords; those the shader does not declare are ignored. A variant
     /// that does not compile is logged once and gives null, and what uses it is not drawn.
     /// </summary>
@@ -248,14 +270,18 @@ public sealed class Shader
         var defines = new StringBuilder();
         foreach (var keyword in name.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             defines.Append("#define ").Append(keyword).Append('\n');
+        var takenAhead = device.ProgramsTakenAhead;
         try
         {
-            VariantsCompiled++;
             var handle = device.CreateProgram(Stage("VERTEX", defines), Stage("FRAGMENT", defines));
+            // A program the device had linked ahead held no draw up, and is no compile.
+            if (device.ProgramsTakenAhead == takenAhead)
+                VariantsCompiled++;
             program = new ShaderProgram(this, handle, device.GetUniforms(handle));
         }
         catch (ShaderCompileException error)
         {
+            VariantsCompiled++;
             Log.Error($"Shader \"{Name}\" ({name.Trim()}) does not compile: {error.Message}");
             program = null;
         }
