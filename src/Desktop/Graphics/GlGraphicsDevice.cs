@@ -37,6 +37,8 @@ public sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
         gl.Disable(EnableCap.StencilTest);
         gl.PixelStore(PixelStoreParameter.UnpackAlignment, 1);
         gl.PixelStore(PixelStoreParameter.PackAlignment, 1);
+        gl.GetInteger(GetPName.MaxTextureSize, out int largest);
+        LargestTextureSide = largest;
         Version = gl.GetStringS(StringName.Version) ?? "";
         RendererName = gl.GetStringS(StringName.Renderer) ?? "";
         KeepsBatches = RendererName.StartsWith("llvmpipe", StringComparison.Ordinal);
@@ -44,6 +46,11 @@ public sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
 
     /// <summary>The driver's version text, e.g. "3.3 (Core Profile) Mesa".</summary>
     public string Version { get; }
+
+    /// <summary>
+    /// The longest side of a texture the driver makes; a texture longer is refused before the driver is asked.
+    /// </summary>
+    public int LargestTextureSide { get; }
 
     /// <summary>The driver's name for the GPU, e.g. "llvmpipe" for Mesa's software renderer.</summary>
     public string RendererName { get; }
@@ -118,6 +125,11 @@ public sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
 
     public int CreateTexture(int width, int height, sSampling sampling, eTexelFormat format = eTexelFormat.Rgba8)
     {
+        // The driver would make a texture with no pixels, which samples as black, and say so only to an error query.
+        if (width <= 0 || height <= 0 || width > LargestTextureSide || height > LargestTextureSide)
+            throw new InvalidOperationException(
+                $"The device refused a texture of {width} x {height}: its sides go up to {LargestTextureSide}."
+            );
         var texture = m_Gl.GenTexture();
         m_Gl.BindTexture(TextureTarget.Texture2D, texture);
         var alphaOnly = format == eTexelFormat.Alpha8;
@@ -222,7 +234,12 @@ public sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
         var status = m_Gl.CheckFramebufferStatus(FramebufferTarget.Framebuffer);
         m_Gl.BindFramebuffer(FramebufferTarget.Framebuffer, (uint)bound);
         if (status != GLEnum.FramebufferComplete)
+        {
+            m_Gl.DeleteFramebuffer(framebuffer);
+            DeleteTexture(texture);
+            texture = 0;
             throw new InvalidOperationException($"A {width} x {height} render target could not be made ({status}).");
+        }
         m_Targets[(int)framebuffer] = (framebuffer, (uint)texture);
         return (int)framebuffer;
     }

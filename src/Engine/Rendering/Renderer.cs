@@ -89,7 +89,9 @@ public static partial class Renderer
         Texture2D.DrawingScreen = pass.Target is null;
         if (Texture2D.DrawingScreen)
             Texture2D.SendWaiting(device);
-        var viewport = Begin(device, pass);
+        // A target the device refused takes nothing; the frame's other passes draw.
+        if (Begin(device, pass) is not { } viewport)
+            return;
         if (pass.ClearMode == eClearMode.Color)
         {
             device.SetScissor(viewport);
@@ -315,16 +317,29 @@ public static partial class Renderer
             device.SetRenderTarget(0);
         }
         else
-            device.SetRenderTarget(source.PrepareTarget(device));
+        {
+            var target = source.PrepareTarget(device);
+            // The device refused it: nothing was drawn into it.
+            if (target == 0)
+            {
+                rgba.Clear();
+                return;
+            }
+            device.SetRenderTarget(target);
+        }
         device.ReadPixels(area, rgba);
     }
 
-    static sPixelRect Begin(IGraphicsDevice device, RenderPass pass)
+    // The pass's viewport on its target, made current; null for a target the device refused.
+    static sPixelRect? Begin(IGraphicsDevice device, RenderPass pass)
     {
         sPixelRect full;
         if (pass.Target is { } target)
         {
-            device.SetRenderTarget(target.PrepareTarget(device));
+            var made = target.PrepareTarget(device);
+            if (made == 0)
+                return null;
+            device.SetRenderTarget(made);
             full = new sPixelRect(0, 0, target.Width, target.Height);
         }
         else

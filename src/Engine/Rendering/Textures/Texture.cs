@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Rendering.Device;
 
 namespace Engine.Rendering.Textures;
@@ -5,6 +6,23 @@ namespace Engine.Rendering.Textures;
 /// <summary>Anything a material can sample: an image or a render texture.</summary>
 public abstract class Texture : IDisposable
 {
+    // A texture that failed to reach the device is tried again at the next screen's start this many times in all,
+    // in case the fault was short-lived (a file briefly unreadable, device memory that the last screen held): past
+    // that, a disk or device that fails each time costs no more reads, and the texture waits to be loaded anew.
+    internal const int TRIES = 3;
+
+    // A screen opening within this many frames of the failure does not try again: a fault met a moment ago, by this
+    // screen or the one it replaces, is met again.
+    const int RETRY_AFTER_FRAMES = 120;
+
+    // Textures given up with tries left, waiting for the next screen's start; the main thread's. A new start of the
+    // game has textures of its own.
+    static readonly List<Texture> m_GivenUp = [];
+    static readonly bool m_GivenUpForgotten = EachStart.Forget(() => m_GivenUp.Clear());
+
+    int m_Failures;
+    int m_FailedFrame;
+
     eFilterMode m_Filter = eFilterMode.Bilinear;
     eWrapMode m_Wrap = eWrapMode.Clamp;
 
@@ -56,6 +74,63 @@ public abstract class Texture : IDisposable
 
     private protected bool SamplingChanged { get; set; }
 
+    /// <summary>
+    /// Whether the texture failed to reach the device (its file unreadable, cut short or gone, or the device refused
+    /// it): it draws as clear from then on, and is not tried again until it is loaded anew (<c>Apply</c>), or a
+    /// later screen starts while it has tries left.
+    /// </summary>
+    public bool IsUndrawable { get; private set; }
+
+    /// <summary>
+    /// Marks the texture as failed to reach the device and tells it once, by name, with the reason; the caller gives
+    /// back what it held there. Its draws draw as clear meanwhile, and the frame goes on with the rest.
+    /// </summary>
+    private protected void MarkUndrawable(Exception error, string kind)
+    {
+        IsUndrawable = true;
+        m_Failures++;
+        m_FailedFrame = Engine.Time.FrameTime.FrameCount;
+        if (m_Failures < TRIES && !m_GivenUp.Contains(this))
+            m_GivenUp.Add(this);
+        var name = Name.Length > 0 ? $"\"{Name}\"" : $"of {Width} x {Height}";
+        var after = m_Failures < TRIES ? "until a later screen tries it again" : "until it is loaded anew";
+        Log.Error($"The {kind} {name} draws as nothing {after}: {error.Message}");
+    }
+
+    /// <summary>Makes the texture drawable again, for a load anew: its tries start afresh.</summary>
+    private protected void ClearUndrawable()
+    {
+        if (!IsUndrawable && m_Failures == 0)
+            return;
+        IsUndrawable = false;
+        m_Failures = 0;
+        m_GivenUp.Remove(this);
+    }
+
+    /// <summary>
+    /// At a screen's start, has the textures given up with tries left, two seconds or more before, reach for the
+    /// device again at their next draw: a page is read from its file anew. A texture that fails again is told again,
+    /// at most <see cref="TRIES"/> times in all.
+    /// </summary>
+    internal static void TryGivenUpAgain()
+    {
+        var frame = Engine.Time.FrameTime.FrameCount;
+        for (var i = m_GivenUp.Count - 1; i >= 0; i--)
+        {
+            var texture = m_GivenUp[i];
+            // A frame count started afresh counts as long enough.
+            var since = frame - texture.m_FailedFrame;
+            if (since >= 0 && since < RETRY_AFTER_FRAMES)
+                continue;
+            m_GivenUp.RemoveAt(i);
+            texture.IsUndrawable = false;
+            texture.Retry();
+        }
+    }
+
+    /// <summary>Readies a texture given up for another try at its next draw.</summary>
+    private protected abstract void Retry();
+
     /// <summary>The device's texture for this one, brought up to date first.</summary>
     internal abstract int Prepare(IGraphicsDevice device);
 
@@ -64,6 +139,8 @@ public abstract class Texture : IDisposable
         if (IsDisposed || IsShared)
             return;
         IsDisposed = true;
+        if (IsUndrawable && m_Failures < TRIES)
+            m_GivenUp.Remove(this);
         Release();
         GC.SuppressFinalize(this);
     }
