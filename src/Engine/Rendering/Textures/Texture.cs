@@ -88,6 +88,8 @@ public abstract class Texture : IDisposable
     private protected void MarkUndrawable(Exception error, string kind)
     {
         IsUndrawable = true;
+        // Drawn as clear, it hides nothing behind it; whoever loads it anew gives the promise again.
+        IsOpaque = false;
         m_Failures++;
         m_FailedFrame = Engine.Time.FrameTime.FrameCount;
         if (m_Failures < TRIES && !m_GivenUp.Contains(this))
