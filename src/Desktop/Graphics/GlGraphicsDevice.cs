@@ -235,6 +235,7 @@ public sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
         m_Gl.BindFramebuffer(FramebufferTarget.Framebuffer, (uint)bound);
         if (status != GLEnum.FramebufferComplete)
         {
+            // The caller falls back on drawing without the target, so nothing of it is left held.
             m_Gl.DeleteFramebuffer(framebuffer);
             DeleteTexture(texture);
             texture = 0;

@@ -3,6 +3,8 @@ using Engine.Rendering;
 using Engine.Rendering.Device;
 using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
+using static SDL.SDL3;
+using Gl = Silk.NET.OpenGL;
 
 namespace Desktop.Tests.Graphics;
 
@@ -59,6 +61,45 @@ public class RenderTextureTests
             Assert.Equal(atOnce.PixelData.ToArray(), banded.PixelData.ToArray());
             Assert.Contains(banded.PixelData.ToArray(), value => value is > 0 and < 255);
         });
+    }
+
+    /// <summary>
+    /// A target wider than the driver takes would have a texture with no pixels and an incomplete framebuffer: the
+    /// device refuses it, and keeps neither a framebuffer nor a texture for it.
+    /// </summary>
+    [Fact]
+    public void A_render_target_the_driver_cannot_complete_is_refused_and_leaves_nothing_held()
+    {
+        GlContext.Run(window =>
+        {
+            var gl = Gl.GL.GetApi(name => SDL_GL_GetProcAddress(name));
+            var tooWide = gl.GetInteger(Gl.GetPName.MaxTextureSize) + 1;
+            var device = window.Device;
+            var (framebuffers, textures) = (Names(gl.IsFramebuffer), Names(gl.IsTexture));
+            var held = device.HeldTextures();
+            while (gl.GetError() != Gl.GLEnum.NoError) { }
+
+            var error = Assert.Throws<InvalidOperationException>(() =>
+                device.CreateRenderTarget(tooWide, 1, new sSampling(eFilterMode.Point, eWrapMode.Clamp), out _)
+            );
+            Assert.Contains($"{tooWide} x 1", error.Message);
+            // Refused before the driver is asked, it leaves the driver nothing to report either.
+            Assert.Equal(Gl.GLEnum.NoError, gl.GetError());
+
+            Assert.Equal(framebuffers, Names(gl.IsFramebuffer));
+            Assert.Equal(textures, Names(gl.IsTexture));
+            Assert.Equal(held, device.HeldTextures());
+            // The device still makes and draws into a target it can complete.
+            using var target = new RenderTexture(4, 4);
+            var items = new DrawList();
+            items.Add(Probe.Quad(384f, Color.Red), Probe.Sprite(), Probe.At(0f, 0f, 0f));
+            Renderer.Render(Probe.Camera(1f, target), items);
+            Assert.Equal((255, 0, 0, 255), Probe.Pixel(target, 2, 2));
+        });
+
+        // The names in use among the first several thousand, where the driver hands out new ones from the lowest.
+        static HashSet<uint> Names(Func<uint, bool> inUse) =>
+            [.. Enumerable.Range(1, 1 << 14).Select(name => (uint)name).Where(inUse)];
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Pommeline.Boutique;
 using Pommeline.Boutique.Progression;
 using Pommeline.ClientPopup;
@@ -177,6 +178,209 @@ public sealed class BoutiqueFlowTests : IDisposable
         );
     }
 
+    /// <summary>
+    /// Shown on a device, each bar is one quad showing a picture of its valance, and the picture looks as the valance
+    /// drawn itself does on the same frame: the same pixels, the right way up, unshifted and unblurred, in both bars,
+    /// on the usual screen, the squarest, the widest and one of more pixels than units, shown there or brought out
+    /// before the window took that size; where no picture can be made, each draws its valance.
+    /// </summary>
+    static void BarsPictured(HeadlessHost host, Camera gui, BlackBars blackBars)
+    {
+        var (width, height) = (Screen.Width, Screen.Height);
+        try
+        {
+            // Each resize while shown changes the pixels to a unit, so a picture kept from before would not fit.
+            foreach (
+                var (w, h, resizedWhileShown) in ((int, int, bool)[])
+                    [(1366, 768, false), (1920, 1080, true), (1024, 768, true), (1664, 768, false)]
+            )
+            {
+                if (resizedWhileShown)
+                {
+                    blackBars.Show(true);
+                    Screen.SetSize(w, h);
+                    host.Step();
+                }
+                else
+                    Screen.SetSize(w, h);
+                BarsPictured(
+                    gui,
+                    blackBars,
+                    $"{w}x{h}{(resizedWhileShown ? " resized while shown" : "")}",
+                    resizedWhileShown
+                );
+            }
+            // On a screen too large for a picture, the bars draw their valances as built.
+            Screen.SetSize(16000, 9000);
+            blackBars.Show(true);
+            foreach (var bar in blackBars.m_Bars)
+            {
+                Assert.False(blackBars.ShowsPicture(bar));
+                Assert.True(bar.BarRenderer!.Enabled);
+                Assert.Same(blackBars.ShapeOf(bar), bar.BarRenderer.Owner.Get<MeshFilter>()!.Mesh);
+            }
+            blackBars.Hide(true);
+            if (UpgradeSystem.BoutiqueDrawing.KeepsPictures)
+            {
+                // Mid-way in, for the eye.
+                Screen.SetSize(width, height);
+                using var target = new RenderTexture(width, height);
+                var look = Look(gui, target);
+                blackBars.Show(false);
+                host.Step();
+                host.Step();
+                host.Step();
+                look.Render();
+                UpgradeSystem.BoutiqueDrawing.Keep(target, "bars-sliding.png");
+                look.Enabled = false;
+                look.Owner.Destroy();
+                blackBars.Hide(true);
+            }
+        }
+        finally
+        {
+            Screen.SetSize(width, height);
+        }
+    }
+
+    static Camera Look(Camera gui, RenderTexture target)
+    {
+        var look = UpgradeSystem.BoutiqueDrawing.Camera(
+            target,
+            new Vector2(gui.Owner.Position.X, gui.Owner.Position.Y)
+        );
+        look.m_CullingMask = gui.m_CullingMask;
+        look.m_ClearColor = Color.Hex("#2F6F8F");
+        return look;
+    }
+
+    /// <summary>
+    /// Compares the bars as shown (brought out here unless <paramref name="shown"/> already) with their valances
+    /// drawn where they stand shown, and, as a control, with the valances drawn one pixel to the right.
+    /// </summary>
+    static void BarsPictured(Camera gui, BlackBars blackBars, string size, bool shown)
+    {
+        using var target = new RenderTexture(Screen.Width, Screen.Height);
+        var look = Look(gui, target);
+        var bars = blackBars.m_Bars;
+        if (!shown)
+            blackBars.Show(true);
+        Assert.All(bars, bar => Assert.True(blackBars.ShowsPicture(bar), size));
+        Assert.All(bars, bar => Assert.Equal(4, bar.BarRenderer!.Owner.Get<MeshFilter>()!.Mesh!.VertexCount));
+        look.Render();
+        var pictured = target.ToTexture2D();
+        UpgradeSystem.BoutiqueDrawing.Keep(target, $"bars-pictured-{size}.png");
+        // Put away, each bar holds its valance again: drawn where it stands shown, it is what the picture stood for.
+        blackBars.Hide(true);
+        foreach (var bar in bars)
+        {
+            Assert.Same(blackBars.ShapeOf(bar), bar.BarRenderer!.Owner.Get<MeshFilter>()!.Mesh);
+            bar.BarRenderer.Owner.LocalPosition = bar.ShownPosition;
+            bar.BarRenderer.Enabled = true;
+        }
+        look.Render();
+        var built = target.ToTexture2D();
+        UpgradeSystem.BoutiqueDrawing.Keep(target, $"bars-built-{size}.png");
+        foreach (var bar in bars)
+        {
+            var owner = bar.BarRenderer!.Owner;
+            var toWorld = owner.Parent is { } parent ? parent.LocalToWorld : Matrix4x4.Identity;
+            var pixel =
+                1f
+                / (
+                    gui.WorldToScreenPoint(Vector3.Transform(bar.ShownPosition + Vector3.UnitX, toWorld)).X
+                    - gui.WorldToScreenPoint(Vector3.Transform(bar.ShownPosition, toWorld)).X
+                );
+            owner.LocalPosition = bar.ShownPosition + new Vector3(pixel, 0f, 0f);
+        }
+        look.Render();
+        var nudged = target.ToTexture2D();
+        foreach (var bar in bars)
+        {
+            bar.BarRenderer!.Enabled = false;
+            bar.BarRenderer.Owner.LocalPosition = bar.RetractedPosition;
+        }
+        look.Enabled = false;
+        look.Owner.Destroy();
+        var clear = pictured.GetPixel(Screen.Width / 2, Screen.Height / 2);
+        // The bars, their scallops and beads reach about 81 units into the view at either edge.
+        var rows = (int)MathF.Ceiling(90f * Screen.PixelsPerUnit);
+        var covered = 0;
+        for (var y = 0; y < Screen.Height; y++)
+        {
+            if (y >= rows && y < Screen.Height - rows)
+                continue;
+            for (var x = 0; x < Screen.Width; x++)
+            {
+                if (pictured.GetPixel(x, y) != clear)
+                    covered++;
+            }
+        }
+        // Both pictures blank would agree too: the bars cover much of those rows.
+        Assert.True(
+            covered > Screen.Width * 2 * 60 * Screen.PixelsPerUnit,
+            $"At {size} the bars cover {covered} pixels."
+        );
+        var scallops = (int)MathF.Ceiling(Screen.Width / (2f * BoutiqueScene.SCALLOP_RADIUS * Screen.PixelsPerUnit));
+        // The layers laid in a texture first come out a few levels apart where soft rims overlap, and the scallops'
+        // inner discs have hard edges, where a pixel whose middle lies on the edge may fall either way between two
+        // drawings: a pixel or so of each scallop, each on its own. A picture turned over, shifted by a pixel or
+        // blurred differs along whole runs of edge, in pixels that touch; shifted by a pixel it may differ at fewer
+        // pixels than are allowed, so the count alone does not tell.
+        var allowed = 4 * 2 * scallops;
+        var apart = Apart(pictured, built, rows);
+        Assert.True(
+            apart.Count <= allowed,
+            $"At {size} the pictured bars differ from the valance at {apart.Count} pixels: {string.Join(", ", apart.Take(8))}."
+        );
+        var touching = Touching(apart);
+        Assert.True(
+            touching is null,
+            $"At {size} the pictured bars differ from the valance at neighbouring pixels {touching}."
+        );
+        // The control: the valance one pixel off fails both.
+        var off = Apart(nudged, built, rows);
+        Assert.True(off.Count > allowed, $"At {size} a pixel's shift differs at only {off.Count} pixels.");
+        Assert.NotNull(Touching(off));
+    }
+
+    /// <summary>The pixels of the bars' rows at which two drawings differ by more than a few levels.</summary>
+    static List<(int X, int Y, float By)> Apart(Texture2D first, Texture2D second, int rows)
+    {
+        var apart = new List<(int X, int Y, float By)>();
+        for (var y = 0; y < Screen.Height; y++)
+        {
+            if (y >= rows && y < Screen.Height - rows)
+                continue;
+            for (var x = 0; x < Screen.Width; x++)
+            {
+                var (a, b) = (first.GetPixel(x, y), second.GetPixel(x, y));
+                var by = MathF.Max(
+                    MathF.Max(MathF.Abs(a.R - b.R), MathF.Abs(a.G - b.G)),
+                    MathF.Max(MathF.Abs(a.B - b.B), MathF.Abs(a.A - b.A))
+                );
+                if (by > 8f / 255f)
+                    apart.Add((x, y, by));
+            }
+        }
+        return apart;
+    }
+
+    /// <summary>Two of the pixels that touch, at a side or a corner, if any do.</summary>
+    static ((int X, int Y), (int X, int Y))? Touching(List<(int X, int Y, float By)> pixels)
+    {
+        var at = new HashSet<(int, int)>(pixels.Select(p => (p.X, p.Y)));
+        foreach (var (x, y, _) in pixels)
+        {
+            foreach (var (dx, dy) in ((int, int)[])[(1, -1), (1, 0), (1, 1), (0, 1)])
+            {
+                if (at.Contains((x + dx, y + dy)))
+                    return ((x, y), (x + dx, y + dy));
+            }
+        }
+        return null;
+    }
+
     // The tap takes a picture of the shop for the popup's backdrop, which needs a graphics device.
     internal static void TapTheFirstClient(string folder) =>
         UpgradeSystem.BoutiqueDrawing.Run(() => TapTheFirstClientDrawn(folder));
@@ -231,6 +435,7 @@ public sealed class BoutiqueFlowTests : IDisposable
             Assert.All(bars, bar => Assert.Equal(!hideAtOnce, bar.BarRenderer!.Enabled));
             Assert.True(game.Host.RunFramesUntil(() => bars.All(bar => !bar.BarRenderer!.Enabled), 120));
         }
+        BarsPictured(game.Host, gui, blackBars);
         // Their scallops run unbroken across the widest view the game lays out for, and none lies a scallop or more
         // past it: the software renderer sets up every small triangle of them on each frame the bars are up.
         var reach = ViewShape.WIDEST_WIDTH / 2f;
@@ -275,6 +480,19 @@ public sealed class BoutiqueFlowTests : IDisposable
         Assert.NotSame(context, back);
         Assert.True(TouchManager.Instance.IsHandlingTouches);
         game.AssertNoErrors();
+
+        // A shop destroyed while its bars slide in takes their pictures with it.
+        var walkIn = back.Owner.GetInChildren<BlackBars>()!;
+        walkIn.Show(false);
+        game.Host.Step();
+        Assert.All(walkIn.m_Bars, bar => Assert.NotEqual(bar.ShownPosition, bar.BarRenderer!.Owner.LocalPosition));
+        var held = walkIn.HeldPictures();
+        Assert.Equal(walkIn.m_Bars.Count, held.Count);
+        Assert.All(held, picture => Assert.False(picture.IsDisposed));
+        back.Owner.Destroy();
+        game.Host.Step();
+        Assert.False(walkIn.IsAlive());
+        Assert.All(held, picture => Assert.True(picture.IsDisposed));
     }
 
     internal static void ServeTheTutorialClient(string folder)

@@ -4,7 +4,7 @@ using Tolva.UI.Panels;
 namespace Pommeline.Boutique;
 
 /// <summary>Bars that slide in from the screen's edges while a new client walks in, and slide back after.</summary>
-public class BlackBars : ShowHideBase
+public partial class BlackBars : ShowHideBase
 {
     /// <summary>One bar and its two local positions.</summary>
     public sealed class sBar
@@ -58,8 +58,8 @@ public class BlackBars : ShowHideBase
         base.OnShown();
     }
 
-    // Put away, a bar lies wholly past the screen's edge; still drawn, the renderer would place each of its
-    // valance's thousands of vertices on every frame before finding them all off the view.
+    // Put away, a bar lies wholly past the screen's edge; still drawn, the renderer would place its vertices on
+    // every frame before finding them all off the view, thousands of them when it draws its mesh.
     protected override void OnHidden()
     {
         foreach (var bar in m_Bars)
@@ -76,9 +76,24 @@ public class BlackBars : ShowHideBase
             bar.BarRenderer.Owner.LocalPosition = position;
     }
 
-    static void SetDrawn(sBar bar, bool drawn)
+    // Drawn, a bar shows its picture where one can be made; put away, it holds its own mesh again.
+    void SetDrawn(sBar bar, bool drawn)
     {
-        if (bar.BarRenderer.IsAlive())
-            bar.BarRenderer.Enabled = drawn;
+        if (!bar.BarRenderer.IsAlive())
+            return;
+        if (drawn)
+            ShowPicture(bar);
+        else
+            ShowShape(bar);
+        bar.BarRenderer.Enabled = drawn;
+    }
+
+    protected override void StateIndependentUpdate()
+    {
+        foreach (var bar in m_Bars)
+        {
+            if (bar.BarRenderer.IsAlive() && bar.BarRenderer.Enabled)
+                KeepPictureCurrent(bar);
+        }
     }
 }

@@ -122,7 +122,8 @@ public static partial class BoutiqueScene
     /// <summary>
     /// One bar of the walk-in as a single mesh: a band shaded towards the screen's edge, a trim along its inner edge
     /// and a row of scallops with beads hanging from it towards the screen's middle (<paramref name="inward"/> is the
-    /// sign of that direction).
+    /// sign of that direction). On a graphics device the bar shows a picture of it once drawn (see
+    /// <see cref="Pommeline.Boutique.BlackBars"/>), and draws the mesh itself where none can be made.
     /// </summary>
     static SceneObject Valance(SceneObject obj, float inward)
     {
@@ -220,7 +221,7 @@ public static partial class BoutiqueScene
     /// <summary>
     /// Whether any of the scallop at <paramref name="cx"/>, its rim with it, reaches into the widest view the game
     /// lays out for. The band runs on well past both sides, but a scallop beyond them costs the software renderer
-    /// its many small triangles on every frame the bars are up, for nothing drawn. On a screen wider than 13:6 the
+    /// its many small triangles, for nothing drawn, whenever the mesh is drawn. On a screen wider than 13:6 the
     /// band still covers the whole width, but the scallops stop short of its sides.
     /// </summary>
     static bool ReachesWidestView(float cx) =>
