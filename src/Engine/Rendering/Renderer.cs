@@ -301,7 +301,8 @@ public static partial class Renderer
     /// <summary>
     /// Reads premultiplied RGBA8 pixels from a render texture, or from the screen's game area with null:
     /// width x height x 4 bytes, the bottom row first, as the picture's y runs up. Without a graphics device
-    /// nothing was drawn, so the pixels read are transparent.
+    /// nothing was drawn, so the pixels read are transparent; a render texture the device refused cannot be read,
+    /// and throws <see cref="InvalidOperationException"/>.
     /// </summary>
     public static void ReadPixels(RenderTexture? source, sPixelRect area, Span<byte> rgba)
     {
@@ -319,12 +320,11 @@ public static partial class Renderer
         else
         {
             var target = source.PrepareTarget(device);
-            // The device refused it: nothing was drawn into it.
+            // Clear pixels would pass for a picture drawn; the caller asked for one, and is told it has none.
             if (target == 0)
-            {
-                rgba.Clear();
-                return;
-            }
+                throw new InvalidOperationException(
+                    $"The render texture {source.Described} cannot be read: the device refused it."
+                );
             device.SetRenderTarget(target);
         }
         device.ReadPixels(area, rgba);

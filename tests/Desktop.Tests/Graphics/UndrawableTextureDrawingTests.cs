@@ -69,6 +69,13 @@ public class UndrawableTextureDrawingTests
                 Renderer.Render(Probe.Camera(4f / 3f), items);
             }
 
+            // What the rest of the frame holds on the device, which the faulty texture adds nothing to.
+            var rest = new DrawList();
+            rest.Add(Probe.Quad(300f, Color.White), Probe.Sprite(red), Probe.At(200f, 0f, -1f));
+            rest.Add(Probe.Quad(300f, Color.White), Probe.Sprite(Texture2D.Clear), Probe.At(-200f, 0f, 0f));
+            Renderer.Render(Probe.Camera(4f / 3f), rest);
+            var held = window.Device.HeldTextures();
+
             if (texture is Texture2D picture && fault == eFault.PictureReadFromFileCutShort)
             {
                 // Drawn once from its file, its pixels given up; the file is then cut short, and a load anew reads it.
@@ -86,7 +93,7 @@ public class UndrawableTextureDrawingTests
             }
             Assert.Contains("\"Faulty\"", Assert.Single(log.ExpectedErrors));
             Assert.True(texture.IsUndrawable);
-            Assert.DoesNotContain(window.Device.HeldTextures(), held => held.Width == tooLong);
+            Assert.Equal(held, window.Device.HeldTextures());
 
             if (texture is Texture2D mended && fault == eFault.PictureReadFromFileCutShort)
             {
@@ -97,6 +104,37 @@ public class UndrawableTextureDrawingTests
                 Assert.False(mended.IsUndrawable);
                 Assert.Single(log.ExpectedErrors);
             }
+        });
+    }
+
+    /// <summary>
+    /// A pass into a render target the device refused draws nothing anywhere: neither its clear nor its items reach
+    /// the screen drawn before it.
+    /// </summary>
+    [Fact]
+    public void A_pass_into_a_refused_target_leaves_the_screen_as_it_was()
+    {
+        GlContext.Run(window =>
+        {
+            using var log = new LogGuard();
+            log.Expect("\"Refused\"");
+            using var target = new RenderTexture(window.Device.LargestTextureSide + 1, 4) { Name = "Refused" };
+            var screen = new DrawList();
+            screen.Add(Probe.Quad(2000f, Color.Red), Probe.Sprite(), Probe.At(0f, 0f, 0f));
+            Renderer.Render(Probe.Camera(4f / 3f), screen);
+            Assert.Equal((255, 0, 0, 255), Probe.Pixel(null, 10, 0));
+
+            var into = new DrawList();
+            into.Add(Probe.Quad(2000f, Color.Blue), Probe.Sprite(), Probe.At(0f, 0f, 0f));
+            Renderer.Render(Probe.Camera(4f / 3f, target, Color.Green), into);
+
+            Assert.True(target.IsUndrawable);
+            Assert.Equal((255, 0, 0, 255), Probe.Pixel(null, 10, 0));
+            Assert.Equal((255, 0, 0, 255), Probe.Pixel(null, 97, 120));
+            // Read back, it is no picture: the read fails where it is asked for rather than hand back a clear one.
+            var error = Assert.Throws<InvalidOperationException>(() => target.ToTexture2D());
+            Assert.Contains("\"Refused\"", error.Message);
+            Assert.Single(log.ExpectedErrors);
         });
     }
 }

@@ -447,6 +447,9 @@ public class TextureSliceTests
         for (var handle = made + 1; handle <= device.CreatedCount; handle++)
             Assert.True(device.Deleted.Contains(handle) || Texture2D.IsSpare(device, handle));
         Assert.Equal(refused == "rows" ? made + 1 : made, device.CreatedCount);
+        // No copy of handle 0, the one a refused copy leaves, is given back or kept.
+        Assert.DoesNotContain(0, device.Deleted);
+        Assert.False(Texture2D.IsSpare(device, 0));
 
         var readsThen = Volatile.Read(ref reads);
         for (var frame = 0; frame < 8; frame++)

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Engine.Math;
 using Engine.Rendering.Device;
 using Engine.Rendering.Textures;
@@ -70,7 +69,7 @@ public class UndrawableTextureTests
                     : Texture2D.Decode(m_Png.AsSpan(0, m_Png.Length / 2))
                 );
                 // Up once, its pixels given up; its file then breaks, and a load anew reads it again.
-                Assert.NotEqual(PrepareAny(Texture2D.Clear, device), PrepareAny(picture, device));
+                Assert.NotEqual(Texture2D.Clear.Prepare(device), picture.Prepare(device));
                 Assert.False(picture.IsReadable);
                 fixture.Broken = true;
                 picture.Apply();
@@ -100,20 +99,6 @@ public class UndrawableTextureTests
         }
     }
 
-    // Drawn into, a render target the device refused takes nothing: its target is none.
-    static int PrepareTarget(RenderTexture target, IGraphicsDevice device) =>
-        (int)
-            typeof(RenderTexture)
-                .GetMethod("PrepareTarget", BindingFlags.NonPublic | BindingFlags.Instance)!
-                .Invoke(target, [device])!;
-
-    static int PrepareAny(Texture texture, IGraphicsDevice device) =>
-        (int)
-            texture
-                .GetType()
-                .GetMethod("Prepare", BindingFlags.NonPublic | BindingFlags.Instance)!
-                .Invoke(texture, [device])!;
-
     [Theory]
     [InlineData(eFault.SourceCutShort)]
     [InlineData(eFault.SourceGone)]
@@ -129,16 +114,16 @@ public class UndrawableTextureTests
         using var log = new LogGuard();
         log.Expect("\"Faulty\"");
         var device = new UploadDevice();
-        var clear = PrepareAny(Texture2D.Clear, device);
+        var clear = Texture2D.Clear.Prepare(device);
         var fixture = Make(fault, device);
         using var texture = fixture.Texture;
 
         for (var frame = 0; frame < 3; frame++)
         {
             NextFrame();
-            Assert.Equal(clear, PrepareAny(texture, device));
+            Assert.Equal(clear, texture.Prepare(device));
             if (texture is RenderTexture target)
-                Assert.Equal(0, PrepareTarget(target, device));
+                Assert.Equal(0, target.PrepareTarget(device));
         }
         Assert.Contains("\"Faulty\"", Assert.Single(log.ExpectedErrors));
         Assert.True(texture.IsUndrawable);
@@ -166,7 +151,7 @@ public class UndrawableTextureTests
                 break;
         }
         NextFrame();
-        var drawn = PrepareAny(texture, device);
+        var drawn = texture.Prepare(device);
         Assert.NotEqual(clear, drawn);
         Assert.False(texture.IsUndrawable);
         switch (texture)
@@ -178,7 +163,7 @@ public class UndrawableTextureTests
                 Assert.Equal(new byte[] { 255, 0 }, device.Uploaded);
                 break;
             case RenderTexture target:
-                Assert.NotEqual(0, PrepareTarget(target, device));
+                Assert.NotEqual(0, target.PrepareTarget(device));
                 break;
         }
         Assert.Single(log.ExpectedErrors);
@@ -198,7 +183,7 @@ public class UndrawableTextureTests
         using var log = new LogGuard();
         log.Expect("\"Flaky\"");
         var device = new UploadDevice();
-        var clear = PrepareAny(Texture2D.Clear, device);
+        var clear = Texture2D.Clear.Prepare(device);
         var reads = 0;
         using var page = Texture2D.Deferred(
             2,
@@ -209,15 +194,25 @@ public class UndrawableTextureTests
 
         for (var screen = 0; screen < 6; screen++)
         {
+            // Read once at the first screen, it fails there alone; failing each time, it stays clear throughout.
+            var broken = failedReads > 1 || screen == 0;
             for (var frame = 0; frame < 3; frame++)
             {
                 NextFrame();
-                var drawn = PrepareAny(page, device);
-                Assert.Equal(page.IsUndrawable, drawn == clear);
+                var drawn = page.Prepare(device);
+                Assert.Equal(broken, page.IsUndrawable);
+                if (broken)
+                    Assert.Equal(clear, drawn);
+                else
+                    Assert.NotEqual(clear, drawn);
             }
             // The next screen's cover comes up a while later; one that came up at once would not try it again.
             PrefetchScope.Open().Dispose();
-            Assert.Equal(page.IsUndrawable, PrepareAny(page, device) == clear);
+            Assert.Equal(broken, page.IsUndrawable);
+            if (broken)
+                Assert.Equal(clear, page.Prepare(device));
+            else
+                Assert.NotEqual(clear, page.Prepare(device));
             for (var frame = 0; frame < 120; frame++)
                 NextFrame();
             PrefetchScope.Open().Dispose();
@@ -240,8 +235,124 @@ public class UndrawableTextureTests
         failedReads = 0;
         page.Apply();
         NextFrame();
-        Assert.NotEqual(clear, PrepareAny(page, device));
+        Assert.NotEqual(clear, page.Prepare(device));
         Assert.Equal(TRIES + 1, reads);
         Assert.Equal(m_Uploaded, device.Uploaded);
+    }
+
+    /// <summary>
+    /// A texture loaded anew in every frame, as a movie's frames are, that the device refuses each time is told of
+    /// once, and promises no opacity while it draws as clear, though each new frame gives the promise again.
+    /// </summary>
+    [Fact]
+    public void A_refused_texture_loaded_anew_every_frame_is_told_once_and_never_counts_as_opaque()
+    {
+        using var log = new LogGuard();
+        log.Expect("\"Movie\"");
+        var device = new UploadDevice();
+        var clear = Texture2D.Clear.Prepare(device);
+        using var frames = new Texture2D(2, 1) { Name = "Movie" };
+        device.Refuses = true;
+
+        for (var frame = 0; frame < 5; frame++)
+        {
+            NextFrame();
+            frames.Apply();
+            frames.IsOpaque = true;
+            Assert.Equal(frame == 0, frames.IsOpaque);
+            Assert.Equal(clear, frames.Prepare(device));
+            Assert.False(frames.IsOpaque);
+        }
+        Assert.Contains("refused the upload", Assert.Single(log.ExpectedErrors));
+
+        // Up at last, its frames promise their opacity again, and a later fault is told of anew.
+        device.Refuses = false;
+        NextFrame();
+        frames.Apply();
+        frames.IsOpaque = true;
+        Assert.NotEqual(clear, frames.Prepare(device));
+        Assert.True(frames.IsOpaque);
+        device.Refuses = true;
+        NextFrame();
+        frames.Apply();
+        Assert.Equal(clear, frames.Prepare(device));
+        Assert.Equal(2, log.ExpectedErrors.Count);
+    }
+
+    /// <summary>
+    /// A solid texture refused draws as clear and hides nothing meanwhile; tried again at a later screen and up, it
+    /// is opaque again, and its tries start afresh: refused again on another device, it is tried again as often.
+    /// </summary>
+    [Fact]
+    public void A_solid_texture_refused_and_then_up_again_is_opaque_again_with_its_tries_afresh()
+    {
+        using var log = new LogGuard();
+        log.Expect("\"Solid\"");
+        var device = new UploadDevice();
+        var clear = Texture2D.Clear.Prepare(device);
+        using var solid = Texture2D.Solid(Color.Red);
+        solid.Name = "Solid";
+        Assert.True(solid.IsOpaque);
+        static void NextScreen()
+        {
+            for (var frame = 0; frame < 120; frame++)
+                NextFrame();
+            PrefetchScope.Open().Dispose();
+            NextFrame();
+        }
+
+        device.RefusesCopies = true;
+        Assert.Equal(clear, solid.Prepare(device));
+        Assert.False(solid.IsOpaque);
+        device.RefusesCopies = false;
+        NextScreen();
+        Assert.NotEqual(clear, solid.Prepare(device));
+        Assert.True(solid.IsOpaque);
+        Assert.False(solid.IsUndrawable);
+
+        // Two failures more: counted on from the first, the second would be the last try, and none would follow.
+        var other = new UploadDevice();
+        var otherClear = Texture2D.Clear.Prepare(other);
+        other.RefusesCopies = true;
+        Assert.Equal(otherClear, solid.Prepare(other));
+        NextScreen();
+        Assert.Equal(otherClear, solid.Prepare(other));
+        Assert.DoesNotContain("until it is loaded anew", log.ExpectedErrors[^1]);
+        other.RefusesCopies = false;
+        NextScreen();
+        Assert.NotEqual(otherClear, solid.Prepare(other));
+        Assert.False(solid.IsUndrawable);
+        Assert.True(solid.IsOpaque);
+        Assert.Equal(3, log.ExpectedErrors.Count);
+    }
+
+    /// <summary>
+    /// A texture moved to a device that refuses it gives back nothing there: the number of its copy on the device
+    /// before may name another texture's copy on this one.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_texture_refused_by_the_device_it_moves_to_deletes_none_of_that_devices_textures(bool coverage)
+    {
+        using var log = new LogGuard();
+        log.Expect("\"Moved\"");
+        var before = new UploadDevice();
+        using Texture texture = coverage
+            ? new AlphaTexture(2, 1) { Name = "Moved" }
+            : new Texture2D(2, 1) { Name = "Moved" };
+        var old = texture.Prepare(before);
+
+        // The device it moves to holds a copy of its own under the same number: the clear texture's.
+        var after = new UploadDevice();
+        var clear = Texture2D.Clear.Prepare(after);
+        Assert.Equal(old, clear);
+        after.RefusesCopies = true;
+        NextFrame();
+        Assert.Equal(clear, texture.Prepare(after));
+        Assert.True(texture.IsUndrawable);
+        Assert.Empty(after.Deleted);
+        Assert.False(Texture2D.IsSpare(after, clear));
+        Assert.Single(log.ExpectedErrors);
     }
 }

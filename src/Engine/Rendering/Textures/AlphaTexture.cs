@@ -36,12 +36,15 @@ public sealed class AlphaTexture : Texture
             return Texture2D.Clear.Prepare(device);
         try
         {
-            return PrepareOnDevice(device);
+            var handle = PrepareOnDevice(device);
+            if (HasFailed)
+                Reached();
+            return handle;
         }
         catch (Exception error)
         {
             // Refused by the device, it draws as clear and its copy goes back, rather than failing in every frame.
-            MarkUndrawable(error, "picture");
+            MarkUndrawable(error, "coverage texture");
             Release();
             return Texture2D.Clear.Prepare(device);
         }

@@ -103,6 +103,7 @@ public sealed class RenderTexture : Texture
                 return Texture2D.Clear.Prepare(device);
             }
             ClearUndrawable();
+            Reached();
             SamplingChanged = false;
         }
         if (SamplingChanged)

@@ -23,6 +23,13 @@ public abstract class Texture : IDisposable
     int m_Failures;
     int m_FailedFrame;
 
+    // Failed, and not up on the device since: it draws as clear, and a load anew tries it again.
+    bool m_Unreached;
+
+    // Its failure told: a load anew (a movie's next frame) tells of it no more; a later screen's try tells again.
+    bool m_Told;
+    bool m_Opaque;
+
     eFilterMode m_Filter = eFilterMode.Bilinear;
     eWrapMode m_Wrap = eWrapMode.Clamp;
 
@@ -62,9 +69,15 @@ public abstract class Texture : IDisposable
 
     /// <summary>
     /// A promise that every texel's alpha is 1, so that what a mesh drawn opaque with it wholly covers may be left
-    /// undrawn. Writing a texture's pixels takes the promise back; whoever wrote them gives it again.
+    /// undrawn. Writing a texture's pixels takes the promise back; whoever wrote them gives it again. A texture that
+    /// failed to reach the device, and has not reached it since, draws as clear and reads false meanwhile; the
+    /// promise holds again once it is up.
     /// </summary>
-    public bool IsOpaque { get; set; }
+    public bool IsOpaque
+    {
+        get => m_Opaque && !m_Unreached;
+        set => m_Opaque = value;
+    }
 
     /// <summary>
     /// Set on the engine's own shared textures, which every material may hold and none owns, so disposing one is
@@ -82,24 +95,33 @@ public abstract class Texture : IDisposable
     public bool IsUndrawable { get; private set; }
 
     /// <summary>
-    /// Marks the texture as failed to reach the device and tells it once, by name, with the reason; the caller gives
-    /// back what it held there. Its draws draw as clear meanwhile, and the frame goes on with the rest.
+    /// Marks the texture as failed to reach the device and tells it, by name, with the reason, once until it is up or
+    /// a later screen tries it again; the caller gives back what it held there. Its draws draw as clear meanwhile,
+    /// and the frame goes on with the rest.
     /// </summary>
     private protected void MarkUndrawable(Exception error, string kind)
     {
         IsUndrawable = true;
-        // Drawn as clear, it hides nothing behind it; whoever loads it anew gives the promise again.
-        IsOpaque = false;
+        m_Unreached = true;
         m_Failures++;
         m_FailedFrame = Engine.Time.FrameTime.FrameCount;
         if (m_Failures < TRIES && !m_GivenUp.Contains(this))
             m_GivenUp.Add(this);
-        var name = Name.Length > 0 ? $"\"{Name}\"" : $"of {Width} x {Height}";
+        // One loaded anew in every frame (a movie's frames) would otherwise tell of the same fault in each.
+        if (m_Told)
+            return;
+        m_Told = true;
         var after = m_Failures < TRIES ? "until a later screen tries it again" : "until it is loaded anew";
-        Log.Error($"The {kind} {name} draws as nothing {after}: {error.Message}");
+        Log.Error($"The {kind} {Described} draws as nothing {after}: {error.Message}");
     }
 
-    /// <summary>Makes the texture drawable again, for a load anew: its tries start afresh.</summary>
+    /// <summary>The texture as told of: by its name, or by its size when it has none.</summary>
+    internal string Described => Name.Length > 0 ? $"\"{Name}\"" : $"of {Width} x {Height}";
+
+    /// <summary>
+    /// Makes the texture drawable again, for a load anew: its tries start afresh. A fault told of is not told again
+    /// for a load anew, nor does it promise opacity, until it is up.
+    /// </summary>
     private protected void ClearUndrawable()
     {
         if (!IsUndrawable && m_Failures == 0)
@@ -108,6 +130,20 @@ public abstract class Texture : IDisposable
         m_Failures = 0;
         m_GivenUp.Remove(this);
     }
+
+    /// <summary>
+    /// Called once the texture is up on the device after a failure: a later fault is told of again, the texture's
+    /// own opacity holds again, and a later failure has its tries afresh.
+    /// </summary>
+    private protected void Reached()
+    {
+        m_Unreached = false;
+        m_Told = false;
+        m_Failures = 0;
+    }
+
+    /// <summary>Whether a failure was met since the texture was last up on the device: the good path's one check.</summary>
+    private protected bool HasFailed => m_Unreached;
 
     /// <summary>
     /// At a screen's start, has the textures given up with tries left, two seconds or more before, reach for the
@@ -126,12 +162,16 @@ public abstract class Texture : IDisposable
                 continue;
             m_GivenUp.RemoveAt(i);
             texture.IsUndrawable = false;
+            texture.m_Told = false;
             texture.Retry();
         }
     }
 
     /// <summary>Readies a texture given up for another try at its next draw.</summary>
     private protected abstract void Retry();
+
+    /// <summary>Whether the texture is a baked page, read from its file and sized by the scale it is drawn at.</summary>
+    internal virtual bool IsPage => false;
 
     /// <summary>The device's texture for this one, brought up to date first.</summary>
     internal abstract int Prepare(IGraphicsDevice device);

@@ -487,7 +487,11 @@ public sealed partial class Texture2D : Texture
             return Clear.Prepare(device);
         try
         {
-            return PrepareOnDevice(device);
+            var handle = PrepareOnDevice(device);
+            // Up on the device at last, not drawn as clear while its page is on its way.
+            if (HasFailed && handle != 0 && handle == m_Handle && m_Device == device)
+                Reached();
+            return handle;
         }
         // Left as it was, the texture would fail again in every frame that draws it, and take the rest of its
         // camera's frame with it. The shared ones are the fallbacks themselves: a device that refuses those
@@ -500,6 +504,8 @@ public sealed partial class Texture2D : Texture
     }
 
     private protected override void Retry() => m_Dirty = true;
+
+    internal override bool IsPage => m_Encoded is not null;
 
     int PrepareOnDevice(IGraphicsDevice device)
     {
