@@ -38,6 +38,8 @@ public sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
         gl.Disable(EnableCap.StencilTest);
         gl.PixelStore(PixelStoreParameter.UnpackAlignment, 1);
         gl.PixelStore(PixelStoreParameter.PackAlignment, 1);
+        gl.GetInteger(GetPName.MaxTextureSize, out int largest);
+        LargestTextureSide = largest;
         Version = gl.GetStringS(StringName.Version) ?? "";
         RendererName = gl.GetStringS(StringName.Renderer) ?? "";
         KeepsBatches = RendererName.StartsWith("llvmpipe", StringComparison.Ordinal);
@@ -45,6 +47,11 @@ public sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
 
     /// <summary>The driver's version text, e.g. "3.3 (Core Profile) Mesa".</summary>
     public string Version { get; }
+
+    /// <summary>
+    /// The longest side of a texture the driver makes; a texture longer is refused before the driver is asked.
+    /// </summary>
+    public int LargestTextureSide { get; }
 
     /// <summary>The driver's name for the GPU, e.g. "llvmpipe" for Mesa's software renderer.</summary>
     public string RendererName { get; }
@@ -119,6 +126,11 @@ public sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
 
     public int CreateTexture(int width, int height, sSampling sampling, eTexelFormat format = eTexelFormat.Rgba8)
     {
+        // The driver would make a texture with no pixels, which samples as black, and say so only to an error query.
+        if (width <= 0 || height <= 0 || width > LargestTextureSide || height > LargestTextureSide)
+            throw new InvalidOperationException(
+                $"The device refused a texture of {width} x {height}: its sides go up to {LargestTextureSide}."
+            );
         var texture = m_Gl.GenTexture();
         m_Gl.BindTexture(TextureTarget.Texture2D, texture);
         var alphaOnly = format == eTexelFormat.Alpha8;

@@ -36,7 +36,7 @@ public static partial class Renderer
             var shader = program.Shader;
             if (!shader.PromisesOpacity || item.Mesh.VertexCount != 4 || item.Mesh.Triangles.Length != 6)
                 continue;
-            if (!item.Material.KeepsOpacity(shader) || shader.OpacityReadsVertex && !OpaqueColours(item.Mesh))
+            if (!item.Material.KeepsOpacity(device, shader) || shader.OpacityReadsVertex && !OpaqueColours(item.Mesh))
                 continue;
             if (CoverRect(item, viewProjection, viewport) is not { } cover)
                 continue;

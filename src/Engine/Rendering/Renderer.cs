@@ -89,7 +89,9 @@ public static partial class Renderer
         Texture2D.DrawingScreen = pass.Target is null;
         if (Texture2D.DrawingScreen)
             Texture2D.SendWaiting(device);
-        var viewport = Begin(device, pass);
+        // A target the device refused takes nothing; the frame's other passes draw.
+        if (Begin(device, pass) is not { } viewport)
+            return;
         if (pass.ClearMode == eClearMode.Color)
         {
             device.SetScissor(viewport);
@@ -299,7 +301,8 @@ public static partial class Renderer
     /// <summary>
     /// Reads premultiplied RGBA8 pixels from a render texture, or from the screen's game area with null:
     /// width x height x 4 bytes, the bottom row first, as the picture's y runs up. Without a graphics device
-    /// nothing was drawn, so the pixels read are transparent.
+    /// nothing was drawn, so the pixels read are transparent; a render texture the device refused cannot be read,
+    /// and throws <see cref="InvalidOperationException"/>.
     /// </summary>
     public static void ReadPixels(RenderTexture? source, sPixelRect area, Span<byte> rgba)
     {
@@ -315,16 +318,28 @@ public static partial class Renderer
             device.SetRenderTarget(0);
         }
         else
-            device.SetRenderTarget(source.PrepareTarget(device));
+        {
+            var target = source.PrepareTarget(device);
+            // Clear pixels would pass for a picture drawn; the caller asked for one, and is told it has none.
+            if (target == 0)
+                throw new InvalidOperationException(
+                    $"The render texture {source.Described} cannot be read: the device refused it."
+                );
+            device.SetRenderTarget(target);
+        }
         device.ReadPixels(area, rgba);
     }
 
-    static sPixelRect Begin(IGraphicsDevice device, RenderPass pass)
+    // The pass's viewport on its target, made current; null for a target the device refused.
+    static sPixelRect? Begin(IGraphicsDevice device, RenderPass pass)
     {
         sPixelRect full;
         if (pass.Target is { } target)
         {
-            device.SetRenderTarget(target.PrepareTarget(device));
+            var made = target.PrepareTarget(device);
+            if (made == 0)
+                return null;
+            device.SetRenderTarget(made);
             full = new sPixelRect(0, 0, target.Width, target.Height);
         }
         else

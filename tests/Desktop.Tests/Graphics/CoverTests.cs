@@ -2,6 +2,7 @@ using Engine.Math;
 using Engine.Rendering;
 using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
+using Support;
 
 namespace Desktop.Tests.Graphics;
 
@@ -73,6 +74,35 @@ public class CoverTests
                     $"{probe}: {pixel}, not {expected}"
                 );
             }
+        });
+    }
+
+    /// <summary>
+    /// A quad whose texture promises opacity but that the device refuses draws as clear, so it hides nothing under
+    /// it, in the frame it is refused as in those after.
+    /// </summary>
+    [Fact]
+    public void A_quad_whose_texture_the_device_refuses_hides_nothing_from_the_frame_it_is_refused()
+    {
+        GlContext.Run(window =>
+        {
+            using var log = new LogGuard();
+            log.Expect("\"Refused\"");
+            using var target = new RenderTexture(16, 16);
+            using var red = Texture2D.Solid(Color.Red);
+            using var refused = new Texture2D(window.Device.LargestTextureSide + 1, 1) { Name = "Refused" };
+            var items = new DrawList();
+            items.Add(Probe.Quad(200f, Color.White), Probe.Sprite(red), Probe.At(0f, 0f, 0f));
+            items.Add(Probe.Quad(400f, Color.White), Probe.Sprite(refused), Probe.At(0f, 0f, -1f));
+
+            for (var frame = 0; frame < 2; frame++)
+            {
+                refused.IsOpaque = true;
+                Renderer.Render(Probe.Camera(1f, target), items);
+                Assert.Equal(2, Renderer.ItemsDrawn);
+                Assert.Equal((255, 0, 0, 255), Probe.Pixel(target, 8, 8));
+            }
+            Assert.Single(log.ExpectedErrors);
         });
     }
 

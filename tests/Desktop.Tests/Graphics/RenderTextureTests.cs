@@ -64,8 +64,8 @@ public class RenderTextureTests
     }
 
     /// <summary>
-    /// A target wider than the driver takes has a texture with no pixels, so its framebuffer is incomplete: the
-    /// device refuses it, and keeps neither the framebuffer nor the texture it made for it.
+    /// A target wider than the driver takes would have a texture with no pixels and an incomplete framebuffer: the
+    /// device refuses it, and keeps neither a framebuffer nor a texture for it.
     /// </summary>
     [Fact]
     public void A_render_target_the_driver_cannot_complete_is_refused_and_leaves_nothing_held()
@@ -76,17 +76,19 @@ public class RenderTextureTests
             var tooWide = gl.GetInteger(Gl.GetPName.MaxTextureSize) + 1;
             var device = window.Device;
             var (framebuffers, textures) = (Names(gl.IsFramebuffer), Names(gl.IsTexture));
+            var held = device.HeldTextures();
+            while (gl.GetError() != Gl.GLEnum.NoError) { }
 
             var error = Assert.Throws<InvalidOperationException>(() =>
                 device.CreateRenderTarget(tooWide, 1, new sSampling(eFilterMode.Point, eWrapMode.Clamp), out _)
             );
-            Assert.Contains($"A {tooWide} x 1 render target could not be made", error.Message);
-            // The driver's note of the refused texture, so that no later check reads it as its own.
-            while (gl.GetError() != Gl.GLEnum.NoError) { }
+            Assert.Contains($"{tooWide} x 1", error.Message);
+            // Refused before the driver is asked, it leaves the driver nothing to report either.
+            Assert.Equal(Gl.GLEnum.NoError, gl.GetError());
 
             Assert.Equal(framebuffers, Names(gl.IsFramebuffer));
             Assert.Equal(textures, Names(gl.IsTexture));
-            Assert.DoesNotContain(device.HeldTextures(), held => held.Width == tooWide);
+            Assert.Equal(held, device.HeldTextures());
             // The device still makes and draws into a target it can complete.
             using var target = new RenderTexture(4, 4);
             var items = new DrawList();

@@ -839,10 +839,18 @@ public class TexturePixelReleaseTests
 
         public void DeleteTexture(int texture) => Deleted.Add(texture);
 
-        public int CreateRenderTarget(int width, int height, sSampling sampling, out int texture) =>
-            throw new NotSupportedException();
+        // A target is named apart from the textures, and its texture is one of them.
+        const int TARGETS = 1 << 20;
 
-        public void DeleteRenderTarget(int target) => throw new NotSupportedException();
+        public int CreateRenderTarget(int width, int height, sSampling sampling, out int texture)
+        {
+            texture = CreateTexture(width, height, sampling);
+            return TARGETS + texture;
+        }
+
+        public List<int> DeletedTargets { get; } = [];
+
+        public void DeleteRenderTarget(int target) => DeletedTargets.Add(target);
 
         public int CreateProgram(string vertexSource, string fragmentSource) => throw new NotSupportedException();
 

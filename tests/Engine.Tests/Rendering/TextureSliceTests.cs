@@ -396,37 +396,91 @@ public class TextureSliceTests
         Assert.Equal(1f, page.UploadScale);
     }
 
-    // A page whose larger copy the device refuses to make is given up as any refused page is: told once, drawn as
-    // clear, its smaller copy given back, and its larger decode freed once, with no copy of handle 0 given back.
-    [Fact]
-    public void A_page_whose_larger_copy_is_refused_is_told_once_draws_as_clear_and_holds_nothing()
+    /// <summary>
+    /// A page whose larger copy cannot be made (its larger decode fails, or the device refuses the copy or its rows)
+    /// goes on drawing from its smaller copy, told once as a warning by name: the larger copy goes back, and the page
+    /// is not decoded larger again however large it is drawn, until it is loaded anew, when it grows again.
+    /// </summary>
+    [Theory]
+    [InlineData("decode")]
+    [InlineData("copy")]
+    [InlineData("rows")]
+    public void A_page_whose_larger_copy_cannot_be_made_stays_at_its_smaller_copy_and_tries_no_more(string refused)
     {
         using var log = new LogGuard();
-        log.Expect("\"Growing\"");
         var device = new UploadDevice();
-        var clear = Prepare(Texture2D.Clear, device);
-        using var page = Page();
+        var reads = 0;
+        var cutShort = false;
+        using var page = Texture2D.Deferred(
+            WIDTH,
+            HEIGHT,
+            () =>
+            {
+                Interlocked.Increment(ref reads);
+                return Volatile.Read(ref cutShort) ? m_Png[..(m_Png.Length / 2)] : m_Png;
+            }
+        );
         page.Name = "Growing";
         page.TexelsPerUnit = 2f * Engine.Rendering.Components.Screen.PixelsPerUnit;
         var small = Prepare(page, device);
+        Volatile.Write(ref cutShort, refused == "decode");
+        device.RefusesCopies = refused == "copy";
+        device.SlicesBeforeRefusing = refused == "rows" ? 0 : int.MaxValue;
+        var made = device.CreatedCount;
         page.NoteDrawnScale(1f);
-        device.RefusesCopies = true;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (log.ExpectedErrors.Count == 0)
-        {
-            NextFrame();
-            var drawn = Prepare(page, device);
-            Assert.True(drawn == small || drawn == clear && page.IsUndrawable);
-            Assert.True(clock.Elapsed < Waiting.PATIENCE, Waiting.NeverCame("the refused larger copy"));
-        }
-        Assert.Contains("refused the copy", Assert.Single(log.ExpectedErrors));
-        Assert.True(page.IsUndrawable);
-        Assert.False(page.IsOnDevice);
+        Waiting.Until(
+            () => log.Warnings.Count > 0,
+            () =>
+            {
+                NextFrame();
+                SendWaiting(device);
+                Assert.Equal(small, Prepare(page, device));
+            },
+            "the larger copy's failure",
+            frameSeconds: 0
+        );
+        Assert.Contains("\"Growing\"", Assert.Single(log.Warnings));
+        Assert.False(page.IsUndrawable);
         Assert.False(IsHalfSent(page));
-        Assert.True(device.Deleted.Contains(small) || Texture2D.IsSpare(device, small));
+        Assert.Equal(0.5f, page.UploadScale);
+        // A larger copy made went back: deleted, or kept as a spare.
+        for (var handle = made + 1; handle <= device.CreatedCount; handle++)
+            Assert.True(device.Deleted.Contains(handle) || Texture2D.IsSpare(device, handle));
+        Assert.Equal(refused == "rows" ? made + 1 : made, device.CreatedCount);
+        // No copy of handle 0, the one a refused copy leaves, is given back or kept.
         Assert.DoesNotContain(0, device.Deleted);
         Assert.False(Texture2D.IsSpare(device, 0));
-        AssertSendsNoMore(device);
+
+        var readsThen = Volatile.Read(ref reads);
+        for (var frame = 0; frame < 8; frame++)
+        {
+            page.NoteDrawnScale(1f);
+            NextFrame();
+            SendWaiting(device);
+            Assert.Equal(small, Prepare(page, device));
+        }
+        Assert.Equal(readsThen, Volatile.Read(ref reads));
+        Assert.Single(log.Warnings);
+        Assert.Empty(log.Errors);
+
+        // Mended and loaded anew, it goes up again and grows to the size it is drawn at.
+        Volatile.Write(ref cutShort, false);
+        device.RefusesCopies = false;
+        device.SlicesBeforeRefusing = int.MaxValue;
+        page.Apply();
+        Waiting.Until(
+            () => page.UploadScale == 1f,
+            () =>
+            {
+                page.NoteDrawnScale(1f);
+                NextFrame();
+                SendWaiting(device);
+                Prepare(page, device);
+            },
+            "the page grown once loaded anew",
+            frameSeconds: 0
+        );
+        Assert.Single(log.Warnings);
     }
 
     [Theory]

@@ -239,12 +239,25 @@ public sealed class Material
 
     /// <summary>
     /// Whether the shader's promise of an opaque output holds for this material's values: its main texture is
-    /// opaque and, where the promise asks it, its colour's alpha is 1. The vertex colours are the mesh's to answer.
+    /// opaque on the device and, where the promise asks it, its colour's alpha is 1. The vertex colours are the
+    /// mesh's to answer.
     /// </summary>
-    internal bool KeepsOpacity(Shader shader) =>
+    internal bool KeepsOpacity(IGraphicsDevice device, Shader shader) =>
         shader.PromisesOpacity
-        && SampledTexture("_MainTex").IsOpaque
+        && OpaqueOnDevice(SampledTexture("_MainTex"), device)
         && (!shader.OpacityReadsColor || VectorOf("_Color", Vector4.Zero).W == 1f);
+
+    // The texture is brought up first, as its draw would in this frame: one the device refuses draws as clear and
+    // promises nothing then, so it hides nothing in the frame it fails either. A page waits for its draw, whose
+    // scale sizes the copy it makes.
+    static bool OpaqueOnDevice(Texture texture, IGraphicsDevice device)
+    {
+        if (!texture.IsOpaque)
+            return false;
+        if (!texture.IsPage)
+            texture.Prepare(device);
+        return texture.IsOpaque;
+    }
 
     // What a uniform of each kind is set to: the material's value, or what it reads when the material has none.
     Vector4 VectorOf(string name, Vector4 fallback) =>

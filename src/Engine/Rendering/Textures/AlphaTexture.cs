@@ -20,15 +20,45 @@ public sealed class AlphaTexture : Texture
     /// <summary>The coverage of each texel, a row of <see cref="Texture.Width"/> bytes after another, bottom row first.</summary>
     public Span<byte> AlphaData => m_Alpha;
 
-    /// <summary>Sends the coverage to the device on the texture's next use.</summary>
-    public void Apply() => m_Dirty = true;
+    /// <summary>
+    /// Sends the coverage to the device on the texture's next use; a texture the device refused is tried again then.
+    /// </summary>
+    public void Apply()
+    {
+        m_Dirty = true;
+        ClearUndrawable();
+    }
 
     internal override int Prepare(IGraphicsDevice device)
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
+        if (IsUndrawable)
+            return Texture2D.Clear.Prepare(device);
+        try
+        {
+            var handle = PrepareOnDevice(device);
+            if (HasFailed)
+                Reached();
+            return handle;
+        }
+        catch (Exception error)
+        {
+            // Refused by the device, it draws as clear and its copy goes back, rather than failing in every frame.
+            MarkUndrawable(error, "coverage texture");
+            Release();
+            return Texture2D.Clear.Prepare(device);
+        }
+    }
+
+    private protected override void Retry() => m_Dirty = true;
+
+    int PrepareOnDevice(IGraphicsDevice device)
+    {
         var sampling = new sSampling(Filter, Wrap);
         if (m_Device != device || m_Handle == 0)
         {
+            // Another device's copy went with that device; its number may name one of this device's.
+            m_Handle = 0;
             m_Device = device;
             m_Handle = device.CreateTexture(Width, Height, sampling, eTexelFormat.Alpha8);
             m_Dirty = true;

@@ -4,8 +4,9 @@ namespace Engine.Rendering.Textures;
 /// A stretch of time in which the screen is covered (a loading screen), so that baked pages drawn into it decode
 /// on workers and draw as clear until they are ready, instead of holding up the frame that first draws them. The
 /// one who covers the screen opens a scope, holds it while the cover stays, uncovers once <see cref="IsDone"/>,
-/// and disposes it; pages decode ahead while any scope is open. A cover that is a still picture says so: nothing on
-/// the screen moves for a long frame to show, so pages then go to the device a whole page a frame.
+/// and disposes it; pages decode ahead while any scope is open, and the first scope opened has the textures given
+/// up before try again. A cover that is a still picture says so: nothing on the screen moves for a long frame to
+/// show, so pages then go to the device a whole page a frame.
 /// </summary>
 public sealed class PrefetchScope : IDisposable
 {
@@ -18,6 +19,9 @@ public sealed class PrefetchScope : IDisposable
     PrefetchScope(bool still)
     {
         m_IsStill = still;
+        // A cover coming up starts a screen: what failed to reach the device before is tried again behind it.
+        if (m_Open == 0)
+            Texture.TryGivenUpAgain();
         m_Open++;
         if (still)
             m_Still++;

@@ -70,21 +70,40 @@ public sealed class RenderTexture : Texture
     /// <summary>Whether the device's target is made, on the device drawing now.</summary>
     public bool IsOnDevice => m_Target != 0 && m_Device is not null && m_Device == Renderer.Device;
 
-    /// <summary>The device's target, made on first use.</summary>
+    /// <summary>
+    /// The device's target, made on first use; 0 for one the device refused (<see cref="Texture.IsUndrawable"/>),
+    /// into which nothing is drawn.
+    /// </summary>
     internal int PrepareTarget(IGraphicsDevice device)
     {
         Prepare(device);
-        return m_Target;
+        return IsUndrawable ? 0 : m_Target;
     }
 
     internal override int Prepare(IGraphicsDevice device)
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
+        // Refused on one device, it is tried again on another.
+        if (IsUndrawable && m_Device == device)
+            return Texture2D.Clear.Prepare(device);
         var sampling = new sSampling(Filter, Wrap);
         if (m_Device != device || m_Target == 0)
         {
             m_Device = device;
-            m_Target = device.CreateRenderTarget(Width, Height, sampling, out m_Texture);
+            m_Target = 0;
+            m_Texture = 0;
+            try
+            {
+                m_Target = device.CreateRenderTarget(Width, Height, sampling, out m_Texture);
+            }
+            catch (Exception error)
+            {
+                // Drawn into, it takes nothing; sampled, it draws as clear; in every frame after as in this one.
+                MarkUndrawable(error, "render texture");
+                return Texture2D.Clear.Prepare(device);
+            }
+            ClearUndrawable();
+            Reached();
             SamplingChanged = false;
         }
         if (SamplingChanged)
@@ -94,6 +113,9 @@ public sealed class RenderTexture : Texture
         }
         return m_Texture;
     }
+
+    // Tried again at its next use, on the device that refused it too.
+    private protected override void Retry() => m_Device = null;
 
     protected override void Release()
     {

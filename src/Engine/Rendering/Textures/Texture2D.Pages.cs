@@ -32,7 +32,6 @@ public sealed partial class Texture2D
     static int m_ScreenDrawnFrame = int.MinValue;
 
     Task<DecodedPage>? m_Ahead;
-    bool m_Undrawable;
     float m_AheadScale = 1f;
     int m_HeldUntilFrame = -1;
     Scene? m_HeldFor;
@@ -124,17 +123,10 @@ public sealed partial class Texture2D
     // Bound where a page is still on its way: it draws nothing. Shared, so no material that starts with it destroys it.
     public static Texture2D Clear => m_Clear ??= Solid(Engine.Math.Color.Clear, "Clear", shared: true);
 
-    /// <summary>
-    /// Whether the page failed to reach the device (its file unreadable, cut short or gone, or its upload refused):
-    /// it draws as clear from then on, and is not decoded again, until <see cref="Apply"/> has it read anew.
-    /// </summary>
-    public bool IsUndrawable => m_Undrawable;
-
-    // Told once, with the page's name: the frames after draw the page as clear and go on with the rest.
+    // Told once, with the texture's name: the frames after draw it as clear and go on with the rest.
     void GiveUpDrawing(Exception error)
     {
-        m_Undrawable = true;
-        Log.Error($"The page \"{Name}\" draws as nothing from now on: {error.Message}");
+        MarkUndrawable(error, m_Encoded is null ? "texture" : "page");
         ReleaseUpload();
     }
 
@@ -150,7 +142,7 @@ public sealed partial class Texture2D
         {
             if (
                 m_Encoded is null
-                || m_Undrawable
+                || IsUndrawable
                 || m_Pixels is not null
                 || m_Ahead is not null
                 || m_Sending is not null
@@ -183,7 +175,7 @@ public sealed partial class Texture2D
     /// </summary>
     public void SendAhead(Scene? screen = null)
     {
-        if (m_Encoded is null || m_Undrawable || m_Pixels is not null || IsDisposed)
+        if (m_Encoded is null || IsUndrawable || m_Pixels is not null || IsDisposed)
             return;
         m_HeldUntilFrame = Engine.Time.FrameTime.FrameCount + SEND_HOLD_FRAMES;
         m_HeldFor = screen;
@@ -253,7 +245,7 @@ public sealed partial class Texture2D
         for (var i = 0; i < m_SendAhead.Count; )
         {
             var page = m_SendAhead[i];
-            if (page.IsDisposed || page.m_Undrawable || page.m_Handle != 0 || page.m_Pixels is not null)
+            if (page.IsDisposed || page.IsUndrawable || page.m_Handle != 0 || page.m_Pixels is not null)
             {
                 m_SendAhead.RemoveAt(i);
                 continue;

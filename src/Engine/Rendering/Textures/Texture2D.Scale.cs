@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Rendering.Components;
 using Engine.Rendering.Device;
 
@@ -24,6 +25,7 @@ public sealed partial class Texture2D
     float m_Stretch = 1f;
     Task<DecodedPage>? m_Growing;
     float m_GrowingScale;
+    bool m_GrowRefused;
 
     /// <summary>
     /// Texels per world unit of a baked atlas page, whose sprites are drawn at about the screen's pixels per unit;
@@ -94,23 +96,31 @@ public sealed partial class Texture2D
         {
             if (!done.IsCompletedSuccessfully)
             {
-                // A page that cannot be decoded larger stays as it is drawn.
                 m_Growing = null;
-                m_DrawnScale = m_UploadScale;
-                m_Stretch = 1f;
+                StayAtCopy(done.Exception?.GetBaseException() ?? new OperationCanceledException("The decode stopped."));
                 return;
             }
 #pragma warning disable RS0030 // The task has finished: this reads its result, it never waits.
             var page = done.GetAwaiter().GetResult();
 #pragma warning restore RS0030
-            // Making the larger copy waits for a frame whose slices have room for it.
-            if (!BeginSending(device, page, m_GrowingScale, all: false))
+            // Making the larger copy waits for a frame whose slices have room for it. Refused, the decode frees its
+            // pixels once, and the page goes on drawing from the copy it has.
+            try
+            {
+                if (!BeginSending(device, page, m_GrowingScale, all: false))
+                    return;
+            }
+            catch (Exception error)
+            {
+                DropGrowing();
+                StayAtCopy(error);
                 return;
+            }
             m_Growing = null;
-            SendSlices(device, all: false);
+            SendSlicesOrGiveUp(device);
             return;
         }
-        if (m_Growing is not null)
+        if (m_Growing is not null || m_GrowRefused)
             return;
         // A stretch expected grows the copy to its size at once: no leeway is wanted for a size known ahead.
         if (
@@ -145,6 +155,19 @@ public sealed partial class Texture2D
             TaskCreationOptions.None,
             m_AheadScheduler
         );
+    }
+
+    /// <summary>
+    /// A page whose larger copy could not be made (its decode failed, or the device refused the copy or its rows)
+    /// stays at the copy it draws from, told once: it is not decoded larger again, each draw asking anew, until it
+    /// is loaded anew or its copy is given back.
+    /// </summary>
+    void StayAtCopy(Exception error)
+    {
+        m_GrowRefused = true;
+        m_DrawnScale = m_UploadScale;
+        m_Stretch = 1f;
+        Log.Warning($"The page \"{Name}\" stays at {m_UploadScale:0.###} of its size: {error.Message}");
     }
 
     // A page given back or disposed while it grows frees the larger pixels once they are decoded.

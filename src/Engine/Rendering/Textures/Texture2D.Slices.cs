@@ -200,7 +200,8 @@ public sealed partial class Texture2D
 
     /// <summary>
     /// Sends as many of the page's slices as the frame has room for, and answers whether the page is whole on the
-    /// device; a device that refuses them has the page given up as a draw would give it up, and null answered.
+    /// device. A device that refuses them has the page given up as a draw would give it up, and null answered; a page
+    /// growing gives up its larger copy instead and stays at the one it draws from, which is no longer half sent.
     /// </summary>
     bool? SendSlicesOrGiveUp(IGraphicsDevice device)
     {
@@ -210,7 +211,14 @@ public sealed partial class Texture2D
         }
         catch (Exception error)
         {
-            GiveUpDrawing(error);
+            if (m_Handle != 0 && m_Device == device)
+            {
+                CancelSending();
+                m_SendAhead.Remove(this);
+                StayAtCopy(error);
+            }
+            else
+                GiveUpDrawing(error);
             return null;
         }
     }

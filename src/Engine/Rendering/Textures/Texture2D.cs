@@ -196,15 +196,22 @@ public sealed partial class Texture2D : Texture
 
     byte[] Reread()
     {
-        if (m_Reread?.Invoke() is { } again && again.Width == Width && again.Height == Height)
+        if (m_Reread is null)
+            throw new InvalidOperationException(
+                $"The texture \"{Name}\" gave up its pixels after its upload; it can no longer be read or written."
+            );
+        var again = m_Reread();
+        try
         {
-            var pixels = again.Pixels;
-            again.Dispose();
-            return pixels;
+            if (again is not null && again.Width == Width && again.Height == Height)
+                return again.Pixels;
+            var fault = again is null ? "its source is unreadable" : "its source is another size";
+            throw new InvalidOperationException($"The texture \"{Name}\" could not be read again: {fault}.");
         }
-        throw new InvalidOperationException(
-            $"The texture \"{Name}\" gave up its pixels after its upload; it can no longer be read or written."
-        );
+        finally
+        {
+            again?.Dispose();
+        }
     }
 
     /// <summary>
@@ -322,13 +329,15 @@ public sealed partial class Texture2D : Texture
     }
 
     /// <summary>
-    /// Sends the pixels to the GPU on the texture's next use, and takes back <see cref="Texture.IsOpaque"/>. A page that
-    /// could not be drawn (<see cref="IsUndrawable"/>) is read from its file again then.
+    /// Sends the pixels to the GPU on the texture's next use, and takes back <see cref="Texture.IsOpaque"/>. A texture
+    /// that could not be drawn (<see cref="Texture.IsUndrawable"/>) is tried again then: a page, or a picture that gave
+    /// up its pixels, is read from its file again.
     /// </summary>
     public void Apply()
     {
         m_Dirty = true;
-        m_Undrawable = false;
+        ClearUndrawable();
+        m_GrowRefused = false;
         IsOpaque = false;
         // Rows half sent from the file would hide what was written.
         CancelSending();
@@ -474,22 +483,29 @@ public sealed partial class Texture2D : Texture
     internal override int Prepare(IGraphicsDevice device)
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
-        if (m_Encoded is null)
-            return PrepareOnDevice(device);
-        if (m_Undrawable)
+        if (IsUndrawable)
             return Clear.Prepare(device);
         try
         {
-            return PrepareOnDevice(device);
+            var handle = PrepareOnDevice(device);
+            // Up on the device at last, not drawn as clear while its page is on its way.
+            if (HasFailed && handle != 0 && handle == m_Handle && m_Device == device)
+                Reached();
+            return handle;
         }
-        catch (Exception error)
+        // Left as it was, the texture would fail again in every frame that draws it, and take the rest of its
+        // camera's frame with it. The shared ones are the fallbacks themselves: a device that refuses those
+        // refuses everything.
+        catch (Exception error) when (!IsShared)
         {
-            // Left as it was, the page would fail again in every frame that draws it, and take the rest of its
-            // camera's frame with it.
             GiveUpDrawing(error);
             return Clear.Prepare(device);
         }
     }
+
+    private protected override void Retry() => m_Dirty = true;
+
+    internal override bool IsPage => m_Encoded is not null;
 
     int PrepareOnDevice(IGraphicsDevice device)
     {
@@ -516,6 +532,9 @@ public sealed partial class Texture2D : Texture
         }
         if (m_Device != device || m_Handle == 0)
         {
+            // Another device's copy went with that device; its number may name one of this device's.
+            if (m_Device != device)
+                m_Handle = 0;
             m_Device = device;
             m_UploadScale =
                 m_Pixels is not null || m_Encoded is null ? 1f
@@ -635,6 +654,8 @@ public sealed partial class Texture2D : Texture
 
     void ReleaseUpload()
     {
+        // Made again from its file, its copy may grow anew.
+        m_GrowRefused = false;
         DropDecodedAhead();
         DropGrowing();
         CancelSending();
@@ -665,21 +686,26 @@ public sealed partial class Texture2D : Texture
     // memory that goes with the upload: a buffer kept between uploads would stay as large as the largest page.
     void Upload(IGraphicsDevice device)
     {
+        // An upload refused leaves the pixels with the texture, premultiplied, for its next try.
         if (m_Premultiplied && !StraightAlpha && m_Pixels is { } ready)
         {
+            device.UploadTexture(m_Handle, ready);
             m_Pixels = null;
             m_Premultiplied = false;
-            device.UploadTexture(m_Handle, ready);
             return;
         }
         var pixels = Pixels;
         if (m_ReleaseAfterUpload)
         {
-            // Gone before the upload: pixels premultiplied in place are no longer this texture's own.
-            m_Pixels = null;
+            // Premultiplied in place, they are held as such until they are up, and given up then.
             if (!StraightAlpha)
+            {
                 Premultiply(pixels, pixels);
+                m_Premultiplied = true;
+            }
             device.UploadTexture(m_Handle, pixels);
+            m_Pixels = null;
+            m_Premultiplied = false;
         }
         else if (StraightAlpha || AlphaIsFull(pixels))
         {

@@ -391,11 +391,14 @@ public sealed class CameraUtilitiesTests : EngineTest
             ScreenshotOffset = new Vector3(1000, 0, 0),
             TargetRenderer = picture,
         };
+        // The shot's target is refused first, and told of by name; the fallback drawn in its place fails in turn.
+        ExpectError($"The render texture \"RenderTexture_Lost\" draws as nothing");
         Renderer.Device = DispatchProxy.Create<IGraphicsDevice, LostDevice>();
         try
         {
             var thrown = Assert.Throws<InvalidOperationException>(() => CameraUtilities.TakeScreenshot(ref rt, shot));
             Assert.Equal(LostDevice.MESSAGE, thrown.Message);
+            Assert.Contains(LostDevice.MESSAGE, Assert.Single(ExpectedErrors));
         }
         finally
         {
