@@ -147,17 +147,19 @@ public sealed partial class AssetLoader
             ? atlasPath
             : null;
 
-    static void PrepareAtlas(TextAsset? document)
+    void PrepareAtlas(string key, TextAsset? document)
     {
         if (document is not null && AtlasPathOf(document) is { } atlasPath)
-            Resources.Preload<AtlasFile>(atlasPath, atlas => PreparePages(atlas, atlasPath));
+            Resources.Preload<AtlasFile>(atlasPath, atlas => PreparePages(key, atlas, atlasPath));
     }
 
-    // A page's first load reads its size from its file's header; the pixels wait for its first draw.
-    static void PreparePages(AtlasFile? atlas, string atlasPath)
+    // A page's first load reads its size from its file's header; the pixels wait for its first draw, or for the
+    // garment's being asked for.
+    void PreparePages(string key, AtlasFile? atlas, string atlasPath)
     {
         if (atlas is null)
             return;
+        m_ReadAhead[key] = (atlas, atlasPath);
         var folder = atlasPath[..(atlasPath.LastIndexOf('/') + 1)];
         foreach (var resolution in atlas.Resolutions)
         {

@@ -54,6 +54,9 @@ public sealed partial class AssetLoader : Component
 
     // Garment atlases read ahead already: pieces share atlases, and every fill of a list asks again.
     readonly HashSet<string> m_PreparedClothing = [];
+
+    // The baked atlases those reads brought, with the resource path each was read from, by the loader's key.
+    readonly Dictionary<string, (AtlasFile? Atlas, string Path)> m_ReadAhead = [];
     readonly Dictionary<AtlasFile, string> m_AtlasSources = new(ReferenceEqualityComparer.Instance);
     TolvaSprite? m_UnloadingSprite;
 
@@ -134,7 +137,65 @@ public sealed partial class AssetLoader : Component
         if (!m_PreparedClothing.Add(key))
             return;
         if (!m_LoadedAssets.ContainsKey(key) && !m_PendingRequests.ContainsKey(key))
-            Resources.Preload<TextAsset>(key, PrepareAtlas);
+            Resources.Preload<TextAsset>(key, document => PrepareAtlas(key, document));
+    }
+
+    /// <summary>
+    /// Starts decoding on a worker the page that holds a garment's sprite, of an atlas that
+    /// <see cref="PrepareClothing"/> has read, at the resolution the screen draws it: for a garment just asked for,
+    /// whose first draw a frame or two later would otherwise decode the page in its own frame. That draw uploads the
+    /// decoded page, waiting for the worker if it is not done. Does nothing for an atlas not read ahead, a sprite it
+    /// does not hold, or a page already on the device or on its way.
+    /// </summary>
+    public void DecodeClothingAhead(string assetName, string spriteName)
+    {
+        var key = KeyOf(BLUEPRINT_PATH, UpdateFormatting(assetName));
+        // One loaded already may have had its page given back since, as a page undrawn for a while is.
+        var (atlas, path) =
+            m_LoadedAssets.GetValueOrDefault(key) is AtlasFile loaded
+            && loaded.SourceBundle is null
+            && m_AtlasSources.TryGetValue(loaded, out var source)
+                ? (loaded, source)
+            : m_ReadAhead.TryGetValue(key, out var read) ? read
+            : (null, "");
+        if (atlas is null)
+            return;
+        var folder = path[..(path.LastIndexOf('/') + 1)];
+        if (atlas.Find(spriteName) is not { } sprite || ShownResolution(atlas) is not (>= 0 and var index))
+            return;
+        var resolution = atlas.Resolutions[index];
+        if (index >= sprite.Images.Count || sprite.Images[index].Page is not (>= 0 and var page))
+            return;
+        if (
+            page < resolution.Pages.Count
+            && Resources.Load<Texture2D>(folder + resolution.Pages[page].File) is { } texture
+        )
+            texture.DecodeAhead();
+    }
+
+    /// <summary>
+    /// Starts decoding a fabric on a worker, for a garment just asked for, as <see cref="DecodeClothingAhead"/> does
+    /// its pages. Bundles are read by their own source; a fabric with no file is left to its load to report.
+    /// </summary>
+    public void DecodeFabricAhead(string assetName)
+    {
+        if (!UseAssetBundles && Resources.Load<Texture2D>(KeyOf(FABRIC_PATH, assetName)) is { } fabric)
+            fabric.DecodeAhead();
+    }
+
+    // As a garment's sprite picks its resolution: the largest scale that does not exceed the screen's, else the smallest.
+    static int ShownResolution(AtlasFile atlas)
+    {
+        var resolutions = atlas.Resolutions;
+        var result = resolutions.Count - 1;
+        var screenScale = TolvaSprite.ScreenScale;
+        for (var i = resolutions.Count - 1; i >= 0; i--)
+        {
+            if (screenScale < resolutions[i].PixelsPerUnit)
+                break;
+            result = i;
+        }
+        return result;
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Math;
 using Engine.Rendering;
 using Engine.Rendering.Textures;
@@ -124,6 +125,81 @@ public sealed class AssetLoaderTests : EngineTest, IDisposable
             var page = Engine.Resources.Resources.Load<Texture2D>("art/Clothing/Tee01/Tee01_Sharp_0");
             Assert.Equal((1, 1), (page?.Width, page?.Height));
         });
+    }
+
+    [Fact]
+    public void A_garment_asked_for_has_the_page_of_its_sprite_decoded_ahead_once_its_atlas_is_read()
+    {
+        // Two pages, the sprite on the second; each page's decode is held until the test lets it go.
+        Write(
+            "SpriteAtlases/Clothing/InGame/Coat01/Coat01Data.json",
+            """{"ATLAS_PATH": "art/Clothing/Coat01/Coat01Data"}"""
+        );
+        SpriteImage image = new(1, [Vector2.Zero, Vector2.UnitX, Vector2.One]);
+        AtlasSprite sprite = new(
+            "Coat01_P01",
+            Vector2.One,
+            Vector2.Zero,
+            [Vector2.Zero, Vector2.UnitX, Vector2.One],
+            [0, 1, 2],
+            [image]
+        );
+        AtlasResolution sharp = new("Sharp", 100f, [new("Coat01_Sharp_0", 1, 1), new("Coat01_Sharp_1", 1, 1)]);
+        Write("art/Clothing/Coat01/Coat01Data.json", new AtlasFile("Coat01", true, [sharp], [sprite]).ToJson());
+        var png = Texture2D.Solid(Color.White).EncodeToPng();
+        using var gate = new ManualResetEventSlim();
+        var decoded = new System.Collections.Concurrent.ConcurrentBag<int>();
+        for (var i = 0; i < 2; i++)
+        {
+            var page = i;
+            Engine.Resources.Resources.Register(
+                $"art/Clothing/Coat01/Coat01_Sharp_{page}",
+                () =>
+                    Texture2D.Deferred(
+                        1,
+                        1,
+                        () =>
+                        {
+                            decoded.Add(page);
+                            gate.Wait(Waiting.PATIENCE);
+                            return png;
+                        }
+                    )
+            );
+        }
+        var loader = AssetLoader.Instance;
+        try
+        {
+            // Not read ahead yet: nothing is known of its pages.
+            loader.DecodeClothingAhead("Coat01", "Coat01_P01");
+            Assert.Equal(0, Texture2D.PagesDecodingAhead);
+
+            WithWorkersHeld(held =>
+            {
+                loader.PrepareClothing("Coat01");
+                for (var step = 0; step < 8; step++)
+                {
+                    held.RunAll();
+                    Engine.Hosting.MainThread.RunPending();
+                }
+            });
+            loader.DecodeClothingAhead("Coat01", "Coat01_P02");
+            Assert.Equal(0, Texture2D.PagesDecodingAhead);
+            loader.DecodeClothingAhead("Coat01Data", "Coat01_P01");
+            // Asked again, as each piece on the page asks: still the one decode.
+            loader.DecodeClothingAhead("Coat01", "Coat01_P01");
+
+            Assert.True(SpinWait.SpinUntil(() => !decoded.IsEmpty, Waiting.PATIENCE), Waiting.NeverCame("the decode"));
+            Assert.Equal(1, Texture2D.PagesDecodingAhead);
+            Assert.Equal([1], decoded);
+        }
+        finally
+        {
+            gate.Set();
+        }
+        // Disposed, a page frees its decode as that finishes.
+        for (var i = 0; i < 2; i++)
+            Engine.Resources.Resources.Load<Texture2D>($"art/Clothing/Coat01/Coat01_Sharp_{i}")!.Dispose();
     }
 
     [Fact]

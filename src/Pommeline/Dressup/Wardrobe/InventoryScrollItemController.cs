@@ -241,8 +241,11 @@ public class InventoryScrollItemController : ScrollItemController
 
     public void AttachClothing(ClothingData data)
     {
-        if (Character.IsAlive())
-            CharacterDressUp.Instance.PutOnClothing(Character, data, true);
+        if (!Character.IsAlive())
+            return;
+        // She is on the screen: the garment is drawn as soon as its loads land.
+        CharacterDressUp.DecodeAhead(data);
+        CharacterDressUp.Instance.PutOnClothing(Character, data, true);
     }
 
     public void RemoveClothing(eClothingCategory category)

@@ -186,6 +186,23 @@ public sealed partial class CharacterDressUp
     }
 
     /// <summary>
+    /// Starts decoding on workers the pages of a garment's pieces and its fabric, for a garment about to be asked for
+    /// and drawn at once, as one tapped in the wardrobe: its loads land a frame or two later, and the draw after
+    /// uploads what the workers decoded rather than decoding the pages in its own frame.
+    /// </summary>
+    public static void DecodeAhead(ClothingData clothingData)
+    {
+        var loader = AssetLoader.Instance;
+        if (clothingData.Fabric.ID != FabricData.NO_FABRIC_ID)
+            loader.DecodeFabricAhead(clothingData.Fabric.ID);
+        foreach (var piece in clothingData.BlueprintPieces)
+        {
+            if (piece.TolvaSpriteAtlas.Length > 0)
+                loader.DecodeClothingAhead(piece.TolvaSpriteAtlas, piece.ID);
+        }
+    }
+
+    /// <summary>
     /// Stops waiting for every garment still on its way to her, as she leaves the screen that asked for them: she
     /// stays in what is drawn on her, and what their loads bring goes back as they land.
     /// </summary>
