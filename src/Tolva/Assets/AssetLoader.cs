@@ -55,8 +55,9 @@ public sealed partial class AssetLoader : Component
     // Garment atlases read ahead already: pieces share atlases, and every fill of a list asks again.
     readonly HashSet<string> m_PreparedClothing = [];
 
-    // The baked atlases those reads brought, with the resource path each was read from, by the loader's key.
-    readonly Dictionary<string, (AtlasFile? Atlas, string Path)> m_ReadAhead = [];
+    // Every packaged garment atlas read, ahead or by a load, with the resource path it was read from, by the loader's
+    // key: it stays known after its last user gives it back and it unloads, for its pages to be found again.
+    readonly Dictionary<string, (AtlasFile Atlas, string Path)> m_ReadAtlases = [];
     readonly Dictionary<AtlasFile, string> m_AtlasSources = new(ReferenceEqualityComparer.Instance);
     TolvaSprite? m_UnloadingSprite;
 
@@ -141,31 +142,23 @@ public sealed partial class AssetLoader : Component
     }
 
     /// <summary>
-    /// Starts decoding on a worker the page that holds a garment's sprite, of an atlas that
-    /// <see cref="PrepareClothing"/> has read, at the resolution the screen draws it: for a garment just asked for,
-    /// whose first draw a frame or two later would otherwise decode the page in its own frame. That draw uploads the
-    /// decoded page, waiting for the worker if it is not done. Does nothing for an atlas not read ahead, a sprite it
-    /// does not hold, or a page already on the device or on its way.
+    /// Starts decoding on a worker the page that holds a garment's sprite, of an atlas read ahead by
+    /// <see cref="PrepareClothing"/> or by a load (given back since or not), at the resolution the screen draws it:
+    /// for a garment just asked for, whose first draw a frame or two later would otherwise decode the page in its own
+    /// frame. That draw uploads the decoded page, waiting for the worker if it is not done. Does nothing for an atlas
+    /// never read, one from a bundle, a sprite it does not hold, or a page already on the device or on its way.
     /// </summary>
     public void DecodeClothingAhead(string assetName, string spriteName)
     {
-        var key = KeyOf(BLUEPRINT_PATH, UpdateFormatting(assetName));
-        // One loaded already may have had its page given back since, as a page undrawn for a while is.
-        var (atlas, path) =
-            m_LoadedAssets.GetValueOrDefault(key) is AtlasFile loaded
-            && loaded.SourceBundle is null
-            && m_AtlasSources.TryGetValue(loaded, out var source)
-                ? (loaded, source)
-            : m_ReadAhead.TryGetValue(key, out var read) ? read
-            : (null, "");
-        if (atlas is null)
+        if (!m_ReadAtlases.TryGetValue(KeyOf(BLUEPRINT_PATH, UpdateFormatting(assetName)), out var read))
             return;
-        var folder = path[..(path.LastIndexOf('/') + 1)];
-        if (atlas.Find(spriteName) is not { } sprite || ShownResolution(atlas) is not (>= 0 and var index))
+        var (atlas, path) = read;
+        if (atlas.Find(spriteName) is not { } sprite || ShownResolution(atlas, sprite) is not (>= 0 and var index))
             return;
         var resolution = atlas.Resolutions[index];
         if (index >= sprite.Images.Count || sprite.Images[index].Page is not (>= 0 and var page))
             return;
+        var folder = path[..(path.LastIndexOf('/') + 1)];
         if (
             page < resolution.Pages.Count
             && Resources.Load<Texture2D>(folder + resolution.Pages[page].File) is { } texture
@@ -183,20 +176,14 @@ public sealed partial class AssetLoader : Component
             fabric.DecodeAhead();
     }
 
-    // As a garment's sprite picks its resolution: the largest scale that does not exceed the screen's, else the smallest.
-    static int ShownResolution(AtlasFile atlas)
-    {
-        var resolutions = atlas.Resolutions;
-        var result = resolutions.Count - 1;
-        var screenScale = TolvaSprite.ScreenScale;
-        for (var i = resolutions.Count - 1; i >= 0; i--)
-        {
-            if (screenScale < resolutions[i].PixelsPerUnit)
-                break;
-            result = i;
-        }
-        return result;
-    }
+    // The resolution the sprite draws at, chosen as a sprite drawing it chooses.
+    static int ShownResolution(AtlasFile atlas, AtlasSprite sprite) =>
+        TolvaSprite.ShownResolution(
+            atlas.Resolutions.Count,
+            (atlas, sprite),
+            static (shown, i) => shown.atlas.Resolutions[i].PixelsPerUnit,
+            static (shown, i) => i < shown.sprite.Images.Count && shown.sprite.Images[i].Page >= 0
+        );
 
     /// <summary>
     /// Reads a fabric's header on a worker, for a list about to offer a garment of it, so that a later

@@ -243,9 +243,10 @@ public class InventoryScrollItemController : ScrollItemController
     {
         if (!Character.IsAlive())
             return;
+        var dressUp = CharacterDressUp.Instance;
+        dressUp.PutOnClothing(Character, data, true);
         // She is on the screen: the garment is drawn as soon as its loads land.
-        CharacterDressUp.DecodeAhead(data);
-        CharacterDressUp.Instance.PutOnClothing(Character, data, true);
+        dressUp.DecodeAhead(Character, data);
     }
 
     public void RemoveClothing(eClothingCategory category)
