@@ -87,7 +87,7 @@ public sealed partial class AssetLoader
         else
         {
             var document = Resources.LoadAsync<TextAsset>(request.Path);
-            (load, result) = (document, () => document.Asset is { } text ? AtlasOf(text) : null);
+            (load, result) = (document, () => document.Asset is { } text ? AtlasOf(request.Path, text) : null);
         }
         return AnswerOnceRead(request, load, result, () => LoadNow(request.Path, kind));
     }
@@ -123,7 +123,7 @@ public sealed partial class AssetLoader
 
     object? LoadNow(string key, eKind kind) =>
         kind == eKind.Texture ? Resources.Load<Texture2D>(key)
-        : Resources.Load<TextAsset>(key) is { } document ? AtlasOf(document)
+        : Resources.Load<TextAsset>(key) is { } document ? AtlasOf(key, document)
         : null;
 
     // What an asset is known by in the loader: its path with the name put in, without extension.
@@ -132,12 +132,13 @@ public sealed partial class AssetLoader
             path.Contains('{') && path.Contains('}') ? path.Replace("{0}", assetName, StringComparison.Ordinal) : path
         );
 
-    /// <summary>The baked atlas that an atlas document leads to.</summary>
-    AtlasFile? AtlasOf(TextAsset document)
+    /// <summary>The baked atlas that an atlas document leads to, kept as read for the loader's key.</summary>
+    AtlasFile? AtlasOf(string key, TextAsset document)
     {
         if (AtlasPathOf(document) is not { } atlasPath || Resources.Load<AtlasFile>(atlasPath) is not { } atlas)
             return null;
         RememberAtlasSource(atlas, atlasPath);
+        m_ReadAtlases[key] = (atlas, atlasPath);
         return atlas;
     }
 
@@ -147,17 +148,19 @@ public sealed partial class AssetLoader
             ? atlasPath
             : null;
 
-    static void PrepareAtlas(TextAsset? document)
+    void PrepareAtlas(string key, TextAsset? document)
     {
         if (document is not null && AtlasPathOf(document) is { } atlasPath)
-            Resources.Preload<AtlasFile>(atlasPath, atlas => PreparePages(atlas, atlasPath));
+            Resources.Preload<AtlasFile>(atlasPath, atlas => PreparePages(key, atlas, atlasPath));
     }
 
-    // A page's first load reads its size from its file's header; the pixels wait for its first draw.
-    static void PreparePages(AtlasFile? atlas, string atlasPath)
+    // A page's first load reads its size from its file's header; the pixels wait for its first draw, or for the
+    // garment's being asked for.
+    void PreparePages(string key, AtlasFile? atlas, string atlasPath)
     {
         if (atlas is null)
             return;
+        m_ReadAtlases[key] = (atlas, atlasPath);
         var folder = atlasPath[..(atlasPath.LastIndexOf('/') + 1)];
         foreach (var resolution in atlas.Resolutions)
         {

@@ -54,6 +54,10 @@ public sealed partial class AssetLoader : Component
 
     // Garment atlases read ahead already: pieces share atlases, and every fill of a list asks again.
     readonly HashSet<string> m_PreparedClothing = [];
+
+    // Every packaged garment atlas read, ahead or by a load, with the resource path it was read from, by the loader's
+    // key: it stays known after its last user gives it back and it unloads, for its pages to be found again.
+    readonly Dictionary<string, (AtlasFile Atlas, string Path)> m_ReadAtlases = [];
     readonly Dictionary<AtlasFile, string> m_AtlasSources = new(ReferenceEqualityComparer.Instance);
     TolvaSprite? m_UnloadingSprite;
 
@@ -134,8 +138,52 @@ public sealed partial class AssetLoader : Component
         if (!m_PreparedClothing.Add(key))
             return;
         if (!m_LoadedAssets.ContainsKey(key) && !m_PendingRequests.ContainsKey(key))
-            Resources.Preload<TextAsset>(key, PrepareAtlas);
+            Resources.Preload<TextAsset>(key, document => PrepareAtlas(key, document));
     }
+
+    /// <summary>
+    /// Starts decoding on a worker the page that holds a garment's sprite, of an atlas read ahead by
+    /// <see cref="PrepareClothing"/> or by a load (given back since or not), at the resolution the screen draws it:
+    /// for a garment just asked for, whose first draw a frame or two later would otherwise decode the page in its own
+    /// frame. That draw uploads the decoded page, waiting for the worker if it is not done. Does nothing for an atlas
+    /// never read, one from a bundle, a sprite it does not hold, or a page already on the device or on its way.
+    /// </summary>
+    public void DecodeClothingAhead(string assetName, string spriteName)
+    {
+        if (!m_ReadAtlases.TryGetValue(KeyOf(BLUEPRINT_PATH, UpdateFormatting(assetName)), out var read))
+            return;
+        var (atlas, path) = read;
+        if (atlas.Find(spriteName) is not { } sprite || ShownResolution(atlas, sprite) is not (>= 0 and var index))
+            return;
+        var resolution = atlas.Resolutions[index];
+        if (index >= sprite.Images.Count || sprite.Images[index].Page is not (>= 0 and var page))
+            return;
+        var folder = path[..(path.LastIndexOf('/') + 1)];
+        if (
+            page < resolution.Pages.Count
+            && Resources.Load<Texture2D>(folder + resolution.Pages[page].File) is { } texture
+        )
+            texture.DecodeAhead();
+    }
+
+    /// <summary>
+    /// Starts decoding a fabric on a worker, for a garment just asked for, as <see cref="DecodeClothingAhead"/> does
+    /// its pages. Bundles are read by their own source; a fabric with no file is left to its load to report.
+    /// </summary>
+    public void DecodeFabricAhead(string assetName)
+    {
+        if (!UseAssetBundles && Resources.Load<Texture2D>(KeyOf(FABRIC_PATH, assetName)) is { } fabric)
+            fabric.DecodeAhead();
+    }
+
+    // The resolution the sprite draws at, chosen as a sprite drawing it chooses.
+    static int ShownResolution(AtlasFile atlas, AtlasSprite sprite) =>
+        TolvaSprite.ShownResolution(
+            atlas.Resolutions.Count,
+            (atlas, sprite),
+            static (shown, i) => shown.atlas.Resolutions[i].PixelsPerUnit,
+            static (shown, i) => i < shown.sprite.Images.Count && shown.sprite.Images[i].Page >= 0
+        );
 
     /// <summary>
     /// Reads a fabric's header on a worker, for a list about to offer a garment of it, so that a later

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Math;
 using Engine.Rendering;
 using Engine.Rendering.Textures;
@@ -124,6 +125,142 @@ public sealed class AssetLoaderTests : EngineTest, IDisposable
             var page = Engine.Resources.Resources.Load<Texture2D>("art/Clothing/Tee01/Tee01_Sharp_0");
             Assert.Equal((1, 1), (page?.Width, page?.Height));
         });
+    }
+
+    // Pages registered in place of their files, each decode noted by the page's name and held until the gate opens.
+    static void HeldPages(
+        ManualResetEventSlim gate,
+        System.Collections.Concurrent.ConcurrentBag<string> decoded,
+        params string[] paths
+    )
+    {
+        var png = Texture2D.Solid(Color.White).EncodeToPng();
+        foreach (var path in paths)
+        {
+            var name = path[(path.LastIndexOf('/') + 1)..];
+            Engine.Resources.Resources.Register(
+                path,
+                () =>
+                    Texture2D.Deferred(
+                        1,
+                        1,
+                        () =>
+                        {
+                            decoded.Add(name);
+                            gate.Wait(Waiting.PATIENCE);
+                            return png;
+                        }
+                    )
+            );
+        }
+    }
+
+    [Theory]
+    [InlineData("read ahead")]
+    [InlineData("loaded, then given back")]
+    public void A_garment_asked_for_has_the_page_its_sprite_draws_from_decoded_ahead_once_its_atlas_is_read(string how)
+    {
+        // Two resolutions, the screen's the smaller, each with two pages: the sprite lies on the second page of the
+        // one drawn and on the first of the other, so a wrong resolution or page decodes another page.
+        var screen = Tolva.Sprites.Meshes.TolvaSprite.ScreenScale;
+        Assert.True(screen > 0f);
+        Write(
+            "SpriteAtlases/Clothing/InGame/Coat01/Coat01Data.json",
+            """{"ATLAS_PATH": "art/Clothing/Coat01/Coat01Data"}"""
+        );
+        Vector2[] corners = [Vector2.Zero, Vector2.UnitX, Vector2.One];
+        AtlasSprite sprite = new(
+            "Coat01_P01",
+            Vector2.One,
+            Vector2.Zero,
+            corners,
+            [0, 1, 2],
+            [new(0, corners), new(1, corners)]
+        );
+        AtlasResolution sharp = new("Sharp", screen * 2f, [new("Coat01_Sharp_0", 1, 1), new("Coat01_Sharp_1", 1, 1)]);
+        AtlasResolution soft = new("Soft", screen, [new("Coat01_Soft_0", 1, 1), new("Coat01_Soft_1", 1, 1)]);
+        Write("art/Clothing/Coat01/Coat01Data.json", new AtlasFile("Coat01", true, [sharp, soft], [sprite]).ToJson());
+        string[] pages =
+        [
+            "art/Clothing/Coat01/Coat01_Sharp_0",
+            "art/Clothing/Coat01/Coat01_Sharp_1",
+            "art/Clothing/Coat01/Coat01_Soft_0",
+            "art/Clothing/Coat01/Coat01_Soft_1",
+        ];
+        using var gate = new ManualResetEventSlim();
+        var decoded = new System.Collections.Concurrent.ConcurrentBag<string>();
+        HeldPages(gate, decoded, pages);
+        var loader = AssetLoader.Instance;
+        try
+        {
+            // Never read: nothing is known of its pages.
+            loader.DecodeClothingAhead("Coat01", "Coat01_P01");
+            Assert.Equal(0, Texture2D.PagesDecodingAhead);
+
+            if (how == "read ahead")
+            {
+                WithWorkersHeld(held =>
+                {
+                    loader.PrepareClothing("Coat01");
+                    for (var step = 0; step < 8; step++)
+                    {
+                        held.RunAll();
+                        Engine.Hosting.MainThread.RunPending();
+                    }
+                });
+            }
+            else
+            {
+                // Worn when the shelf fills, so nothing is read ahead for it, then taken off: it unloads.
+                sRequest? got = null;
+                loader.GetClothing("Coat01", isAsync: false, (request, _) => got = request, null);
+                var atlas = Assert.IsType<AtlasFile>(got?.RequestedObject);
+                loader.PrepareClothing("Coat01");
+                loader.ReleaseAsset(atlas);
+                Assert.Equal(0, loader.ReferenceCount(atlas));
+            }
+            loader.DecodeClothingAhead("Coat01", "Coat01_P02");
+            Assert.Equal(0, Texture2D.PagesDecodingAhead);
+            loader.DecodeClothingAhead("Coat01Data", "Coat01_P01");
+            // Asked again, as each piece on the page asks: still the one decode.
+            loader.DecodeClothingAhead("Coat01", "Coat01_P01");
+
+            Assert.True(SpinWait.SpinUntil(() => !decoded.IsEmpty, Waiting.PATIENCE), Waiting.NeverCame("the decode"));
+            Assert.Equal(1, Texture2D.PagesDecodingAhead);
+            Assert.Equal(["Coat01_Soft_1"], decoded);
+        }
+        finally
+        {
+            gate.Set();
+        }
+        // Disposed, a page frees its decode as that finishes.
+        foreach (var page in pages)
+            Engine.Resources.Resources.Load<Texture2D>(page)!.Dispose();
+    }
+
+    [Fact]
+    public void A_fabric_asked_for_is_decoded_ahead_once_and_one_with_no_file_is_left_to_its_load()
+    {
+        using var gate = new ManualResetEventSlim();
+        var decoded = new System.Collections.Concurrent.ConcurrentBag<string>();
+        HeldPages(gate, decoded, "Assets/Shared/Content/Fabric/Dots");
+        var loader = AssetLoader.Instance;
+        try
+        {
+            loader.DecodeFabricAhead("Missing");
+            Assert.Equal(0, Texture2D.PagesDecodingAhead);
+            loader.DecodeFabricAhead("Dots");
+            loader.DecodeFabricAhead("Dots");
+
+            Assert.True(SpinWait.SpinUntil(() => !decoded.IsEmpty, Waiting.PATIENCE), Waiting.NeverCame("the decode"));
+            Assert.Equal(1, Texture2D.PagesDecodingAhead);
+            Assert.Equal(["Dots"], decoded);
+        }
+        finally
+        {
+            gate.Set();
+        }
+        Engine.Resources.Resources.Load<Texture2D>("Assets/Shared/Content/Fabric/Dots")!.Dispose();
     }
 
     [Fact]

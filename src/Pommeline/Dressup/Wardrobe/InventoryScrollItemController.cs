@@ -241,8 +241,12 @@ public class InventoryScrollItemController : ScrollItemController
 
     public void AttachClothing(ClothingData data)
     {
-        if (Character.IsAlive())
-            CharacterDressUp.Instance.PutOnClothing(Character, data, true);
+        if (!Character.IsAlive())
+            return;
+        var dressUp = CharacterDressUp.Instance;
+        dressUp.PutOnClothing(Character, data, true);
+        // She is on the screen: the garment is drawn as soon as its loads land.
+        dressUp.DecodeAhead(Character, data);
     }
 
     public void RemoveClothing(eClothingCategory category)

@@ -69,16 +69,11 @@ public sealed partial class TolvaSpriteAtlasData : Component
     }
 
     /// <summary>The largest scale that does not exceed the screen's, or the smallest when all do; -1 without resolutions.</summary>
-    public int GetCurrentResolutionIndex()
-    {
-        var result = m_Resolutions.Count - 1;
-        var screenScale = TolvaSprite.ScreenScale;
-        for (var i = m_Resolutions.Count - 1; i >= 0; i--)
-        {
-            if (screenScale < m_Resolutions[i].Scale)
-                break;
-            result = i;
-        }
-        return result;
-    }
+    public int GetCurrentResolutionIndex() =>
+        TolvaSprite.ShownResolution(
+            m_Resolutions.Count,
+            m_Resolutions,
+            static (resolutions, i) => resolutions[i].Scale,
+            static (_, _) => true
+        );
 }

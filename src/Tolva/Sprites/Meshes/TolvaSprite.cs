@@ -271,14 +271,37 @@ public partial class TolvaSprite : Component, IPersistenceHooks
             }
             return result;
         }
-        for (var i = resolutions.Count - 1; i >= 0; i--)
+        return resolutions[
+            ShownResolution(
+                resolutions.Count,
+                this,
+                static (sprite, i) => sprite.m_AtlasData!.Resolutions[i].Scale,
+                static (sprite, i) => sprite.AtlasDataExists(sprite.m_AtlasData!.Resolutions[i])
+            )
+        ];
+    }
+
+    /// <summary>
+    /// The resolution a sprite draws at, of <paramref name="count"/> listed largest scale first: the largest scale
+    /// that does not exceed the screen's, of those that hold the sprite, else the last. Every choice of a sprite's
+    /// resolution goes through here, so that one made ahead of the draw picks what the draw will.
+    /// </summary>
+    public static int ShownResolution<TState>(
+        int count,
+        TState state,
+        Func<TState, int, float> scaleOf,
+        Func<TState, int, bool> holdsSprite
+    )
+    {
+        var result = count - 1;
+        var screenScale = ScreenScale;
+        for (var i = count - 1; i >= 0; i--)
         {
-            var entry = resolutions[i];
-            if (!AtlasDataExists(entry))
+            if (!holdsSprite(state, i))
                 continue;
-            if (screenScale < entry.Scale)
+            if (screenScale < scaleOf(state, i))
                 break;
-            result = entry;
+            result = i;
         }
         return result;
     }

@@ -119,6 +119,84 @@ public sealed class WardrobeDrawingTests(FreshRun.Shared fresh) : IClassFixture<
         Assert.Empty(world.Errors);
     }
 
+    [Fact]
+    public void A_garment_tapped_on_a_shelf_is_drawn_from_pages_decoded_before_the_frame_that_shows_it() =>
+        fresh.Invoke(typeof(WardrobeDrawingTests), nameof(TapInFreshRun));
+
+    static void TapInFreshRun() => BoutiqueDrawing.Run(DrawTapped);
+
+    static void DrawTapped()
+    {
+        var (world, camera, layout) = Cabinet();
+        using var _ = world;
+        var loop = world.Host;
+        var client = CharacterTemplate.Create()!;
+        client.Owner.LocalPosition = new Vector3(-330f, -330f, 0f);
+        foreach (var scroller in layout.InventoryScrollers)
+            scroller.Character = client.PartCache;
+        loop.Step();
+        using var target = new RenderTexture(1366, 768);
+        BoutiqueDrawing.Camera(target, Vector2.Zero);
+        Renderer.DrawsFrame = BoutiqueDrawing.KeepsPictures;
+        // The shelves' read-ahead runs on this thread to its end, as it will have by the time a child taps.
+        var held = new HeldWorkers();
+        var scheduler = Engine.Hosting.Workers.Scheduler;
+        Engine.Hosting.Workers.Scheduler = held;
+        try
+        {
+            layout.m_CategoryPanel!.CategoryButtonPressed(
+                layout.m_CategoryPanel.Buttons.First(button => button.ClothingCategory == eClothingCategory.DRESS)
+            );
+            loop.RunFor(0.5f);
+            while (held.RunAll() > 0)
+                loop.Step();
+            loop.Step();
+        }
+        finally
+        {
+            Engine.Hosting.Workers.Scheduler = scheduler;
+            held.RunAll();
+        }
+        var tiles = layout
+            .ItemInventory!.ScrollController!.ItemContainersParent.GetAllInChildren<InventoryContainer>()
+            .Where(shown => shown.ClothingItem is not null && !shown.IsLocked && !shown.IsClothingItemEquipped)
+            .ToList();
+        var first = tiles[0];
+        // The second's pieces lie in atlases of their own, whose pages nothing has drawn yet.
+        var second = tiles.First(shown =>
+            !shown.ClothingItem!.BlueprintPieces.Any(piece =>
+                first.ClothingItem!.BlueprintPieces.Any(worn => worn.TolvaSpriteAtlas == piece.TolvaSpriteAtlas)
+            )
+        );
+        // The first garment brings what every garment draws with, the ramp of their colours among it; everything
+        // shown before the second tap is then on the device, and what that tap brings is all the draws upload.
+        TapOn(first);
+        var decodedBefore = Texture2D.PagesDecodedInFrame;
+        TapOn(second);
+        // Its pages and its fabric were decoded on workers from the tap on: none held a drawn frame up.
+        Assert.Equal(0, Texture2D.PagesDecodedInFrame - decodedBefore);
+        // Put on again, the first was taken off and its atlas given back, the page it drew from with it.
+        TapOn(first);
+        Assert.Equal(0, Texture2D.PagesDecodedInFrame - decodedBefore);
+        Assert.Empty(world.Errors);
+
+        void TapOn(InventoryContainer tile)
+        {
+            var at = Screen2(camera, tile.EquippedButton!.Owner.Position);
+            InputEvents.PushMouseDown(at);
+            loop.Step();
+            InputEvents.PushMouseUp(at);
+            var dressUp = Pommeline.Core.Characters.Dressing.CharacterDressUp.Instance;
+            Waiting.Until(
+                () => tile.IsClothingItemEquipped && !dressUp.IsLoading(client.PartCache!),
+                () => loop.Step(),
+                "the garment tapped, on her"
+            );
+            Assert.Same(tile.ClothingItem, client.PartCache!.CharacterClothing[eClothingCategory.DRESS]);
+            BoutiqueDrawing.Draw(loop);
+        }
+    }
+
     // The frame's left side and the door's face between its mirror and its lower panel.
     static void AssertDoorLikeFrame(RenderTexture target, SceneObject cabinet, string shown)
     {

@@ -186,6 +186,32 @@ public sealed partial class CharacterDressUp
     }
 
     /// <summary>
+    /// Starts decoding on workers the pages of a garment's pieces and its fabric, for a garment just asked for her
+    /// with <see cref="PutOnClothing"/> and drawn at once, as one tapped in the wardrobe: its loads land a frame or
+    /// two later, and the draw after uploads what the workers decoded rather than decoding the pages in its own
+    /// frame. Does nothing for a garment she no longer waits for or wears from that request, as one whose loads
+    /// failed at once: nothing would draw what was decoded.
+    /// </summary>
+    public void DecodeAhead(CharacterPartCache characterCache, ClothingData clothingData)
+    {
+        if (
+            !m_CharacterAssets.TryGetValue(characterCache, out var records)
+            || !records.TryGetValue(clothingData.ClothingType, out var record)
+            || !ReferenceEquals(record.ClothingData, clothingData)
+            || !IsCurrent(characterCache, record)
+        )
+            return;
+        var loader = AssetLoader.Instance;
+        if (clothingData.Fabric.ID != FabricData.NO_FABRIC_ID)
+            loader.DecodeFabricAhead(clothingData.Fabric.ID);
+        foreach (var piece in clothingData.BlueprintPieces)
+        {
+            if (piece.TolvaSpriteAtlas.Length > 0)
+                loader.DecodeClothingAhead(piece.TolvaSpriteAtlas, piece.ID);
+        }
+    }
+
+    /// <summary>
     /// Stops waiting for every garment still on its way to her, as she leaves the screen that asked for them: she
     /// stays in what is drawn on her, and what their loads bring goes back as they land.
     /// </summary>
