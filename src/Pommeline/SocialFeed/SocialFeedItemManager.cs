@@ -28,6 +28,9 @@ public sealed class SocialFeedItemManager : ItemManager
     // so those it held are given back from here.
     readonly Dictionary<string, Texture2D> m_Waiting = [];
 
+    /// <summary>The pictures loaded after a scroll that wait for their turn to go to their posts, by file.</summary>
+    internal IReadOnlyDictionary<string, Texture2D> Waiting => m_Waiting;
+
     public List<SocialPost> CurrentPosts
     {
         get => m_CurrentPosts;

@@ -6,6 +6,7 @@ using Engine.Scenes.Loading;
 using Pommeline.Core.Utilities;
 using Pommeline.Dressup.Requests;
 using Pommeline.Scenes.Feed;
+using Pommeline.Scenes.Post;
 using Pommeline.Scenes.TopBar;
 using Pommeline.SocialFeed;
 using Pommeline.Tests.Post;
@@ -345,26 +346,26 @@ public sealed class SocialFeedSceneTests
     {
         using var fixture = new PostFixture();
         var manager = new SceneObject("ItemManager").Add(new SocialFeedItemManager());
-        // The pictures are of a size that nothing else in the scene has, so that they can be found once decoded.
-        var blank = new Texture2D(PICTURE_WIDTH, PICTURE_HEIGHT);
-        var madeAfter = blank.NativeId;
         List<SocialPost> posts = [];
         for (var i = 0; i < 4; i++)
         {
             var request = PostFixture.Served(i);
-            FixtureFiles.Write(PostFixture.PicturePath(request.PhotoKey), blank.EncodeToPng());
+            PostFixture.WritePictures(request, Color.Hex("#38BBB4"));
+            // Each post shows its picture on a photo of its own, as the feed's do: the photo's material holds the
+            // picture once handed over, and nothing else does.
             var shown = new SceneObject("Post");
+            var display = shown.Child("Shown");
             posts.Add(
                 shown.Add(
                     new SocialPost
                     {
                         m_TexturePath = PictureFiles.Url(request.PhotoKey),
-                        m_ToBeDisplayed = shown.Child("Shown"),
+                        m_ToBeDisplayed = display,
+                        m_ImageRenderer = PostScene.TexturedQuad(display.Child("Photo"), PostScene.CLIP_SHADER, null),
                     }
                 )
             );
         }
-        blank.Dispose();
         manager.CurrentPosts = posts;
         var workers = Workers.Scheduler;
         var held = new HeldWorkers();
@@ -383,21 +384,21 @@ public sealed class SocialFeedSceneTests
             Workers.Scheduler = workers;
         }
 
+        // Nothing is left on a worker: each frame from here hands over what it will, so the bound on frames only
+        // guards against a load that never ends.
         List<int> loaded = [];
-        List<Texture2D> pictures = [];
+        Texture2D?[] pictures = [];
         while (manager.IsLoading && loaded.Count < 20)
         {
             fixture.Loop.Step();
             loaded.Add(posts.Count(post => post.IsImageLoaded));
             if (loaded.Count > 1)
                 continue;
-            // Every picture is made on the first frame, though only one may have gone to its post.
-            for (var id = madeAfter + 1; id < madeAfter + 500; id++)
-            {
-                if (Texture2D.FindByNativeId(id) is { Width: PICTURE_WIDTH, Height: PICTURE_HEIGHT } picture)
-                    pictures.Add(picture);
-            }
-            Assert.Equal(posts.Count, pictures.Count);
+            // Every picture is made on the first frame, though only one may have gone to its post: the others wait
+            // for their turn in the feed, by file.
+            pictures = [.. posts.Select(post => Picture(post) ?? manager.Waiting.GetValueOrDefault(post.TexturePath))];
+            Assert.All(pictures, Assert.NotNull);
+            Assert.Equal(posts.Count, pictures.Distinct().Count());
             switch (meanwhile)
             {
                 case "switched off":
@@ -416,28 +417,40 @@ public sealed class SocialFeedSceneTests
         }
 
         Assert.False(manager.IsLoading);
+        Assert.Empty(manager.Waiting);
         fixture.Loop.Step();
+        // A post that has a picture has the one made from its own file, and that picture is live; every other
+        // picture was given back.
+        var handed = posts.Select(Picture).ToList();
+        for (var i = 0; i < posts.Count; i++)
+        {
+            if (handed[i] is { } picture)
+                Assert.Same(pictures[i], picture);
+            Assert.Equal(handed[i] is null, pictures[i]!.IsDisposed);
+        }
         switch (meanwhile)
         {
             case "":
                 Assert.Equal(scrolled ? [1, 2, 3, 4] : [4], loaded);
-                Assert.All(pictures, picture => Assert.False(picture.IsDisposed));
+                Assert.All(handed, Assert.NotNull);
                 break;
             case "last post hidden":
                 Assert.Equal([1, 2, 3, 3], loaded);
                 Assert.False(posts[^1].IsImageLoaded);
-                Assert.Equal(1, pictures.Count(picture => picture.IsDisposed));
+                Assert.Null(handed[^1]);
                 break;
             default:
                 // The one picture handed over is its post's; the others, still waiting, were given back.
-                Assert.Equal(1, posts.Count(post => post.IsImageLoaded));
-                Assert.Single(pictures, picture => !picture.IsDisposed);
+                Assert.Equal([1], loaded);
+                Assert.Single(handed, picture => picture is not null);
                 break;
         }
-    }
 
-    const int PICTURE_WIDTH = 6;
-    const int PICTURE_HEIGHT = 4;
+        static Texture2D? Picture(SocialPost post) =>
+            post.IsImageLoaded
+                ? post.m_ImageRenderer!.Material!.GetTexture(SocialPost.MAIN_TEXTURE) as Texture2D
+                : null;
+    }
 
     /// <summary>
     /// The feed switched off under a load (a post opened from it) ends the load with it, so the picture is loaded
