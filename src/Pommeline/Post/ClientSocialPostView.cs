@@ -234,13 +234,14 @@ public sealed class ClientSocialPostView : View
                 break;
             case eOpening.PHOTOS:
                 m_Opening = eOpening.SHOP;
-                // The photo alone is a few megabytes: sent on a frame of its own, so that the picture's frame need
-                // not send it beside its drawing.
-                SendPhotosUp();
+                // The photo alone is a few megabytes: its copy on the device is made on a frame of its own, and its
+                // rows sent on the next, so that neither the picture's frame nor any other carries the whole of it.
+                MakePhotoCopies();
                 break;
             case eOpening.SHOP:
                 // Headless, nothing is drawn, and no pipeline is built.
                 m_Opening = Texture2D.IsScreenDrawn ? eOpening.SKETCH : eOpening.PICTURE;
+                SendPhotosUp();
                 if (PostImageDisplay is { } display && display.IsAlive())
                     display.Owner.SetActive(true);
                 SetUpTransition();
@@ -501,6 +502,15 @@ public sealed class ClientSocialPostView : View
             button.m_ButtonUpSpriteName = m_CloseButtonUpSpriteName;
             button.m_ButtonDownSpriteName = m_CloseButtonDownSpriteName;
             button.RefreshVisualStartState();
+        }
+    }
+
+    void MakePhotoCopies()
+    {
+        foreach (var renderer in (ReadOnlySpan<SceneRenderer?>)[PostImageDisplay, ClientProfilePic])
+        {
+            if (renderer.IsAlive() && renderer.Material?.GetTexture(MAIN_TEXTURE) is Texture2D picture)
+                picture.MakeCopyNow();
         }
     }
 

@@ -69,6 +69,7 @@ public sealed partial class Texture2D
         if (m_Handle != 0 && m_Device is not null)
             GiveBack(m_Device, m_Handle, m_CopySize.Width, m_CopySize.Height);
         m_Handle = 0;
+        m_CopyAhead = false;
     }
 
     /// <summary>

@@ -38,6 +38,9 @@ public sealed partial class Texture2D : Texture
     bool m_Dirty = true;
     bool m_Listed;
 
+    // A copy made on the device ahead of its pixels (MakeCopyNow), which have not gone into it yet.
+    bool m_CopyAhead;
+
     public Texture2D(int width, int height, bool mipmaps = false)
         : this(width, height, mipmaps, new byte[width * height * 4]) { }
 
@@ -133,7 +136,7 @@ public sealed partial class Texture2D : Texture
     public bool IsReadable => m_Pixels is not null && !m_Premultiplied;
 
     /// <summary>Whether the pixels are on a graphics device, in full or as a smaller copy growing in slices.</summary>
-    public bool IsOnDevice => m_Handle != 0;
+    public bool IsOnDevice => m_Handle != 0 && !m_CopyAhead;
 
     /// <summary>
     /// Gives up the pixels once they have been uploaded to a graphics device, for a texture that nothing writes
@@ -480,6 +483,30 @@ public sealed partial class Texture2D : Texture
         Prepare(device);
     }
 
+    /// <summary>
+    /// Makes the device's copy of a picture held in memory now, its pixels still to send: making a copy clears its
+    /// memory, on the software renderer several times as long as sending the rows, so a photo's two costs can go in
+    /// frames of their own. The pixels go on <see cref="UploadNow"/> or on the first draw, whichever comes first, so
+    /// the empty copy is never seen; <see cref="IsOnDevice"/> answers true only then. Does nothing with no device,
+    /// for a texture with a copy there, or for a page.
+    /// </summary>
+    public void MakeCopyNow()
+    {
+        if (IsDisposed || m_Pixels is null || m_Encoded is not null || Renderer.Device is not { } device)
+            return;
+        if (m_Device == device && m_Handle != 0)
+            return;
+        if (m_Device != device)
+            GiveBackCopy();
+        m_Device = device;
+        m_UploadScale = 1f;
+        m_Handle = MakeCopy(device, Width, Height, new sSampling(Filter, Wrap, Mipmaps));
+        m_CopySize = (Width, Height);
+        m_Dirty = true;
+        m_CopyAhead = true;
+        SamplingChanged = false;
+    }
+
     internal override int Prepare(IGraphicsDevice device)
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
@@ -579,6 +606,7 @@ public sealed partial class Texture2D : Texture
                 }
             }
             m_Dirty = false;
+            m_CopyAhead = false;
         }
         else if (m_Encoded is not null && m_UploadScale < 1f)
             GrowIfDrawnLarger(device);

@@ -1,0 +1,59 @@
+using Engine.Math;
+using Engine.Rendering;
+using Engine.Rendering.Textures;
+
+namespace Desktop.Tests.Graphics;
+
+/// <summary>
+/// A picture's device copy made ahead of its pixels: the pixels go into that copy, on their upload or on the first
+/// draw, and the copy is never seen empty.
+/// </summary>
+public class TextureCopyAheadTests
+{
+    // A size that no other texture of the test takes, so that its copies can be counted.
+    const int WIDTH = 40;
+    const int HEIGHT = 24;
+
+    static Texture2D Filled(Color color)
+    {
+        var texture = new Texture2D(WIDTH, HEIGHT);
+        texture.SetPixels(Enumerable.Repeat(color, WIDTH * HEIGHT).ToArray());
+        texture.Apply();
+        return texture;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_copy_made_ahead_takes_the_pixels_whether_they_are_sent_or_first_drawn(bool sent)
+    {
+        GlContext.Run(window =>
+        {
+            int Copies() =>
+                window.Device.HeldTextures().FirstOrDefault(held => (held.Width, held.Height) == (WIDTH, HEIGHT)).Count;
+            using var target = new RenderTexture(16, 16);
+            var before = Copies();
+            using var photo = Filled(Color.Red);
+
+            photo.MakeCopyNow();
+            // The copy is there, the pixels not yet.
+            Assert.False(photo.IsOnDevice);
+            Assert.Equal(before + 1, Copies());
+            // Made again, or sent, it keeps the copy it has.
+            photo.MakeCopyNow();
+            if (sent)
+            {
+                photo.UploadNow();
+                Assert.True(photo.IsOnDevice);
+            }
+            Assert.Equal(before + 1, Copies());
+
+            var items = new DrawList();
+            items.Add(Probe.Quad(700f, Color.White), Probe.Sprite(photo), Probe.At(0f, 0f, 0f));
+            Renderer.Render(Probe.Camera(1f, target), items);
+            Assert.Equal((255, 0, 0, 255), Probe.Pixel(target, 8, 8));
+            Assert.True(photo.IsOnDevice);
+            Assert.Equal(before + 1, Copies());
+        });
+    }
+}
