@@ -340,6 +340,19 @@ public sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
             gl.DeleteShader(fragment);
             return 0;
         }
+        var program = Link(gl, vertex, fragment, out var linked);
+        if (linked)
+            return program;
+        gl.DeleteProgram(program);
+        return 0;
+    }
+
+    /// <summary>
+    /// A program of the two compiled stages, with the vertex attributes at their fixed places, and whether it linked;
+    /// the stages are deleted, and a program that did not link is the caller's to read and delete.
+    /// </summary>
+    static uint Link(GL gl, uint vertex, uint fragment, out bool linked)
+    {
         var program = gl.CreateProgram();
         gl.AttachShader(program, vertex);
         gl.AttachShader(program, fragment);
@@ -350,11 +363,9 @@ public sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
         gl.DetachShader(program, fragment);
         gl.DeleteShader(vertex);
         gl.DeleteShader(fragment);
-        gl.GetProgram(program, ProgramPropertyARB.LinkStatus, out var linked);
-        if (linked != 0)
-            return program;
-        gl.DeleteProgram(program);
-        return 0;
+        gl.GetProgram(program, ProgramPropertyARB.LinkStatus, out var status);
+        linked = status != 0;
+        return program;
     }
 
     static uint TryCompile(GL gl, ShaderType type, string source)
@@ -383,18 +394,8 @@ public sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
         }
         var vertex = Compile(ShaderType.VertexShader, vertexSource);
         var fragment = Compile(ShaderType.FragmentShader, fragmentSource);
-        var program = m_Gl.CreateProgram();
-        m_Gl.AttachShader(program, vertex);
-        m_Gl.AttachShader(program, fragment);
-        for (var i = 0; i < m_Attributes.Length; i++)
-            m_Gl.BindAttribLocation(program, (uint)i, m_Attributes[i]);
-        m_Gl.LinkProgram(program);
-        m_Gl.DetachShader(program, vertex);
-        m_Gl.DetachShader(program, fragment);
-        m_Gl.DeleteShader(vertex);
-        m_Gl.DeleteShader(fragment);
-        m_Gl.GetProgram(program, ProgramPropertyARB.LinkStatus, out var linked);
-        if (linked == 0)
+        var program = Link(m_Gl, vertex, fragment, out var linked);
+        if (!linked)
         {
             var log = m_Gl.GetProgramInfoLog(program);
             m_Gl.DeleteProgram(program);

@@ -26,10 +26,7 @@ public sealed class WardrobeDrawingTests(FreshRun.Shared fresh) : IClassFixture<
         var (world, camera, layout) = Cabinet();
         using var _ = world;
         var loop = world.Host;
-        var client = CharacterTemplate.Create()!;
-        client.Owner.LocalPosition = new Vector3(-330f, -330f, 0f);
-        foreach (var scroller in layout.InventoryScrollers)
-            scroller.Character = client.PartCache;
+        var client = ClientAtShelves(layout);
         loop.Step();
         using var target = new RenderTexture(1366, 768);
         BoutiqueDrawing.Camera(target, Vector2.Zero);
@@ -130,10 +127,7 @@ public sealed class WardrobeDrawingTests(FreshRun.Shared fresh) : IClassFixture<
         var (world, camera, layout) = Cabinet();
         using var _ = world;
         var loop = world.Host;
-        var client = CharacterTemplate.Create()!;
-        client.Owner.LocalPosition = new Vector3(-330f, -330f, 0f);
-        foreach (var scroller in layout.InventoryScrollers)
-            scroller.Character = client.PartCache;
+        var client = ClientAtShelves(layout);
         loop.Step();
         using var target = new RenderTexture(1366, 768);
         BoutiqueDrawing.Camera(target, Vector2.Zero);
@@ -223,6 +217,16 @@ public sealed class WardrobeDrawingTests(FreshRun.Shared fresh) : IClassFixture<
         var camera = cameraObject.Add(new Camera());
         _ = TouchManager.Instance;
         return (world, camera, WardrobeScene.Build(new SceneObject("Dressup")));
+    }
+
+    /// <summary>A client standing beside the shelves, whose parts the shelves show.</summary>
+    static Character ClientAtShelves(InventoryLayout layout)
+    {
+        var client = CharacterTemplate.Create()!;
+        client.Owner.LocalPosition = new Vector3(-330f, -330f, 0f);
+        foreach (var scroller in layout.InventoryScrollers)
+            scroller.Character = client.PartCache;
+        return client;
     }
 
     static Color[] Row(RenderTexture target, int x, int y)
