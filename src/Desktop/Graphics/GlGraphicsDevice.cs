@@ -236,7 +236,9 @@ public sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
         m_Gl.BindFramebuffer(FramebufferTarget.Framebuffer, (uint)bound);
         if (status != GLEnum.FramebufferComplete)
         {
-            // The caller falls back on drawing without the target, so nothing of it is left held.
+            // The caller falls back on drawing without the target, so nothing of it is left held. No test reaches
+            // this: a size the driver cannot take is refused by CreateTexture first, and the software driver
+            // completes every other target.
             m_Gl.DeleteFramebuffer(framebuffer);
             DeleteTexture(texture);
             texture = 0;

@@ -36,7 +36,7 @@ public static partial class Renderer
             var shader = program.Shader;
             if (!shader.PromisesOpacity || item.Mesh.VertexCount != 4 || item.Mesh.Triangles.Length != 6)
                 continue;
-            if (!item.Material.KeepsOpacity(device, shader) || shader.OpacityReadsVertex && !OpaqueColours(item.Mesh))
+            if (!item.Material.KeepsOpacity(shader) || shader.OpacityReadsVertex && !OpaqueColours(item.Mesh))
                 continue;
             if (CoverRect(item, viewProjection, viewport) is not { } cover)
                 continue;
@@ -47,6 +47,8 @@ public static partial class Renderer
                 !sBox.Fills(cover.Min.X, cover.Max.X, viewport.Width, out var firstX, out var lastX)
                 || !sBox.Fills(cover.Min.Y, cover.Max.Y, viewport.Height, out var firstY, out var lastY)
             )
+                continue;
+            if (!item.Material.OpaqueOnDevice(device))
                 continue;
             KeepCover(new sCover(position, new Vector2(firstX, firstY), new Vector2(lastX, lastY), area));
         }

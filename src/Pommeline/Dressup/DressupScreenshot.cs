@@ -266,9 +266,15 @@ public sealed class DressupScreenshot : Component
     public void CaptureHeadshot()
     {
         SetUp();
-        if (DrawHeadshot() is { } headshot && !Flow.IsInstanceNull)
-            Flow.Instance.SaveScreenshot(eScreenShotKey.CLIENT, headshot, Release);
-        Restore();
+        try
+        {
+            if (DrawHeadshot() is { } headshot && !Flow.IsInstanceNull)
+                Flow.Instance.SaveScreenshot(eScreenShotKey.CLIENT, headshot, Release);
+        }
+        finally
+        {
+            Restore();
+        }
     }
 
     /// <summary>Counts a departure from the app as the focus handlers do, and writes the pictures on the first.</summary>
@@ -279,16 +285,22 @@ public sealed class DressupScreenshot : Component
         if (!m_IsInPayoff || m_FocusLostCount != 1)
             return;
         SetUp();
-        Shoot(eScreenShotKey.PAYOFF_1);
-        if (DrawHeadshot() is { } headshot && !Flow.IsInstanceNull)
-            Flow.Instance.SaveScreenshot(eScreenShotKey.CLIENT, headshot, Release);
-        if (m_PictureSavingController.IsAlive())
+        try
         {
-            m_PictureSavingController.SaveScreenShot(eScreenShotKey.PAYOFF_1, "");
-            m_PictureSavingController.SaveWatermarkedScreenshot(eScreenShotKey.PAYOFF_1);
-            m_PictureSavingController.SaveScreenShot(eScreenShotKey.CLIENT, PROFILE_PICTURE_TAG);
+            Shoot(eScreenShotKey.PAYOFF_1);
+            if (DrawHeadshot() is { } headshot && !Flow.IsInstanceNull)
+                Flow.Instance.SaveScreenshot(eScreenShotKey.CLIENT, headshot, Release);
+            if (m_PictureSavingController.IsAlive())
+            {
+                m_PictureSavingController.SaveScreenShot(eScreenShotKey.PAYOFF_1, "");
+                m_PictureSavingController.SaveWatermarkedScreenshot(eScreenShotKey.PAYOFF_1);
+                m_PictureSavingController.SaveScreenShot(eScreenShotKey.CLIENT, PROFILE_PICTURE_TAG);
+            }
         }
-        Restore();
+        finally
+        {
+            Restore();
+        }
     }
 
     protected override void Wake() => GameEvents.Register(DressupEvent.OnCompleted, this);
@@ -412,7 +424,17 @@ public sealed class DressupScreenshot : Component
             Release(picture);
             return;
         }
-        Keep(key, picture, picture.ToTexture2D());
+        Texture2D copy;
+        try
+        {
+            copy = picture.ToTexture2D();
+        }
+        catch
+        {
+            Release(picture);
+            throw;
+        }
+        Keep(key, picture, copy);
     }
 
     void Restore()

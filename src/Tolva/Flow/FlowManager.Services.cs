@@ -279,14 +279,25 @@ public sealed partial class FlowManager
         Action<RenderTexture>? screenshotReleaseAction = null
     )
     {
-        ReleaseScreenShot(key);
         if (screenShot is null)
+        {
+            ReleaseScreenShot(key);
             return;
-        var copy = screenShot.ToTexture2D();
-        if (screenshotReleaseAction is not null)
-            screenshotReleaseAction(screenShot);
-        else
-            RenderTexture.ReleaseTemporary(screenShot);
+        }
+        // A read the device refuses throws: the old copy stays and the picture is still given back.
+        Texture2D copy;
+        try
+        {
+            copy = screenShot.ToTexture2D();
+        }
+        finally
+        {
+            if (screenshotReleaseAction is not null)
+                screenshotReleaseAction(screenShot);
+            else
+                RenderTexture.ReleaseTemporary(screenShot);
+        }
+        ReleaseScreenShot(key);
         m_SavedScreenShots[key] = copy;
     }
 

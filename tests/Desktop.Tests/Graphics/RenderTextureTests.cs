@@ -64,11 +64,11 @@ public class RenderTextureTests
     }
 
     /// <summary>
-    /// A target wider than the driver takes would have a texture with no pixels and an incomplete framebuffer: the
-    /// device refuses it, and keeps neither a framebuffer nor a texture for it.
+    /// A target wider than the driver takes is refused by its size before the driver is asked for anything: no
+    /// framebuffer, no texture and no driver error is left, and the device goes on making targets it can.
     /// </summary>
     [Fact]
-    public void A_render_target_the_driver_cannot_complete_is_refused_and_leaves_nothing_held()
+    public void A_render_target_wider_than_the_driver_takes_is_refused_by_its_size_and_leaves_nothing_held()
     {
         GlContext.Run(window =>
         {

@@ -238,24 +238,31 @@ public sealed class Material
     }
 
     /// <summary>
-    /// Whether the shader's promise of an opaque output holds for this material's values: its main texture is
-    /// opaque on the device and, where the promise asks it, its colour's alpha is 1. The vertex colours are the
-    /// mesh's to answer.
+    /// Whether the shader's promise of an opaque output holds for this material's values: its main texture promises
+    /// to be opaque and, where the promise asks it, its colour's alpha is 1. The vertex colours are the mesh's to
+    /// answer, and whether the texture is up on the device is <see cref="OpaqueOnDevice"/>'s.
     /// </summary>
-    internal bool KeepsOpacity(IGraphicsDevice device, Shader shader) =>
+    internal bool KeepsOpacity(Shader shader) =>
         shader.PromisesOpacity
-        && OpaqueOnDevice(SampledTexture("_MainTex"), device)
+        && SampledTexture("_MainTex").IsOpaque
         && (!shader.OpacityReadsColor || VectorOf("_Color", Vector4.Zero).W == 1f);
 
-    // The texture is brought up first, as its draw would in this frame: one the device refuses draws as clear and
-    // promises nothing then, so it hides nothing in the frame it fails either. A page waits for its draw, whose
-    // scale sizes the copy it makes.
-    static bool OpaqueOnDevice(Texture texture, IGraphicsDevice device)
+    /// <summary>
+    /// Whether the main texture is opaque as drawn on the device in this frame. It is brought up first, as its draw
+    /// would: one the device refuses draws as clear and promises nothing then, so it hides nothing in the frame it
+    /// fails either. Asked only of a cover about to be kept, so the texture of a quad culled or too small to cover
+    /// is brought up where the drawing reaches it, as any other's. A page is not brought up, as its draw's scale
+    /// sizes its copy: it counts only once its copy is up, so one first shown hides what lies under it from the
+    /// next frame on, and one refused hides nothing in the frame it is refused either.
+    /// </summary>
+    internal bool OpaqueOnDevice(IGraphicsDevice device)
     {
+        var texture = SampledTexture("_MainTex");
         if (!texture.IsOpaque)
             return false;
-        if (!texture.IsPage)
-            texture.Prepare(device);
+        if (texture.IsPage)
+            return texture.IsUpOn(device);
+        texture.Prepare(device);
         return texture.IsOpaque;
     }
 

@@ -173,6 +173,9 @@ public abstract class Texture : IDisposable
     /// <summary>Whether the texture is a baked page, read from its file and sized by the scale it is drawn at.</summary>
     internal virtual bool IsPage => false;
 
+    /// <summary>Whether the texture's copy on the device is there and up to date, with nothing brought up to ask.</summary>
+    internal virtual bool IsUpOn(IGraphicsDevice device) => true;
+
     /// <summary>The device's texture for this one, brought up to date first.</summary>
     internal abstract int Prepare(IGraphicsDevice device);
 

@@ -534,6 +534,9 @@ public sealed partial class Texture2D : Texture
 
     internal override bool IsPage => m_Encoded is not null;
 
+    internal override bool IsUpOn(IGraphicsDevice device) =>
+        !IsUndrawable && m_Device == device && m_Handle != 0 && !m_Dirty;
+
     int PrepareOnDevice(IGraphicsDevice device)
     {
         var frame = Engine.Time.FrameTime.FrameCount;

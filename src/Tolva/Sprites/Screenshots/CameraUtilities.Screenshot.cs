@@ -144,7 +144,10 @@ public static partial class CameraUtilities
         target.Position = new Vector3(area.Center.X, area.Center.Y, target.Position.Z);
     }
 
-    /// <summary>A readable copy of the texture: into <paramref name="convertedTexture"/> when its size matches, else a new one.</summary>
+    /// <summary>
+    /// A readable copy of the texture: into <paramref name="convertedTexture"/> when its size matches, else a new one.
+    /// A texture the device refused throws, with both left as they were: the caller still owns the texture.
+    /// </summary>
     public static Texture2D ConvertTexture(RenderTexture texture, Texture2D convertedTexture)
     {
         var copy = texture.ToTexture2D();

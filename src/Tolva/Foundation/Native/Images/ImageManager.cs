@@ -54,27 +54,37 @@ public static class ImageManager
             ? null
             : Resources.Load<RenderTexture>("Textures/" + renderTexturePath);
         var target = packaged ?? RenderTexture.GetTemporary(textureWidth, textureHeight);
-        if (clearColourBuffer)
-            Renderer.Render(new RenderPass { Target = target, ClearColor = CLEAR_COLOR }, new DrawList());
-        foreach (var camera in cameras)
+        // A read the device refuses throws: the cameras are still given back to the screen and the target released.
+        try
         {
-            if (respectAspect)
-                camera.m_Aspect = (float)textureWidth / textureHeight;
-            camera.m_TargetTexture = target;
-            camera.Render();
-        }
-        var read = target.ToTexture2D();
-        if (destination is null || destination.Width != read.Width || destination.Height != read.Height)
-            destination = read;
-        else
-            read.PixelData.CopyTo(destination.PixelData);
-        if (apply)
-            destination.Apply();
-        if (packaged is null)
-        {
+            if (clearColourBuffer)
+                Renderer.Render(new RenderPass { Target = target, ClearColor = CLEAR_COLOR }, new DrawList());
             foreach (var camera in cameras)
-                camera.m_TargetTexture = null;
-            RenderTexture.ReleaseTemporary(target);
+            {
+                if (respectAspect)
+                    camera.m_Aspect = (float)textureWidth / textureHeight;
+                camera.m_TargetTexture = target;
+                camera.Render();
+            }
+            var read = target.ToTexture2D();
+            if (destination is null || destination.Width != read.Width || destination.Height != read.Height)
+                destination = read;
+            else
+            {
+                read.PixelData.CopyTo(destination.PixelData);
+                read.Dispose();
+            }
+            if (apply)
+                destination.Apply();
+        }
+        finally
+        {
+            if (packaged is null)
+            {
+                foreach (var camera in cameras)
+                    camera.m_TargetTexture = null;
+                RenderTexture.ReleaseTemporary(target);
+            }
         }
         return destination;
     }
