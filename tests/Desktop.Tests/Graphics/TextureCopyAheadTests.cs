@@ -22,10 +22,20 @@ public class TextureCopyAheadTests
         return texture;
     }
 
+    public enum eThen
+    {
+        Sent,
+        Drawn,
+        Disposed,
+    }
+
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_copy_made_ahead_takes_the_pixels_whether_they_are_sent_or_first_drawn(bool sent)
+    [InlineData(eThen.Sent)]
+    [InlineData(eThen.Drawn)]
+    [InlineData(eThen.Disposed)]
+    public void A_copy_made_ahead_takes_the_pixels_whether_they_are_sent_or_first_drawn_and_goes_with_its_picture(
+        eThen then
+    )
     {
         GlContext.Run(window =>
         {
@@ -38,15 +48,24 @@ public class TextureCopyAheadTests
             photo.MakeCopyNow();
             // The copy is there, the pixels not yet.
             Assert.False(photo.IsOnDevice);
+            Assert.True(photo.HasDeviceCopy);
             Assert.Equal(before + 1, Copies());
             // Made again, or sent, it keeps the copy it has.
             photo.MakeCopyNow();
-            if (sent)
+            if (then == eThen.Sent)
             {
                 photo.UploadNow();
                 Assert.True(photo.IsOnDevice);
             }
             Assert.Equal(before + 1, Copies());
+            if (then == eThen.Disposed)
+            {
+                // Its pixels never went in: the copy goes back all the same.
+                photo.Dispose();
+                Assert.False(photo.HasDeviceCopy);
+                Assert.Equal(before, Copies());
+                return;
+            }
 
             var items = new DrawList();
             items.Add(Probe.Quad(700f, Color.White), Probe.Sprite(photo), Probe.At(0f, 0f, 0f));
@@ -54,6 +73,8 @@ public class TextureCopyAheadTests
             Assert.Equal((255, 0, 0, 255), Probe.Pixel(target, 8, 8));
             Assert.True(photo.IsOnDevice);
             Assert.Equal(before + 1, Copies());
+            photo.Dispose();
+            Assert.Equal(before, Copies());
         });
     }
 }

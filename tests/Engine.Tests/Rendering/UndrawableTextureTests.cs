@@ -1,4 +1,5 @@
 using Engine.Math;
+using Engine.Rendering;
 using Engine.Rendering.Device;
 using Engine.Rendering.Textures;
 using Engine.Tests.Storage;
@@ -354,5 +355,106 @@ public class UndrawableTextureTests
         Assert.Empty(after.Deleted);
         Assert.False(Texture2D.IsSpare(after, clear));
         Assert.Single(log.ExpectedErrors);
+    }
+
+    /// <summary>
+    /// A picture's copy made ahead of its pixels, on a device that refuses it, is told of once, as its draw would tell
+    /// it, and the picture draws clear after with nothing held; one given up already gets no copy made ahead at all.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_copy_made_ahead_for_a_picture_that_cannot_reach_the_device_is_told_once_and_holds_nothing(
+        bool givenUpBefore
+    )
+    {
+        using var log = new LogGuard();
+        log.Expect("\"Faulty\"");
+        var device = new UploadDevice();
+        var clear = Texture2D.Clear.Prepare(device);
+        using var picture = Texture2D.Decode(m_Png)!;
+        picture.Name = "Faulty";
+        var previous = Renderer.Device;
+        Renderer.Device = device;
+        try
+        {
+            if (givenUpBefore)
+            {
+                device.Refuses = true;
+                Assert.Equal(clear, picture.Prepare(device));
+                Assert.True(picture.IsUndrawable);
+                device.Refuses = false;
+            }
+            else
+                device.RefusesCopies = true;
+            var created = device.CreatedCount;
+
+            picture.MakeCopyNow();
+            Assert.True(picture.IsUndrawable);
+            Assert.False(picture.HasDeviceCopy);
+            for (var frame = 0; frame < 3; frame++)
+            {
+                NextFrame();
+                picture.UploadNow();
+                Assert.Equal(clear, picture.Prepare(device));
+            }
+            Assert.Contains("\"Faulty\"", Assert.Single(log.ExpectedErrors));
+            Assert.Equal(created, device.CreatedCount);
+            var spares = Enumerable.Range(1, device.CreatedCount).Count(handle => Texture2D.IsSpare(device, handle));
+            Assert.Equal(device.CreatedCount - 1, device.Deleted.Count + spares);
+        }
+        finally
+        {
+            Renderer.Device = previous;
+        }
+    }
+
+    /// <summary>
+    /// A copy made ahead on one device and made again on another is only forgotten on the first, as a draw's move
+    /// forgets it: it went with that device, and its number may name one of the device drawing now. A copy made
+    /// ahead and not yet filled goes back with the picture disposed.
+    /// </summary>
+    [Fact]
+    public void A_copy_made_ahead_is_forgotten_on_a_device_left_and_given_back_with_its_picture()
+    {
+        var before = new UploadDevice();
+        var after = new UploadDevice();
+        var clear = Texture2D.Clear.Prepare(after);
+        var previous = Renderer.Device;
+        try
+        {
+            var picture = Texture2D.Decode(m_Png)!;
+            Renderer.Device = before;
+            picture.MakeCopyNow();
+            Assert.True(picture.HasDeviceCopy);
+            Assert.False(picture.IsOnDevice);
+            Renderer.Device = after;
+            picture.MakeCopyNow();
+            Assert.Empty(before.Deleted);
+            Assert.Equal(0, Texture2D.SpareCount);
+            Assert.Empty(after.Deleted);
+            Assert.False(picture.IsOnDevice);
+
+            NextFrame();
+            var drawn = picture.Prepare(after);
+            Assert.NotEqual(clear, drawn);
+            Assert.Equal(m_Uploaded, after.Uploaded);
+            Assert.Equal(2, after.CreatedCount);
+
+            picture.Dispose();
+            Assert.Equal(new[] { drawn }, after.Deleted);
+
+            // Disposed before its pixels go in, a copy made ahead goes back too.
+            var unsent = Texture2D.Decode(m_Png)!;
+            unsent.MakeCopyNow();
+            Assert.Equal(3, after.CreatedCount);
+            unsent.Dispose();
+            Assert.Equal(new[] { drawn, 3 }, after.Deleted);
+            Assert.Empty(before.Deleted);
+        }
+        finally
+        {
+            Renderer.Device = previous;
+        }
     }
 }

@@ -101,7 +101,7 @@ public sealed class PayoffPostFlowTests : IDisposable
         });
 
     [Fact]
-    public void The_served_client_s_photo_goes_to_the_device_in_a_frame_before_the_one_that_takes_the_post_s_picture() =>
+    public void The_served_client_s_photo_gets_its_copy_a_frame_before_its_rows_and_both_before_the_post_s_picture() =>
         FreshRun.Invoke(typeof(PayoffPostFlowTests), nameof(PhotoAhead), m_Folder);
 
     // The first client served without drawing, and the photo the dress-up keeps for her post, at the size the
@@ -122,7 +122,8 @@ public sealed class PayoffPostFlowTests : IDisposable
         {
             using var game = new BoutiqueFlowTests.Game(folder);
             var (flow, photo) = ServedWithPhoto(game);
-            Assert.False(photo.IsOnDevice);
+            Assert.False(photo.HasDeviceCopy);
+            int? copied = null;
             int? sent = null;
             int? pictured = null;
             Assert.True(
@@ -130,6 +131,8 @@ public sealed class PayoffPostFlowTests : IDisposable
                     () =>
                     {
                         var frame = Engine.Time.FrameTime.FrameCount;
+                        if (photo.HasDeviceCopy)
+                            copied ??= frame;
                         if (photo.IsOnDevice)
                             sent ??= frame;
                         if (flow.CurrentView is ClientSocialPostView { m_Texture: not null })
@@ -142,8 +145,12 @@ public sealed class PayoffPostFlowTests : IDisposable
                 ),
                 $"view {flow.CurrentView?.Key}"
             );
-            // The picture's frame draws the panel alone: the photo's few megabytes went up in a frame of their own.
-            Assert.True(sent < pictured, $"the photo went to the device on frame {sent}, the picture on {pictured}");
+            // The picture's frame draws the panel alone: the photo's copy was made on a frame of its own, and its few
+            // megabytes went into it on the next.
+            Assert.True(
+                copied < sent && sent < pictured,
+                $"the photo's copy was made on frame {copied}, its rows sent on {sent}, the picture taken on {pictured}"
+            );
             Assert.True(
                 game.Host.RunFramesUntil(
                     () =>

@@ -488,23 +488,54 @@ public sealed partial class Texture2D : Texture
     /// memory, on the software renderer several times as long as sending the rows, so a photo's two costs can go in
     /// frames of their own. The pixels go on <see cref="UploadNow"/> or on the first draw, whichever comes first, so
     /// the empty copy is never seen; <see cref="IsOnDevice"/> answers true only then. Does nothing with no device,
-    /// for a texture with a copy there, or for a page.
+    /// for a texture with a copy there, for one given up (<see cref="Texture.IsUndrawable"/>), or for a page. A copy
+    /// the device refuses gives the texture up, told of once, as its draw would.
     /// </summary>
     public void MakeCopyNow()
     {
-        if (IsDisposed || m_Pixels is null || m_Encoded is not null || Renderer.Device is not { } device)
+        // One given up draws clear until it is tried again: a copy made for it now would stay held for nothing.
+        if (
+            IsDisposed
+            || IsUndrawable
+            || m_Pixels is null
+            || m_Encoded is not null
+            || Renderer.Device is not { } device
+        )
             return;
         if (m_Device == device && m_Handle != 0)
             return;
-        if (m_Device != device)
-            GiveBackCopy();
+        ForgetOtherDevicesCopy(device);
         m_Device = device;
         m_UploadScale = 1f;
-        m_Handle = MakeCopy(device, Width, Height, new sSampling(Filter, Wrap, Mipmaps));
+        try
+        {
+            m_Handle = MakeCopy(device, Width, Height, new sSampling(Filter, Wrap, Mipmaps));
+        }
+        // Refused here, it is told of once and draws clear, rather than be refused again by its upload.
+        catch (Exception error) when (!IsShared)
+        {
+            GiveUpDrawing(error);
+            return;
+        }
         m_CopySize = (Width, Height);
         m_Dirty = true;
         m_CopyAhead = true;
         SamplingChanged = false;
+    }
+
+    /// <summary>
+    /// Whether a device holds a copy for the texture: its pixels in it, or still to go into one made ahead
+    /// (<see cref="MakeCopyNow"/>).
+    /// </summary>
+    public bool HasDeviceCopy => m_Handle != 0;
+
+    // Another device's copy went with that device; its number may name one of this device's, so it is only forgotten.
+    void ForgetOtherDevicesCopy(IGraphicsDevice device)
+    {
+        if (m_Device == device)
+            return;
+        m_Handle = 0;
+        m_CopyAhead = false;
     }
 
     internal override int Prepare(IGraphicsDevice device)
@@ -562,9 +593,7 @@ public sealed partial class Texture2D : Texture
         }
         if (m_Device != device || m_Handle == 0)
         {
-            // Another device's copy went with that device; its number may name one of this device's.
-            if (m_Device != device)
-                m_Handle = 0;
+            ForgetOtherDevicesCopy(device);
             m_Device = device;
             m_UploadScale =
                 m_Pixels is not null || m_Encoded is null ? 1f
