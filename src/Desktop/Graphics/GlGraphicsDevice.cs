@@ -372,14 +372,23 @@ public sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
 
     static uint TryCompile(GL gl, ShaderType type, string source)
     {
-        var shader = gl.CreateShader(type);
-        gl.ShaderSource(shader, source);
-        gl.CompileShader(shader);
-        gl.GetShader(shader, ShaderParameterName.CompileStatus, out var compiled);
-        if (compiled != 0)
+        if (CompileStage(gl, type, source, out var shader) != 0)
             return shader;
         gl.DeleteShader(shader);
         return 0;
+    }
+
+    /// <summary>
+    /// A stage compiled from its source, and its compile status (0 when it did not compile: the stage is then the
+    /// caller's to read and delete).
+    /// </summary>
+    static int CompileStage(GL gl, ShaderType type, string source, out uint shader)
+    {
+        shader = gl.CreateShader(type);
+        gl.ShaderSource(shader, source);
+        gl.CompileShader(shader);
+        gl.GetShader(shader, ShaderParameterName.CompileStatus, out var compiled);
+        return compiled;
     }
 
     public int CreateProgram(string vertexSource, string fragmentSource)
@@ -618,10 +627,7 @@ public sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
 
     uint Compile(ShaderType type, string source)
     {
-        var shader = m_Gl.CreateShader(type);
-        m_Gl.ShaderSource(shader, source);
-        m_Gl.CompileShader(shader);
-        m_Gl.GetShader(shader, ShaderParameterName.CompileStatus, out var compiled);
+        var compiled = CompileStage(m_Gl, type, source, out var shader);
         if (compiled != 0)
             return shader;
         var log = m_Gl.GetShaderInfoLog(shader).Trim();

@@ -14,13 +14,7 @@ public class TextureCopyAheadTests
     const int WIDTH = 40;
     const int HEIGHT = 24;
 
-    static Texture2D Filled(Color color)
-    {
-        var texture = new Texture2D(WIDTH, HEIGHT);
-        texture.SetPixels(Enumerable.Repeat(color, WIDTH * HEIGHT).ToArray());
-        texture.Apply();
-        return texture;
-    }
+    static Texture2D Filled(Color color) => FilledPictures.Filled(color, WIDTH, HEIGHT);
 
     public enum eThen
     {

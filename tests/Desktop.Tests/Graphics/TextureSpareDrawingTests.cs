@@ -10,13 +10,7 @@ public class TextureSpareDrawingTests
     const int WIDTH = 1024;
     const int HEIGHT = 512;
 
-    static Texture2D Filled(Color color)
-    {
-        var texture = new Texture2D(WIDTH, HEIGHT);
-        texture.SetPixels(Enumerable.Repeat(color, WIDTH * HEIGHT).ToArray());
-        texture.Apply();
-        return texture;
-    }
+    static Texture2D Filled(Color color) => FilledPictures.Filled(color, WIDTH, HEIGHT);
 
     [Fact]
     public void A_texture_drawn_into_a_spare_copy_shows_its_own_pixels_and_no_new_copy_is_made()

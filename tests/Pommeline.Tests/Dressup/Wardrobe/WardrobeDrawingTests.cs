@@ -23,13 +23,9 @@ public sealed class WardrobeDrawingTests(FreshRun.Shared fresh) : IClassFixture<
 
     static void Draw()
     {
-        var (world, camera, layout) = Cabinet();
-        using var _ = world;
-        var loop = world.Host;
-        var client = ClientAtShelves(layout);
-        loop.Step();
-        using var target = new RenderTexture(1366, 768);
-        BoutiqueDrawing.Camera(target, Vector2.Zero);
+        using var shelves = Shelves.Drawn(withClient: true);
+        var (world, camera, layout, target) = shelves;
+        var (loop, client) = (world.Host, shelves.Client!);
 
         // The drags play undrawn: only the pictures probed are drawn, unless they are all kept.
         Renderer.DrawsFrame = BoutiqueDrawing.KeepsPictures;
@@ -92,12 +88,9 @@ public sealed class WardrobeDrawingTests(FreshRun.Shared fresh) : IClassFixture<
 
     static void DrawDoor()
     {
-        var (world, camera, layout) = Cabinet();
-        using var _ = world;
+        using var shelves = Shelves.Drawn(withClient: false);
+        var (world, camera, layout, target) = shelves;
         var loop = world.Host;
-        loop.Step();
-        using var target = new RenderTexture(1366, 768);
-        BoutiqueDrawing.Camera(target, Vector2.Zero);
         Renderer.DrawsFrame = BoutiqueDrawing.KeepsPictures;
         loop.RunFor(1f);
         BoutiqueDrawing.Draw(loop);
@@ -124,13 +117,9 @@ public sealed class WardrobeDrawingTests(FreshRun.Shared fresh) : IClassFixture<
 
     static void DrawTapped()
     {
-        var (world, camera, layout) = Cabinet();
-        using var _ = world;
-        var loop = world.Host;
-        var client = ClientAtShelves(layout);
-        loop.Step();
-        using var target = new RenderTexture(1366, 768);
-        BoutiqueDrawing.Camera(target, Vector2.Zero);
+        using var shelves = Shelves.Drawn(withClient: true);
+        var (world, camera, layout, target) = shelves;
+        var (loop, client) = (world.Host, shelves.Client!);
         Renderer.DrawsFrame = BoutiqueDrawing.KeepsPictures;
         // The shelves' read-ahead runs on this thread to its end, as it will have by the time a child taps.
         var held = new HeldWorkers();
@@ -207,6 +196,42 @@ public sealed class WardrobeDrawingTests(FreshRun.Shared fresh) : IClassFixture<
     }
 
     static float FrameScale(SceneObject cabinet) => cabinet.FindChild("CabinetFrame")!.LocalScale.X;
+
+    /// <summary>
+    /// The wardrobe built alone, stepped once, with a client beside it or none, and drawn into a target of the
+    /// screen's size; the target goes before the world.
+    /// </summary>
+    sealed record Shelves(
+        GameWorld World,
+        Camera Camera,
+        InventoryLayout Layout,
+        Character? Client,
+        RenderTexture Target
+    ) : IDisposable
+    {
+        public static Shelves Drawn(bool withClient)
+        {
+            var (world, camera, layout) = Cabinet();
+            var client = withClient ? ClientAtShelves(layout) : null;
+            world.Host.Step();
+            var target = new RenderTexture(1366, 768);
+            BoutiqueDrawing.Camera(target, Vector2.Zero);
+            return new Shelves(world, camera, layout, client, target);
+        }
+
+        public void Deconstruct(
+            out GameWorld world,
+            out Camera camera,
+            out InventoryLayout layout,
+            out RenderTexture target
+        ) => (world, camera, layout, target) = (World, Camera, Layout, Target);
+
+        public void Dispose()
+        {
+            Target.Dispose();
+            World.Dispose();
+        }
+    }
 
     /// <summary>The wardrobe built alone at 16:9, under a main camera.</summary>
     static (GameWorld World, Camera Camera, InventoryLayout Layout) Cabinet()
