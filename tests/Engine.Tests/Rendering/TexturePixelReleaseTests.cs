@@ -353,10 +353,8 @@ public class TexturePixelReleaseTests
         eRefusal refusal
     )
     {
-        using var log = new LogGuard();
-        log.Expect("\"Refused\"");
-        var device = new UploadDevice();
-        var clear = Prepare(Texture2D.Clear, device);
+        using var refused = new FaultyDevice("Refused");
+        var (log, device, clear) = refused;
         // Past one frame's slices, and of the size a spare is kept for.
         var (width, height) = refusal == eRefusal.SecondSlice ? (1024, 1040) : (2, 1);
         var png = HalfRedPng(width, height);

@@ -112,10 +112,8 @@ public class UndrawableTextureTests
         eFault fault
     )
     {
-        using var log = new LogGuard();
-        log.Expect("\"Faulty\"");
-        var device = new UploadDevice();
-        var clear = Texture2D.Clear.Prepare(device);
+        using var faulty = new FaultyDevice("Faulty");
+        var (log, device, clear) = faulty;
         var fixture = Make(fault, device);
         using var texture = fixture.Texture;
 
@@ -181,10 +179,8 @@ public class UndrawableTextureTests
     public void A_page_given_up_is_tried_again_at_later_screens_starts_a_bounded_number_of_times(int failedReads)
     {
         const int TRIES = 3;
-        using var log = new LogGuard();
-        log.Expect("\"Flaky\"");
-        var device = new UploadDevice();
-        var clear = Texture2D.Clear.Prepare(device);
+        using var faulty = new FaultyDevice("Flaky");
+        var (log, device, clear) = faulty;
         var reads = 0;
         using var page = Texture2D.Deferred(
             2,
@@ -248,10 +244,8 @@ public class UndrawableTextureTests
     [Fact]
     public void A_refused_texture_loaded_anew_every_frame_is_told_once_and_never_counts_as_opaque()
     {
-        using var log = new LogGuard();
-        log.Expect("\"Movie\"");
-        var device = new UploadDevice();
-        var clear = Texture2D.Clear.Prepare(device);
+        using var faulty = new FaultyDevice("Movie");
+        var (log, device, clear) = faulty;
         using var frames = new Texture2D(2, 1) { Name = "Movie" };
         device.Refuses = true;
 
@@ -287,10 +281,8 @@ public class UndrawableTextureTests
     [Fact]
     public void A_solid_texture_refused_and_then_up_again_is_opaque_again_with_its_tries_afresh()
     {
-        using var log = new LogGuard();
-        log.Expect("\"Solid\"");
-        var device = new UploadDevice();
-        var clear = Texture2D.Clear.Prepare(device);
+        using var faulty = new FaultyDevice("Solid");
+        var (log, device, clear) = faulty;
         using var solid = Texture2D.Solid(Color.Red);
         solid.Name = "Solid";
         Assert.True(solid.IsOpaque);
@@ -368,10 +360,8 @@ public class UndrawableTextureTests
         bool givenUpBefore
     )
     {
-        using var log = new LogGuard();
-        log.Expect("\"Faulty\"");
-        var device = new UploadDevice();
-        var clear = Texture2D.Clear.Prepare(device);
+        using var faulty = new FaultyDevice("Faulty");
+        var (log, device, clear) = faulty;
         using var picture = Texture2D.Decode(m_Png)!;
         picture.Name = "Faulty";
         var previous = Renderer.Device;
