@@ -136,10 +136,19 @@ sealed unsafe class GameRun : IDisposable
             Frame();
     }
 
-    /// <summary>Runs frames until the condition holds; throws, naming what was awaited, when it never does.</summary>
+    // What a scenario waits for may come from another thread, as the data server's answers do, which a busy
+    // machine slows more than the frames: a wait gives up only once its frames have run and this long has passed
+    // too, a guard against a game that never gets there.
+    static readonly TimeSpan m_HangGuard = TimeSpan.FromSeconds(60);
+
+    /// <summary>
+    /// Runs frames until the condition holds; throws, naming what was awaited, when it never does: after at least
+    /// <paramref name="maxFrames"/> frames and a minute.
+    /// </summary>
     public void Until(Func<bool> condition, string awaited, int maxFrames = 1200)
     {
-        for (var i = 0; i < maxFrames; i++)
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < maxFrames || Stopwatch.GetElapsedTime(start) < m_HangGuard; i++)
         {
             if (condition())
                 return;

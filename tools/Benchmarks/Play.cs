@@ -3,6 +3,8 @@ using Pommeline.Boutique;
 using Pommeline.Tutorial;
 using Tolva.Cameras;
 using Tolva.Flow;
+using Tolva.Network.Drawer;
+using Tolva.UI.Buttons;
 using TolvaStudios.Videos.Views;
 
 namespace Benchmarks;
@@ -51,6 +53,12 @@ static class Play
     static MoviePlayerOverlay? Movie() =>
         SceneObject.FindComponents<MoviePlayerOverlay>() is [var overlay, ..] ? overlay : null;
 
+    /// <summary>
+    /// Until the boutique waits for the player, tapping on through any tutorial panel and the landing page. The
+    /// landing page leaves by itself when the drawer's document skips it, but it stays for a tap on its play button
+    /// when the data server's document, which shows it, came before the page opened: a race between the server's
+    /// thread and the launch's frames that a busy machine tips towards the document.
+    /// </summary>
     public static BoutiqueContext WaitForIdle(GameRun run)
     {
         for (var panels = 0; panels < MAX_PANELS; panels++)
@@ -58,12 +66,19 @@ static class Play
             run.Until(
                 () =>
                     IsIdle(out _)
+                    || LandingPlay() is not null
                     || Bubble() is { IsInteractable: true } bubble
                         && (bubble.IsNextButtonShown || bubble.IsCloseButtonShown),
                 "an idle boutique"
             );
             if (IsIdle(out var context))
                 return context!;
+            if (LandingPlay() is { } play)
+            {
+                Figures.Note("the landing page showed, its document come before it opened; left by its play button");
+                run.Tap(play.Owner);
+                continue;
+            }
             var page = Bubble()!;
             TapInterface(run, page.IsCloseButtonShown ? page.m_CloseButton!.Owner : page.m_NextButton!.Owner);
         }
@@ -89,6 +104,17 @@ static class Play
             && FlowManager.Instance.IsHandlingTouches
             && (context = FlowManager.Instance.CurrentView.Owner.Get<BoutiqueContext>()) is { CurrentState: IdleState };
     }
+
+    /// <summary>The landing page's play button, while the page shows and takes touches.</summary>
+    static ActionUIButton? LandingPlay() =>
+        !FlowManager.IsInstanceNull
+        && FlowManager.Instance.CurrentView is CrossPromoView { m_Page.IsActiveInHierarchy: true } landing
+        && !FlowManager.Instance.IsBusy
+        && FlowManager.Instance.IsHandlingTouches
+        && landing.m_CenterContinueButton is { } play
+        && play.Owner.IsActiveInHierarchy
+            ? play
+            : null;
 
     static VisualFtuxBubble? Bubble() =>
         VisualFtuxManager.IsInstanceNull ? null : VisualFtuxManager.Instance.Panel?.CurrentPanel?.m_TextBubble;
