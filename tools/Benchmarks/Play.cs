@@ -75,7 +75,7 @@ static class Play
                 return context!;
             if (LandingPlay() is { } play)
             {
-                Figures.Note("the landing page showed, its document come before it opened; left by its play button");
+                Figures.Note("the landing page showed, its document came before it opened; left by its play button");
                 run.Tap(play.Owner);
                 continue;
             }
