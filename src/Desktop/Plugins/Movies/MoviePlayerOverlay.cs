@@ -67,8 +67,8 @@ public sealed class MoviePlayerOverlay : Component
     {
         var (root, camera) = OverlayDrawing.CreateRoot(OBJECT_NAME, m_Origin, DEPTH);
         var overlay = root.Add(new MoviePlayerOverlay());
-        // Black behind the picture, so the bars of a movie of another shape hide the game: the camera's clear, as a
-        // quad over the whole view held the splash's first frame up for milliseconds on a software renderer.
+        // Black behind the picture, so the bars of a movie of another shape hide the game. The camera's clear fills
+        // it cheaply, where a quad over the whole view is shaded and blended pixel by pixel on a software renderer.
         camera.m_ClearMode = eClearMode.Color;
         camera.m_ClearColor = Color.Black;
         overlay.m_Player = root.Add(
