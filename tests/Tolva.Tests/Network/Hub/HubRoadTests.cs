@@ -10,6 +10,7 @@ using Tolva.Network.Hub.Views;
 using Tolva.Tests.Media.Video;
 using Tolva.Tests.Network.Content;
 using Tolva.Tests.Persistence.Manager;
+using Tolva.UIKit.Widgets;
 
 namespace Tolva.Tests.Network.Hub;
 
@@ -135,6 +136,68 @@ public sealed class HubRoadTests : FreshStartTest
     static void Header(string folder)
     {
         using var world = new HubWorld(folder);
+        var creatives = WithHeader(world);
+        world.Documents(creatives).Start();
+        Assert.True(world.WaitForHub());
+        Assert.True(world.ShowUntilDisplayed("MainMenu"));
+        var header = world.Popup!.m_UIMoreTolvaHeader!.m_HeaderImage;
+        var shown = Assert.IsType<Texture2D>(Assert.IsType<Sprite>(header.Sprite).Texture);
+        Assert.Equal((8, 8, false), (shown.Width, shown.Height, shown.IsDisposed));
+        world.Popup.OnClosePressed();
+        Assert.True(world.RunUntil(() => world.Results.Count > 0));
+        // The header owned the picture it showed; the copy decoded for the next popup is another.
+        Assert.True(shown.IsDisposed);
+        Texture2D? next = null;
+        Assert.True(world.RunUntil(() => (next = DecodedHeader(shown.NativeId)) is not null));
+        world.Host.Quit();
+        Assert.True(next!.IsDisposed);
+        Assert.Empty(world.Errors);
+    }
+
+    /// <summary>
+    /// The popup's pictures (its image, the icon and logo drawn for it and the header) are on the device before any
+    /// frame draws the popup: nothing here draws at all, so only their sending ahead puts them there. The first
+    /// drawn frame used to send them beside the popup's whole drawing.
+    /// </summary>
+    [Fact]
+    public void The_popup_pictures_are_on_the_device_before_its_first_drawn_frame() => Run(nameof(SentAhead));
+
+    static void SentAhead(string folder)
+    {
+        using var world = new HubWorld(folder);
+        var creatives = WithHeader(world);
+        Engine.Rendering.Renderer.DrawsFrame = false;
+        Engine.Rendering.Renderer.Device = new BlankDevice();
+        try
+        {
+            world.Documents(creatives).Start();
+            Assert.True(world.WaitForHub());
+            AdvertisementHelper.ShowAdvertisement("MainMenu", 1, "", false);
+            Assert.True(world.RunUntil(() => world.Popup is { IsDisplayPending: true }));
+            var view = Assert.IsType<MoreTolvaImagePopupView>(Assert.Single(world.Popup!.Views));
+            TUIImage[] shown =
+            [
+                view.m_StaticImage,
+                view.m_UIIcon.m_IconImage!,
+                view.m_AppLogo.m_IconImage!,
+                world.Popup.m_UIMoreTolvaHeader!.m_HeaderImage,
+            ];
+            Assert.All(
+                shown,
+                image => Assert.True(Assert.IsType<Texture2D>(image.Sprite?.Texture).IsOnDevice, image.Owner.Name)
+            );
+            Assert.Empty(world.Errors);
+        }
+        finally
+        {
+            Engine.Rendering.Renderer.Device = null;
+            Engine.Rendering.Renderer.DrawsFrame = true;
+        }
+    }
+
+    // The header's blue picture served, the popup made with its header, and the creatives that name the server.
+    static string WithHeader(HubWorld world)
+    {
         world.Server.Serve(
             "ui/Localization/MoreTolvaBanner/MoreTolvaMagic_EN.png",
             PictureServer.Png(30, 60, 90, size: 8)
@@ -154,21 +217,7 @@ public sealed class HubRoadTests : FreshStartTest
                 $"{{\"HubUIAssetPath\": \"{world.Server.Url("ui/")}\", \"Creatives\":",
                 StringComparison.Ordinal
             );
-        world.Documents(creatives).Start();
-        Assert.True(world.WaitForHub());
-        Assert.True(world.ShowUntilDisplayed("MainMenu"));
-        var header = world.Popup!.m_UIMoreTolvaHeader!.m_HeaderImage;
-        var shown = Assert.IsType<Texture2D>(Assert.IsType<Sprite>(header.Sprite).Texture);
-        Assert.Equal((8, 8, false), (shown.Width, shown.Height, shown.IsDisposed));
-        world.Popup.OnClosePressed();
-        Assert.True(world.RunUntil(() => world.Results.Count > 0));
-        // The header owned the picture it showed; the copy decoded for the next popup is another.
-        Assert.True(shown.IsDisposed);
-        Texture2D? next = null;
-        Assert.True(world.RunUntil(() => (next = DecodedHeader(shown.NativeId)) is not null));
-        world.Host.Quit();
-        Assert.True(next!.IsDisposed);
-        Assert.Empty(world.Errors);
+        return creatives;
     }
 
     // A live copy of the header's blue picture made after the given one.

@@ -129,5 +129,7 @@ public static class LocalizedHeaderRequest
         m_Decoded?.Dispose();
         m_Decoded = texture;
         m_DecodedFor = address;
+        // Sent to the device while the game plays, as the popup's first drawn frame would otherwise send it.
+        texture.UploadNow();
     }
 }

@@ -138,8 +138,11 @@ public class MoreTolvaImagePopupView : MoreTolvaView
     {
         for (var i = 0; i < pictures.Length; i++)
         {
-            if (pictures[i] is { } picture)
-                record.KeepDecodedAhead(names[i], picture);
+            if (pictures[i] is not { } picture)
+                continue;
+            record.KeepDecodedAhead(names[i], picture);
+            // On the device ahead too, as the image is: the showing draws one icon and one logo of these by weight.
+            picture.UploadNow();
         }
     }
 
@@ -162,6 +165,10 @@ public class MoreTolvaImagePopupView : MoreTolvaView
         // Nothing reads the picture once it is on the device: its pixels go there in place and are let go, and a
         // read would take them from the file again.
         texture.ReleasePixelsAfterUpload(() => TolvaNetworkContentProvider.TryLoadTexture(request.LocalPath ?? ""));
+        // It goes to the device now, rather than in the popup's first drawn frame beside the rest of the popup, where
+        // its copy's making and its rows' premultiplying took most of the frame. The ad shows on the next frame at the
+        // soonest, and that one lays the popup out.
+        texture.UploadNow();
         ImageReady(request, record, texture);
     }
 
