@@ -1,10 +1,8 @@
 using Engine.Hosting;
 using Engine.Input;
-using Engine.Math;
 using Engine.Native;
 using Engine.Rendering;
 using Engine.Rendering.Components;
-using Engine.Rendering.Device;
 using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Engine.Time;

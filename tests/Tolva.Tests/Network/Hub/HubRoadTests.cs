@@ -1,5 +1,7 @@
+using System.Reflection;
 using Engine.Canvas.Graphics;
 using Engine.Rendering.Textures;
+using Tolva.Ads.Configuration;
 using Tolva.Ads.Facade;
 using Tolva.Network.Content;
 using Tolva.Network.Hub.Ads;
@@ -156,8 +158,9 @@ public sealed class HubRoadTests : FreshStartTest
 
     /// <summary>
     /// The popup's pictures (its image, the icon and logo drawn for it and the header) are on the device before any
-    /// frame draws the popup: nothing here draws at all, so only their sending ahead puts them there. The first
-    /// drawn frame used to send them beside the popup's whole drawing.
+    /// frame draws the popup: nothing here draws at all, so only their sending ahead puts them there. The icon and
+    /// logo are kept by the frame that readies the ad, whose showing may come on the next; and no second header copy
+    /// joins the shown one until the popup is dismissed.
     /// </summary>
     [Fact]
     public void The_popup_pictures_are_on_the_device_before_its_first_drawn_frame() => Run(nameof(SentAhead));
@@ -172,20 +175,40 @@ public sealed class HubRoadTests : FreshStartTest
         {
             world.Documents(creatives).Start();
             Assert.True(world.WaitForHub());
-            AdvertisementHelper.ShowAdvertisement("MainMenu", 1, "", false);
-            Assert.True(world.RunUntil(() => world.Popup is { IsDisplayPending: true }));
-            var view = Assert.IsType<MoreTolvaImagePopupView>(Assert.Single(world.Popup!.Views));
+            var entry = new AdConfig.AdEntry
+            {
+                Location = "MainMenu",
+                Type = "Interstitial",
+                ShowExitGate = false,
+            };
+            TolvaNetworkHubAdService.CacheInterstitialAd(entry);
+            Assert.True(world.RunUntil(() => TolvaNetworkHubAdService.IsReadyToShow(entry)));
+            Assert.Equal(["SPL_Icon_256.png", "SPL_Logo_512.png"], DecodedAhead().Keys.Order(StringComparer.Ordinal));
+            Assert.True(world.RunUntil(() => KeptHeader() is { IsOnDevice: true }));
+
+            TolvaNetworkHubAdService.PlayInterstitialAd();
+            var popup = world.Popup!;
+            var view = Assert.IsType<MoreTolvaImagePopupView>(Assert.Single(popup.Views));
             TUIImage[] shown =
             [
                 view.m_StaticImage,
                 view.m_UIIcon.m_IconImage!,
                 view.m_AppLogo.m_IconImage!,
-                world.Popup.m_UIMoreTolvaHeader!.m_HeaderImage,
+                popup.m_UIMoreTolvaHeader!.m_HeaderImage,
             ];
             Assert.All(
                 shown,
                 image => Assert.True(Assert.IsType<Texture2D>(image.Sprite?.Texture).IsOnDevice, image.Owner.Name)
             );
+            var header = Assert.IsType<Texture2D>(popup.m_UIMoreTolvaHeader.m_HeaderImage.Sprite?.Texture);
+
+            Assert.True(world.RunUntil(() => popup is { IsDisplayPending: false }));
+            Assert.True(TolvaNetworkHubAdService.MoreTolvaHubIsShowing());
+            Assert.False(LocalizedHeaderRequest.IsDecoding, "the next header decodes while the popup shows");
+            Assert.Null(KeptHeader());
+            popup.OnClosePressed();
+            Assert.True(world.RunUntil(() => KeptHeader() is { IsOnDevice: true }));
+            Assert.True(header.IsDisposed);
             Assert.Empty(world.Errors);
         }
         finally
@@ -194,6 +217,22 @@ public sealed class HubRoadTests : FreshStartTest
             Engine.Rendering.Renderer.DrawsFrame = true;
         }
     }
+
+    // The icons and logos of the cached interstitial's app decoded ahead for its showing, by asset name.
+    static Dictionary<string, Texture2D> DecodedAhead() =>
+        TolvaNetworkHubAdService.CachedInterstitialAd is { } record
+            ? (Dictionary<string, Texture2D>)
+                typeof(TolvaNetworkHubAdService.CachedAd)
+                    .GetField("m_DecodedAhead", BindingFlags.NonPublic | BindingFlags.Instance)!
+                    .GetValue(record)!
+            : [];
+
+    // The header's copy decoded ahead for the next popup, if one is kept.
+    static Texture2D? KeptHeader() =>
+        (Texture2D?)
+            typeof(LocalizedHeaderRequest)
+                .GetField("m_Decoded", BindingFlags.NonPublic | BindingFlags.Static)!
+                .GetValue(null);
 
     // The header's blue picture served, the popup made with its header, and the creatives that name the server.
     static string WithHeader(HubWorld world)
