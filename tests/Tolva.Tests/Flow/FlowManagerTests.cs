@@ -1,10 +1,8 @@
 using Engine.Hosting;
 using Engine.Input;
-using Engine.Math;
 using Engine.Native;
 using Engine.Rendering;
 using Engine.Rendering.Components;
-using Engine.Rendering.Device;
 using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Engine.Time;
@@ -1022,7 +1020,7 @@ public sealed class FlowManagerTests : EngineTest
         var picture = RenderTexture.GetTemporary(8, 8);
         var givenBack = new List<RenderTexture>();
         ExpectError("draws as nothing");
-        Renderer.Device = new TargetRefusingDevice();
+        Renderer.Device = new BlankDevice { RefusesTargets = true };
         try
         {
             Assert.Throws<InvalidOperationException>(() => manager.SaveScreenshot(key, picture, givenBack.Add));
@@ -1038,7 +1036,7 @@ public sealed class FlowManagerTests : EngineTest
         Assert.Equal([picture], givenBack);
         // With no way to give it back of its own, the picture goes back to the pool.
         var pooled = RenderTexture.GetTemporary(8, 8);
-        Renderer.Device = new TargetRefusingDevice();
+        Renderer.Device = new BlankDevice { RefusesTargets = true };
         try
         {
             Assert.Throws<InvalidOperationException>(() => manager.SaveScreenshot(key, pooled));
@@ -1049,76 +1047,5 @@ public sealed class FlowManagerTests : EngineTest
         }
         Assert.Same(pooled, RenderTexture.GetTemporary(8, 8));
         Assert.Same(before, manager.SavedScreenshots[key]);
-    }
-
-    /// <summary>A graphics device that refuses every render target and draws nothing, as one short of memory.</summary>
-    sealed class TargetRefusingDevice : IGraphicsDevice
-    {
-        int m_Last;
-
-        public (int Width, int Height) ScreenSize => (8, 8);
-
-        public int CreateRenderTarget(int width, int height, sSampling sampling, out int texture) =>
-            throw new InvalidOperationException("no render targets on this device");
-
-        public int CreateTexture(int width, int height, sSampling sampling, eTexelFormat format) => ++m_Last;
-
-        public void UploadTexture(int texture, ReadOnlySpan<byte> rgba) { }
-
-        public void UploadTextureRows(int texture, int firstRow, int rowCount, ReadOnlySpan<byte> rows) { }
-
-        public void SetSampling(int texture, sSampling sampling) { }
-
-        public void DeleteTexture(int texture) { }
-
-        public void DeleteRenderTarget(int target) { }
-
-        public int CreateProgram(string vertexSource, string fragmentSource) => ++m_Last;
-
-        public IReadOnlyList<sUniformInfo> GetUniforms(int program) => [];
-
-        public void DeleteProgram(int program) { }
-
-        public int CreateVertexBuffer() => ++m_Last;
-
-        public void UploadVertices(int buffer, ReadOnlySpan<sVertex> vertices) { }
-
-        public int CreateIndexBuffer() => ++m_Last;
-
-        public void UploadIndices(int buffer, ReadOnlySpan<ushort> indices) { }
-
-        public void DeleteBuffer(int buffer) { }
-
-        public void SetRenderTarget(int target) { }
-
-        public void SetViewport(sPixelRect viewport) { }
-
-        public void SetScissor(sPixelRect? scissor) { }
-
-        public void Clear(Color color) { }
-
-        public void SetBlend(eBlendMode blend) { }
-
-        public void UseProgram(int program) { }
-
-        public void SetUniform(int location, float value) { }
-
-        public void SetUniform(int location, int value) { }
-
-        public void SetUniform(int location, eUniformType type, Vector4 value) { }
-
-        public void SetUniform(int location, in Matrix4x4 value) { }
-
-        public void SetUniform(int location, eUniformType type, ReadOnlySpan<Vector4> values) { }
-
-        public void BindTexture(int unit, int texture) { }
-
-        public void DrawTriangles(int vertexBuffer, int indexBuffer, int firstIndex, int indexCount, int baseVertex) { }
-
-        public void ReadPixels(sPixelRect area, Span<byte> rgba) => rgba.Clear();
-
-        public void Flush() { }
-
-        public void Dispose() { }
     }
 }

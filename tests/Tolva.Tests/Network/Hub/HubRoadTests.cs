@@ -1,5 +1,7 @@
+using System.Reflection;
 using Engine.Canvas.Graphics;
 using Engine.Rendering.Textures;
+using Tolva.Ads.Configuration;
 using Tolva.Ads.Facade;
 using Tolva.Network.Content;
 using Tolva.Network.Hub.Ads;
@@ -10,6 +12,7 @@ using Tolva.Network.Hub.Views;
 using Tolva.Tests.Media.Video;
 using Tolva.Tests.Network.Content;
 using Tolva.Tests.Persistence.Manager;
+using Tolva.UIKit.Widgets;
 
 namespace Tolva.Tests.Network.Hub;
 
@@ -135,6 +138,105 @@ public sealed class HubRoadTests : FreshStartTest
     static void Header(string folder)
     {
         using var world = new HubWorld(folder);
+        var creatives = WithHeader(world);
+        world.Documents(creatives).Start();
+        Assert.True(world.WaitForHub());
+        Assert.True(world.ShowUntilDisplayed("MainMenu"));
+        var header = world.Popup!.m_UIMoreTolvaHeader!.m_HeaderImage;
+        var shown = Assert.IsType<Texture2D>(Assert.IsType<Sprite>(header.Sprite).Texture);
+        Assert.Equal((8, 8, false), (shown.Width, shown.Height, shown.IsDisposed));
+        world.Popup.OnClosePressed();
+        Assert.True(world.RunUntil(() => world.Results.Count > 0));
+        // The header owned the picture it showed; the copy decoded for the next popup is another.
+        Assert.True(shown.IsDisposed);
+        Texture2D? next = null;
+        Assert.True(world.RunUntil(() => (next = DecodedHeader(shown.NativeId)) is not null));
+        world.Host.Quit();
+        Assert.True(next!.IsDisposed);
+        Assert.Empty(world.Errors);
+    }
+
+    /// <summary>
+    /// The popup's pictures (its image, the icon and logo drawn for it and the header) are on the device before any
+    /// frame draws the popup: nothing here draws at all, so only their sending ahead puts them there. The icon and
+    /// logo are kept by the frame that readies the ad, whose showing may come on the next; and no second header copy
+    /// joins the shown one until the popup is dismissed.
+    /// </summary>
+    [Fact]
+    public void The_popup_pictures_are_on_the_device_before_its_first_drawn_frame() => Run(nameof(SentAhead));
+
+    static void SentAhead(string folder)
+    {
+        using var world = new HubWorld(folder);
+        var creatives = WithHeader(world);
+        Engine.Rendering.Renderer.DrawsFrame = false;
+        Engine.Rendering.Renderer.Device = new BlankDevice();
+        try
+        {
+            world.Documents(creatives).Start();
+            Assert.True(world.WaitForHub());
+            var entry = new AdConfig.AdEntry
+            {
+                Location = "MainMenu",
+                Type = "Interstitial",
+                ShowExitGate = false,
+            };
+            TolvaNetworkHubAdService.CacheInterstitialAd(entry);
+            Assert.True(world.RunUntil(() => TolvaNetworkHubAdService.IsReadyToShow(entry)));
+            Assert.Equal(["SPL_Icon_256.png", "SPL_Logo_512.png"], DecodedAhead().Keys.Order(StringComparer.Ordinal));
+            Assert.True(world.RunUntil(() => KeptHeader() is { IsOnDevice: true }));
+
+            TolvaNetworkHubAdService.PlayInterstitialAd();
+            var popup = world.Popup!;
+            var view = Assert.IsType<MoreTolvaImagePopupView>(Assert.Single(popup.Views));
+            TUIImage[] shown =
+            [
+                view.m_StaticImage,
+                view.m_UIIcon.m_IconImage!,
+                view.m_AppLogo.m_IconImage!,
+                popup.m_UIMoreTolvaHeader!.m_HeaderImage,
+            ];
+            Assert.All(
+                shown,
+                image => Assert.True(Assert.IsType<Texture2D>(image.Sprite?.Texture).IsOnDevice, image.Owner.Name)
+            );
+            var header = Assert.IsType<Texture2D>(popup.m_UIMoreTolvaHeader.m_HeaderImage.Sprite?.Texture);
+
+            Assert.True(world.RunUntil(() => popup is { IsDisplayPending: false }));
+            Assert.True(TolvaNetworkHubAdService.MoreTolvaHubIsShowing());
+            Assert.False(LocalizedHeaderRequest.IsDecoding, "the next header decodes while the popup shows");
+            Assert.Null(KeptHeader());
+            popup.OnClosePressed();
+            Assert.True(world.RunUntil(() => KeptHeader() is { IsOnDevice: true }));
+            Assert.True(header.IsDisposed);
+            Assert.Empty(world.Errors);
+        }
+        finally
+        {
+            Engine.Rendering.Renderer.Device = null;
+            Engine.Rendering.Renderer.DrawsFrame = true;
+        }
+    }
+
+    // The icons and logos of the cached interstitial's app decoded ahead for its showing, by asset name.
+    static Dictionary<string, Texture2D> DecodedAhead() =>
+        TolvaNetworkHubAdService.CachedInterstitialAd is { } record
+            ? (Dictionary<string, Texture2D>)
+                typeof(TolvaNetworkHubAdService.CachedAd)
+                    .GetField("m_DecodedAhead", BindingFlags.NonPublic | BindingFlags.Instance)!
+                    .GetValue(record)!
+            : [];
+
+    // The header's copy decoded ahead for the next popup, if one is kept.
+    static Texture2D? KeptHeader() =>
+        (Texture2D?)
+            typeof(LocalizedHeaderRequest)
+                .GetField("m_Decoded", BindingFlags.NonPublic | BindingFlags.Static)!
+                .GetValue(null);
+
+    // The header's blue picture served, the popup made with its header, and the creatives that name the server.
+    static string WithHeader(HubWorld world)
+    {
         world.Server.Serve(
             "ui/Localization/MoreTolvaBanner/MoreTolvaMagic_EN.png",
             PictureServer.Png(30, 60, 90, size: 8)
@@ -154,21 +256,7 @@ public sealed class HubRoadTests : FreshStartTest
                 $"{{\"HubUIAssetPath\": \"{world.Server.Url("ui/")}\", \"Creatives\":",
                 StringComparison.Ordinal
             );
-        world.Documents(creatives).Start();
-        Assert.True(world.WaitForHub());
-        Assert.True(world.ShowUntilDisplayed("MainMenu"));
-        var header = world.Popup!.m_UIMoreTolvaHeader!.m_HeaderImage;
-        var shown = Assert.IsType<Texture2D>(Assert.IsType<Sprite>(header.Sprite).Texture);
-        Assert.Equal((8, 8, false), (shown.Width, shown.Height, shown.IsDisposed));
-        world.Popup.OnClosePressed();
-        Assert.True(world.RunUntil(() => world.Results.Count > 0));
-        // The header owned the picture it showed; the copy decoded for the next popup is another.
-        Assert.True(shown.IsDisposed);
-        Texture2D? next = null;
-        Assert.True(world.RunUntil(() => (next = DecodedHeader(shown.NativeId)) is not null));
-        world.Host.Quit();
-        Assert.True(next!.IsDisposed);
-        Assert.Empty(world.Errors);
+        return creatives;
     }
 
     // A live copy of the header's blue picture made after the given one.

@@ -178,5 +178,6 @@ public sealed class TolvaNetworkHubMoreTolvaAdService
         m_CachedLayout = null;
         m_AdDismissed?.Invoke();
         UnLoadPopup();
+        LocalizedHeaderRequest.PrepareNext();
     }
 }

@@ -6,6 +6,7 @@ using Tolva.Localization.Locales;
 using Tolva.Localization.Services;
 using Tolva.Network.Content;
 using Tolva.Network.Creatives;
+using Tolva.Network.Hub.Ads;
 using Tolva.Network.Hub.Popup;
 
 namespace Tolva.Network.Hub.Views;
@@ -63,7 +64,7 @@ public static class LocalizedHeaderRequest
 
     /// <summary>
     /// The header picture of <paramref name="address"/> decoded ahead, which the caller now owns; null when none is
-    /// ready. The next copy is decoded for the popup after.
+    /// ready. The copy for the popup after is decoded once this one's popup is dismissed (<see cref="PrepareNext"/>).
     /// </summary>
     public static Texture2D? TakeDecoded(string address)
     {
@@ -71,11 +72,27 @@ public static class LocalizedHeaderRequest
             return null;
         m_Decoded = null;
         m_DecodedFor = null;
-        DecodeAhead();
         return decoded;
     }
 
-    // A full picture's decoding would lengthen the frame that opens the popup; a worker does it while the game plays.
+    /// <summary>
+    /// Readies the header's copy for the next popup once a popup is dismissed: decoded on a worker, or, when one came
+    /// back while the popup showed, sent to the device now.
+    /// </summary>
+    public static void PrepareNext()
+    {
+        if (m_Decoded is { } decoded && m_DecodedFor == m_HeaderUrl)
+        {
+            if (!TolvaNetworkHubAdService.MoreTolvaHubIsShowing())
+                decoded.UploadNow();
+            return;
+        }
+        DecodeAhead();
+    }
+
+    // A full picture's decoding would lengthen the frame that opens the popup: a worker does it, started when the
+    // picture is fetched and again when a popup is dismissed, so that a showing popup never has a second copy beside
+    // its own.
     static void DecodeAhead()
     {
         var address = m_HeaderUrl;
@@ -129,5 +146,10 @@ public static class LocalizedHeaderRequest
         m_Decoded?.Dispose();
         m_Decoded = texture;
         m_DecodedFor = address;
+        // Sent now, as the next popup's first drawn frame would otherwise send it; not while a popup shows or is
+        // about to, whose frames it would lengthen and beside whose own header it would sit on the device. That
+        // popup's dismissal sends it.
+        if (!TolvaNetworkHubAdService.MoreTolvaHubIsShowing())
+            texture.UploadNow();
     }
 }

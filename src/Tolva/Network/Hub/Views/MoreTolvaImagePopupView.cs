@@ -95,23 +95,23 @@ public class MoreTolvaImagePopupView : MoreTolvaView
         Workers.Run(() =>
         {
             Texture2D? texture = null;
-            try
-            {
-                texture = TolvaNetworkContentProvider.TryLoadTexture(path);
-            }
-            finally
-            {
-                MainThread.Post(() => OnImageDecoded(request, record, texture));
-            }
             var pictures = new Texture2D?[files.Count];
             try
             {
-                for (var i = 0; i < files.Count; i++)
+                texture = TolvaNetworkContentProvider.TryLoadTexture(path);
+                // No showing follows an image that failed: its icons and logos would go unused.
+                for (var i = 0; texture is not null && i < files.Count; i++)
                     pictures[i] = TolvaNetworkContentProvider.TryLoadTexture(files[i]);
             }
             finally
             {
-                MainThread.Post(() => KeepDecodedAhead(record, names, pictures));
+                // One post for all, so that the showing, which may come on the very next frame, finds the icon and
+                // the logo it draws kept with the image.
+                MainThread.Post(() =>
+                {
+                    KeepDecodedAhead(record, names, pictures);
+                    OnImageDecoded(request, record, texture);
+                });
             }
         });
 
@@ -138,8 +138,11 @@ public class MoreTolvaImagePopupView : MoreTolvaView
     {
         for (var i = 0; i < pictures.Length; i++)
         {
-            if (pictures[i] is { } picture)
-                record.KeepDecodedAhead(names[i], picture);
+            if (pictures[i] is not { } picture)
+                continue;
+            record.KeepDecodedAhead(names[i], picture);
+            // On the device ahead too, as the image is: the showing draws one icon and one logo of these by weight.
+            picture.UploadNow();
         }
     }
 
@@ -162,6 +165,9 @@ public class MoreTolvaImagePopupView : MoreTolvaView
         // Nothing reads the picture once it is on the device: its pixels go there in place and are let go, and a
         // read would take them from the file again.
         texture.ReleasePixelsAfterUpload(() => TolvaNetworkContentProvider.TryLoadTexture(request.LocalPath ?? ""));
+        // Sent now: making its copy and premultiplying its rows would crowd the popup's first drawn frame. The ad
+        // shows on the next frame at the soonest, and that one lays the popup out.
+        texture.UploadNow();
         ImageReady(request, record, texture);
     }
 
