@@ -109,6 +109,7 @@ public sealed partial class GlGraphicsDevice
     {
         if (m_KeptCount == 0)
             return;
+        StartsBatch();
         var bound = m_Bound;
         var scissor = m_Scissor;
         if (bound != 0)

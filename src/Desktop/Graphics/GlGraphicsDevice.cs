@@ -20,7 +20,8 @@ public sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
     readonly Dictionary<int, (int Width, int Height, long Bytes)> m_Bytes = [];
     long m_FreedBytes;
     readonly uint m_VertexArray;
-    readonly Queue<nint> m_Fences = new(MAX_BATCHES_IN_FLIGHT + 1);
+    readonly Queue<nint> m_Fences = new(MAX_BATCHES_IN_FLIGHT + 2);
+    bool m_BatchStarted = true;
     int m_Bound;
 
     /// <param name="gl">The loaded entry points of the current context.</param>
@@ -77,8 +78,10 @@ public sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
     internal void Presented() => BatchSent();
 
     /// <summary>
-    /// On a renderer that keeps its batches, notes the batch just sent and waits for the oldest still being drawn
-    /// while more than <see cref="MAX_BATCHES_IN_FLIGHT"/> are.
+    /// On a renderer that keeps its batches, notes the batch just sent and lets go of those already drawn. The wait
+    /// for the oldest still being drawn comes only when the next batch starts (see <see cref="StartsBatch"/>): the
+    /// pool is held to the same size, and whatever the main thread does in between (the frame's update, a start-up
+    /// frame that repeats the picture on show and draws nothing) runs while the renderer's threads draw.
     /// </summary>
     void BatchSent()
     {
@@ -86,12 +89,30 @@ public sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
             return;
         // The first wait flushes, so the batch the fence closes is under way before anything waits for it.
         m_Fences.Enqueue(m_Gl.FenceSync(SyncCondition.SyncGpuCommandsComplete, SyncBehaviorFlags.None));
+        m_BatchStarted = false;
         while (m_Fences.TryPeek(out var oldest))
         {
-            var waitFor = m_Fences.Count > MAX_BATCHES_IN_FLIGHT;
-            var state = m_Gl.ClientWaitSync(oldest, SyncObjectMask.Bit, waitFor ? ulong.MaxValue : 0);
-            if (state is not (GLEnum.AlreadySignaled or GLEnum.ConditionSatisfied) && !waitFor)
+            var state = m_Gl.ClientWaitSync(oldest, SyncObjectMask.Bit, 0);
+            if (state is not (GLEnum.AlreadySignaled or GLEnum.ConditionSatisfied))
                 break;
+            m_Gl.DeleteSync(m_Fences.Dequeue());
+        }
+    }
+
+    /// <summary>
+    /// Before the first command after a batch was sent that has the renderer start a new one (a clear, a draw, a
+    /// mipmap's making, a read): waits for the oldest batches still being drawn while more than
+    /// <see cref="MAX_BATCHES_IN_FLIGHT"/> are, so that the new one takes up an idle batch of the pool rather than
+    /// adding one.
+    /// </summary>
+    void StartsBatch()
+    {
+        if (m_BatchStarted)
+            return;
+        m_BatchStarted = true;
+        while (m_Fences.Count > MAX_BATCHES_IN_FLIGHT)
+        {
+            m_Gl.ClientWaitSync(m_Fences.Peek(), SyncObjectMask.Bit, ulong.MaxValue);
             m_Gl.DeleteSync(m_Fences.Dequeue());
         }
     }
@@ -203,7 +224,10 @@ public sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
                 pixels
             );
         if (firstRow + rowCount == height && m_Mipmapped.GetValueOrDefault(texture))
+        {
+            StartsBatch();
             m_Gl.GenerateMipmap(TextureTarget.Texture2D);
+        }
     }
 
     public void SetSampling(int texture, sSampling sampling) => ApplySampling((uint)texture, sampling);
@@ -492,6 +516,7 @@ public sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
     {
         if (m_Bound == 0 && KeepsScreenClear(color))
             return;
+        StartsBatch();
         m_Gl.ClearColor(color.R, color.G, color.B, color.A);
         m_Gl.Clear(ClearBufferMask.ColorBufferBit);
     }
@@ -567,6 +592,7 @@ public sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
         Attribute(2, 2, 28);
         Attribute(3, 2, 36);
         m_Gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, (uint)indexBuffer);
+        StartsBatch();
         m_Gl.DrawElementsBaseVertex(
             PrimitiveType.Triangles,
             (uint)indexCount,
@@ -582,6 +608,8 @@ public sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
             throw new ArgumentException($"{rgba.Length} bytes cannot hold {area.Width} x {area.Height} pixels.");
         if (m_Bound == 0)
             DrawsOnScreen();
+        // A read that converts the pixels may draw them into a batch of its own.
+        StartsBatch();
         fixed (byte* pixels = rgba)
             m_Gl.ReadPixels(
                 area.X,
