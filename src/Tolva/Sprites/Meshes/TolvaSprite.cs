@@ -33,6 +33,14 @@ public partial class TolvaSprite : Component, IPersistenceHooks
     /// </summary>
     public bool m_NeverMagnified;
 
+    /// <summary>
+    /// A rectangle of the sprite, in its own units, that never shows: clear in its art, or always under opaque art
+    /// drawn after it. The sprite is then drawn as a frame of eight quads around it, so that its pixels there are not
+    /// shaded at all. Empty, the sprite is its atlas's mesh; it takes effect only on a sprite whose mesh is one quad
+    /// square to its axes, and is read as the sprite builds.
+    /// </summary>
+    public Rect m_Hollow;
+
     /// <summary>The sprite index of objects stored before sprites were named; -1 once converted.</summary>
     public int m_SpriteId = -1;
 
