@@ -201,6 +201,7 @@ public sealed class TolvaSpriteTests : EngineTest
             m_CurrentSprite = "a",
             m_Color = new Color(0f, 0.3f, 0f, 1f),
             m_Hollow = Rect.FromMinMax(new Vector2(x0, y0), new Vector2(x1, y1)),
+            m_HollowSprite = "a",
         };
         new SceneObject("Sprite").Add(sprite);
 
@@ -242,6 +243,36 @@ public sealed class TolvaSpriteTests : EngineTest
         sprite.Refresh(false);
         Assert.Equal(data.vertices, sprite.SpriteMesh!.Vertices);
         Assert.Equal(4, sprite.SpriteMesh.Colors.Length);
+    }
+
+    // The hollow was measured on "a": the other sprite of its atlas, and any sprite of another atlas, even one of the
+    // same name, is other art and draws whole.
+    [Fact]
+    public void A_hollow_applies_only_to_the_art_it_was_measured_on()
+    {
+        TolvaSprite.ScreenScale = 1f;
+        var atlas = TestAtlas.Make("HollowArt", [1f], "a", "b");
+        var sprite = new TolvaSprite
+        {
+            m_AtlasData = atlas,
+            m_CurrentSprite = "a",
+            m_Hollow = Rect.FromMinMax(new Vector2(0.25f, 0.25f), new Vector2(0.75f, 0.75f)),
+            m_HollowSprite = "a",
+        };
+        new SceneObject("Sprite").Add(sprite);
+        Assert.Equal(16, sprite.SpriteMesh!.VertexCount);
+
+        sprite.CurrentSprite = "b";
+        Assert.Equal(4, sprite.SpriteMesh!.VertexCount);
+        sprite.SwitchSprite("a");
+        Assert.Equal(16, sprite.SpriteMesh!.VertexCount);
+
+        sprite.SwitchCollectionAndSprite(TestAtlas.Make("HollowOtherArt", [1f], "a"), "a");
+        Assert.Equal(4, sprite.SpriteMesh!.VertexCount);
+        sprite.AtlasData = atlas;
+        sprite.SwitchSprite("a");
+        Assert.Equal(4, sprite.SpriteMesh!.VertexCount);
+        Assert.Equal((0f, ""), (sprite.m_Hollow.Width, sprite.m_HollowSprite));
     }
 
     [Fact]

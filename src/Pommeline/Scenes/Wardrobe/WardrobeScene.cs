@@ -200,9 +200,17 @@ public static class WardrobeScene
         return atlas;
     }
 
-    /// <summary>A sprite of the wardrobe's ramp-coloured art.</summary>
-    static TolvaSprite Art(SceneObject obj, string name) =>
-        obj.Add(new TolvaSprite { m_AtlasData = Atlas, m_CurrentSprite = name });
+    /// <summary>A sprite of the wardrobe's ramp-coloured art, with the hollow measured on that art, if any.</summary>
+    static TolvaSprite Art(SceneObject obj, string name, Rect hollow = default) =>
+        obj.Add(
+            new TolvaSprite
+            {
+                m_AtlasData = Atlas,
+                m_CurrentSprite = name,
+                m_Hollow = hollow,
+                m_HollowSprite = hollow.Width > 0f ? name : "",
+            }
+        );
 
     /// <summary>A sprite of the cabinet's coloured parts, which category colours leave as they are.</summary>
     static TolvaSprite Decor(SceneObject obj, string name)
@@ -218,8 +226,7 @@ public static class WardrobeScene
     static (SceneObject Door, TolvaSprite Leaf) Trim(SceneObject cabinet, float scaleX, float z)
     {
         var door = cabinet.Child("Door", at: (DOOR_HINGE_X * scaleX, 0, z));
-        var leaf = Art(door, "CabinetDoorLeaf");
-        leaf.m_Hollow = LEAF_UNDER_MIRROR;
+        var leaf = Art(door, "CabinetDoorLeaf", LEAF_UNDER_MIRROR);
         Decor(door.Child("Fittings", at: (0, 0, -0.05f)), "CabinetDoor");
         if (scaleX < 1f)
             door.LocalScale = new Vector3(NARROW_DOOR_SQUEEZE, 1f, 1f);
@@ -242,8 +249,7 @@ public static class WardrobeScene
     {
         panel.Add(new UIPanel { m_HiddenPositionDiff = HIDDEN_OFFSET, m_AnimationDuration = 0.28f });
         var back = Art(panel.Child("CabinetBack", at: (0, 0, 2)), "CabinetBack");
-        var frame = Art(panel.Child("CabinetFrame", at: (0, 0, 1)), "CabinetFrame");
-        frame.m_Hollow = FRAME_OPENING;
+        var frame = Art(panel.Child("CabinetFrame", at: (0, 0, 1)), "CabinetFrame", FRAME_OPENING);
         var (door, leaf) = Trim(panel, 1f, 0.9f);
         var title = panel.Child("Title", at: (0, 305, 0.5f));
         var pill = Art(title, "HeaderPill");
@@ -319,12 +325,10 @@ public static class WardrobeScene
     {
         var inventory = panel.Child(name, at);
         inventory.SetActive(false);
-        var back = Art(inventory.Child("CabinetBack", at: (0, 0, 2)), "CabinetBack");
+        var back = Art(inventory.Child("CabinetBack", at: (0, 0, 2)), "CabinetBack", BACK_UNDER_BASE);
         back.Owner.LocalScale = new Vector3(scaleX, 1f, 1f);
-        back.m_Hollow = BACK_UNDER_BASE;
-        var frame = Art(inventory.Child("CabinetFrame", at: (0, 0, -1)), "CabinetFrame");
+        var frame = Art(inventory.Child("CabinetFrame", at: (0, 0, -1)), "CabinetFrame", FRAME_OPENING);
         frame.Owner.LocalScale = new Vector3(scaleX, 1f, 1f);
-        frame.m_Hollow = FRAME_OPENING;
         // In front of the shelves, which scroll behind it.
         var cabinetBase = Art(inventory.Child("CabinetBase", at: (0, 0, -1.05f)), "CabinetBase");
         // Squeezed as the cabinet is, so its sides stand flush with the cabinet's.
@@ -436,9 +440,8 @@ public static class WardrobeScene
     static void Tile(SceneObject shelf, string name, float x)
     {
         var tile = shelf.Child(name, at: (x, 8, 0));
-        var shadow = Art(tile.Child("Shadow", at: (3, -5, 0.3f)), "TileShadow");
-        // The tile's face, drawn in front of it, hides its middle.
-        shadow.m_Hollow = SHADOW_UNDER_TILE;
+        // The tile's face, drawn in front of it, hides the shadow's middle.
+        var shadow = Art(tile.Child("Shadow", at: (3, -5, 0.3f)), "TileShadow", SHADOW_UNDER_TILE);
         var buttonObject = tile.Child("Button");
         var face = Art(buttonObject, "Tile");
         buttonObject.Add(new BoxCollider { m_Size = new Vector3(TILE_WIDTH, TILE_HEIGHT, 1f) });

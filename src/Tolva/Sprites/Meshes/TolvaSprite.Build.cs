@@ -75,14 +75,14 @@ public partial class TolvaSprite
     }
 
     /// <summary>
-    /// Writes the ring around <see cref="m_Hollow"/> for a sprite whose mesh is one quad square to its axes, with the
-    /// texture coordinates of each corner read off the quad's, and tells whether it did. A hollow that reaches past
-    /// the quad is cut to it, the ring's cells past the quad then covering nothing; one that misses the quad leaves
-    /// it as it is.
+    /// Writes the ring around <see cref="m_Hollow"/> while the sprite shows the art it was measured on and its mesh
+    /// is one quad square to its axes, with the texture coordinates of each corner read off the quad's, and tells
+    /// whether it did. A hollow that reaches past the quad is cut to it, the ring's cells past the quad then covering
+    /// nothing; one that misses the quad leaves it as it is.
     /// </summary>
     bool Hollowed(SpriteData data)
     {
-        if (m_Hollow.Width <= 0f || m_Hollow.Height <= 0f)
+        if (m_Hollow.Width <= 0f || m_Hollow.Height <= 0f || m_HollowSprite != m_CurrentSprite)
             return false;
         var vertices = data.vertices;
         var uvs = data.uvs;
