@@ -170,6 +170,111 @@ public sealed class TolvaSpriteTests : EngineTest
         Assert.Equal("Sprites/Default", Resources.Load<Material>(data.material)!.Shader.Name);
     }
 
+    // A quad 4 x 2 from (-1, -1) whose page holds it turned a quarter: u runs up the quad and v against its x.
+    // Each hollow is given as (x0, y0, x1, y1), cut to the quad; the area kept is what the ring must cover, 8 for
+    // the quad whole. A hollow that misses the quad, or has no area, leaves it a quad.
+    [Theory]
+    [InlineData(0f, -0.5f, 2f, 0.5f, 16, 6f)]
+    [InlineData(-3f, -0.5f, 1f, 3f, 16, 5f)]
+    [InlineData(-2f, -2f, 4f, 2f, 16, 0f)]
+    [InlineData(5f, 5f, 6f, 6f, 4, 8f)]
+    [InlineData(1f, 0f, 1f, 0.5f, 4, 8f)]
+    [InlineData(0f, 0f, 0f, 0f, 4, 8f)]
+    public void A_hollow_sprite_is_a_ring_around_its_hollow_that_samples_the_page_as_the_quad_did(
+        float x0,
+        float y0,
+        float x1,
+        float y1,
+        int vertexCount,
+        float keptArea
+    )
+    {
+        TolvaSprite.ScreenScale = 1f;
+        var atlas = TestAtlas.Make($"Hollow{x0}_{y0}_{x1}_{y1}", [1f], "a");
+        var data = atlas.Resolutions[0].SpriteDataList["a"]!;
+        data.vertices = [new(-1, -1, 0.5f), new(3, -1, 0.5f), new(3, 1, 0.5f), new(-1, 1, 0.5f)];
+        data.uvs = [new(0.2f, 0.9f), new(0.2f, 0.1f), new(0.6f, 0.1f), new(0.6f, 0.9f)];
+        static Vector2 Page(Vector3 at) => new(0.2f + (at.Y + 1f) * 0.2f, 0.9f - (at.X + 1f) * 0.2f);
+        var sprite = new TolvaSprite
+        {
+            m_AtlasData = atlas,
+            m_CurrentSprite = "a",
+            m_Color = new Color(0f, 0.3f, 0f, 1f),
+            m_Hollow = Rect.FromMinMax(new Vector2(x0, y0), new Vector2(x1, y1)),
+            m_HollowSprite = "a",
+        };
+        new SceneObject("Sprite").Add(sprite);
+
+        var mesh = sprite.SpriteMesh!;
+        Assert.Equal(vertexCount, mesh.VertexCount);
+        Assert.All(mesh.Colors, colour => Assert.Equal(new Color(0f, 0.3f, 0f, 1f), colour));
+        Assert.Equal(vertexCount, mesh.Colors.Length);
+        for (var i = 0; i < mesh.VertexCount; i++)
+        {
+            var expected = Page(mesh.Vertices[i]);
+            Assert.Equal(0.5f, mesh.Vertices[i].Z);
+            Assert.True(Vector2.Distance(expected, mesh.UV0[i]) < 1e-6f, $"corner {i}: {mesh.UV0[i]}, not {expected}");
+        }
+        // The quad's own corners keep their coordinates exactly, so its edges sample the page as before.
+        foreach (var (corner, uv) in data.vertices.Zip(data.uvs))
+            Assert.Equal(uv, mesh.UV0[Array.IndexOf(mesh.Vertices, corner)]);
+        var hollow = Rect.FromMinMax(new Vector2(x0, y0), new Vector2(x1, y1));
+        var area = 0f;
+        var triangles = mesh.Triangles;
+        for (var t = 0; t < triangles.Length; t += 3)
+        {
+            var (a, b, c) = (
+                mesh.Vertices[triangles[t]],
+                mesh.Vertices[triangles[t + 1]],
+                mesh.Vertices[triangles[t + 2]]
+            );
+            var size = MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) / 2f;
+            var middle = new Vector2(a.X + b.X + c.X, a.Y + b.Y + c.Y) / 3f;
+            Assert.False(
+                size > 0f && vertexCount == 16 && hollow.Contains(middle),
+                $"triangle {t / 3} is in the hollow"
+            );
+            area += size;
+        }
+        Assert.Equal(keptArea, area, 4);
+
+        // Without its hollow the sprite is its quad again.
+        sprite.m_Hollow = default;
+        sprite.Refresh(false);
+        Assert.Equal(data.vertices, sprite.SpriteMesh!.Vertices);
+        Assert.Equal(4, sprite.SpriteMesh.Colors.Length);
+    }
+
+    // The hollow was measured on "a": the other sprite of its atlas, and any sprite of another atlas, even one of the
+    // same name, is other art and draws whole.
+    [Fact]
+    public void A_hollow_applies_only_to_the_art_it_was_measured_on()
+    {
+        TolvaSprite.ScreenScale = 1f;
+        var atlas = TestAtlas.Make("HollowArt", [1f], "a", "b");
+        var sprite = new TolvaSprite
+        {
+            m_AtlasData = atlas,
+            m_CurrentSprite = "a",
+            m_Hollow = Rect.FromMinMax(new Vector2(0.25f, 0.25f), new Vector2(0.75f, 0.75f)),
+            m_HollowSprite = "a",
+        };
+        new SceneObject("Sprite").Add(sprite);
+        Assert.Equal(16, sprite.SpriteMesh!.VertexCount);
+
+        sprite.CurrentSprite = "b";
+        Assert.Equal(4, sprite.SpriteMesh!.VertexCount);
+        sprite.SwitchSprite("a");
+        Assert.Equal(16, sprite.SpriteMesh!.VertexCount);
+
+        sprite.SwitchCollectionAndSprite(TestAtlas.Make("HollowOtherArt", [1f], "a"), "a");
+        Assert.Equal(4, sprite.SpriteMesh!.VertexCount);
+        sprite.AtlasData = atlas;
+        sprite.SwitchSprite("a");
+        Assert.Equal(4, sprite.SpriteMesh!.VertexCount);
+        Assert.Equal((0f, ""), (sprite.m_Hollow.Width, sprite.m_HollowSprite));
+    }
+
     [Fact]
     public void A_stored_dictionary_rebuilds_its_map_and_refuses_lists_of_different_lengths()
     {

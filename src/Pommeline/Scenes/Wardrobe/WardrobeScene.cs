@@ -65,6 +65,25 @@ public static class WardrobeScene
 
     const int GRID_COLUMNS = 3;
 
+    // The parts of the wardrobe's art that never show, in each sprite's own units, so that the sprites are drawn as
+    // rings around them (TolvaSprite.m_Hollow). Each keeps 4 units clear of the art's edge or round corner there,
+    // more than a texel of the smaller pages with its smoothing, so every pixel drawn comes out as before.
+
+    /// <summary>The frame's opening, clear in its art: 391 x 645 inside its rim, with corners of 23.5.</summary>
+    static readonly Rect FRAME_OPENING = Rect.FromMinMax(new Vector2(-184.5f, -376.5f), new Vector2(184.5f, 246.5f));
+
+    /// <summary>The back's foot, always under the base, which is opaque from 263 below the cabinet's middle down.</summary>
+    static readonly Rect BACK_UNDER_BASE = Rect.FromMinMax(new Vector2(-216.5f, -432.5f), new Vector2(216.5f, -263f));
+
+    /// <summary>The door's leaf behind its mirror, whose wooden frame and glass, in front of it, are opaque there.</summary>
+    static readonly Rect LEAF_UNDER_MIRROR = Rect.FromMinMax(new Vector2(32f, -88f), new Vector2(118f, 180f));
+
+    /// <summary>
+    /// A tile's shadow where the tile in front of it is opaque: the tile's face, 124.4 x 142.4 with corners of 24.2,
+    /// seen from the shadow, which stands 3 right of the face and 5 below it.
+    /// </summary>
+    static readonly Rect SHADOW_UNDER_TILE = Rect.FromMinMax(new Vector2(-55.2f, -56.2f), new Vector2(49.2f, 66.2f));
+
     /// <summary>The tabs stand four abreast in the wide cabinet's drawer.</summary>
     const int TAB_COUNT = 4;
     const float TAB_Y = -331f;
@@ -181,9 +200,17 @@ public static class WardrobeScene
         return atlas;
     }
 
-    /// <summary>A sprite of the wardrobe's ramp-coloured art.</summary>
-    static TolvaSprite Art(SceneObject obj, string name) =>
-        obj.Add(new TolvaSprite { m_AtlasData = Atlas, m_CurrentSprite = name });
+    /// <summary>A sprite of the wardrobe's ramp-coloured art, with the hollow measured on that art, if any.</summary>
+    static TolvaSprite Art(SceneObject obj, string name, Rect hollow = default) =>
+        obj.Add(
+            new TolvaSprite
+            {
+                m_AtlasData = Atlas,
+                m_CurrentSprite = name,
+                m_Hollow = hollow,
+                m_HollowSprite = hollow.Width > 0f ? name : "",
+            }
+        );
 
     /// <summary>A sprite of the cabinet's coloured parts, which category colours leave as they are.</summary>
     static TolvaSprite Decor(SceneObject obj, string name)
@@ -199,7 +226,7 @@ public static class WardrobeScene
     static (SceneObject Door, TolvaSprite Leaf) Trim(SceneObject cabinet, float scaleX, float z)
     {
         var door = cabinet.Child("Door", at: (DOOR_HINGE_X * scaleX, 0, z));
-        var leaf = Art(door, "CabinetDoorLeaf");
+        var leaf = Art(door, "CabinetDoorLeaf", LEAF_UNDER_MIRROR);
         Decor(door.Child("Fittings", at: (0, 0, -0.05f)), "CabinetDoor");
         if (scaleX < 1f)
             door.LocalScale = new Vector3(NARROW_DOOR_SQUEEZE, 1f, 1f);
@@ -222,7 +249,7 @@ public static class WardrobeScene
     {
         panel.Add(new UIPanel { m_HiddenPositionDiff = HIDDEN_OFFSET, m_AnimationDuration = 0.28f });
         var back = Art(panel.Child("CabinetBack", at: (0, 0, 2)), "CabinetBack");
-        var frame = Art(panel.Child("CabinetFrame", at: (0, 0, 1)), "CabinetFrame");
+        var frame = Art(panel.Child("CabinetFrame", at: (0, 0, 1)), "CabinetFrame", FRAME_OPENING);
         var (door, leaf) = Trim(panel, 1f, 0.9f);
         var title = panel.Child("Title", at: (0, 305, 0.5f));
         var pill = Art(title, "HeaderPill");
@@ -298,9 +325,9 @@ public static class WardrobeScene
     {
         var inventory = panel.Child(name, at);
         inventory.SetActive(false);
-        var back = Art(inventory.Child("CabinetBack", at: (0, 0, 2)), "CabinetBack");
+        var back = Art(inventory.Child("CabinetBack", at: (0, 0, 2)), "CabinetBack", BACK_UNDER_BASE);
         back.Owner.LocalScale = new Vector3(scaleX, 1f, 1f);
-        var frame = Art(inventory.Child("CabinetFrame", at: (0, 0, -1)), "CabinetFrame");
+        var frame = Art(inventory.Child("CabinetFrame", at: (0, 0, -1)), "CabinetFrame", FRAME_OPENING);
         frame.Owner.LocalScale = new Vector3(scaleX, 1f, 1f);
         // In front of the shelves, which scroll behind it.
         var cabinetBase = Art(inventory.Child("CabinetBase", at: (0, 0, -1.05f)), "CabinetBase");
@@ -413,7 +440,8 @@ public static class WardrobeScene
     static void Tile(SceneObject shelf, string name, float x)
     {
         var tile = shelf.Child(name, at: (x, 8, 0));
-        var shadow = Art(tile.Child("Shadow", at: (3, -5, 0.3f)), "TileShadow");
+        // The tile's face, drawn in front of it, hides the shadow's middle.
+        var shadow = Art(tile.Child("Shadow", at: (3, -5, 0.3f)), "TileShadow", SHADOW_UNDER_TILE);
         var buttonObject = tile.Child("Button");
         var face = Art(buttonObject, "Tile");
         buttonObject.Add(new BoxCollider { m_Size = new Vector3(TILE_WIDTH, TILE_HEIGHT, 1f) });

@@ -2,6 +2,7 @@ using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Rendering.Shaders;
 using Tolva.Foundation.Extensions;
+using Tolva.Sprites.Atlases;
 
 namespace Tolva.Sprites.Meshes;
 
@@ -32,11 +33,13 @@ public partial class TolvaSprite
             m_Mesh = new Mesh(Owner.Name);
             Owner.GetOrAddComponent<MeshFilter>().Mesh = m_Mesh;
         }
-        if (m_Mesh.VertexCount != data.vertices.Length)
+        var hollowed = Hollowed(data);
+        var vertexCount = hollowed ? RING_VERTICES : data.vertices.Length;
+        if (m_Mesh.VertexCount != vertexCount)
             m_Mesh.Clear();
-        m_Mesh.Vertices = data.vertices;
-        m_Mesh.UV0 = data.uvs;
-        m_Mesh.Triangles = data.indices;
+        m_Mesh.Vertices = hollowed ? m_RingVertices! : data.vertices;
+        m_Mesh.UV0 = hollowed ? m_RingUVs! : data.uvs;
+        m_Mesh.Triangles = hollowed ? m_RingTriangles : data.indices;
         if (m_UseVertexColor && (m_MeshColors is null || m_MeshColors.Length != m_Mesh.VertexCount))
             m_MeshColors = new Color[m_Mesh.VertexCount];
         UpdateColors();
@@ -44,6 +47,85 @@ public partial class TolvaSprite
         if (checkForOriginalMaterial)
             m_UsingOriginalMaterial = IsCurrentMaterialOriginal();
         UpdateMaterial();
+    }
+
+    const int RING_VERTICES = 16;
+
+    // The ring's corners, four rows of four from the bottom left: the quad's edges and the hollow's. Each of the
+    // eight cells around the middle one is two triangles.
+    static readonly int[] m_RingTriangles = RingTriangles();
+
+    Vector3[]? m_RingVertices;
+    Vector2[]? m_RingUVs;
+
+    static int[] RingTriangles()
+    {
+        var triangles = new List<int>();
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                if (row == 1 && column == 1)
+                    continue;
+                var corner = row * 4 + column;
+                triangles.AddRange([corner, corner + 1, corner + 5, corner, corner + 5, corner + 4]);
+            }
+        }
+        return [.. triangles];
+    }
+
+    /// <summary>
+    /// Writes the ring around <see cref="m_Hollow"/> while the sprite shows the art it was measured on and its mesh
+    /// is one quad square to its axes, with the texture coordinates of each corner read off the quad's, and tells
+    /// whether it did. A hollow that reaches past the quad is cut to it, the ring's cells past the quad then covering
+    /// nothing; one that misses the quad leaves it as it is.
+    /// </summary>
+    bool Hollowed(SpriteData data)
+    {
+        if (m_Hollow.Width <= 0f || m_Hollow.Height <= 0f || m_HollowSprite != m_CurrentSprite)
+            return false;
+        var vertices = data.vertices;
+        var uvs = data.uvs;
+        if (vertices.Length != 4 || uvs.Length != 4 || data.indices.Length != 6)
+            return false;
+        var min = Vector3.Min(Vector3.Min(vertices[0], vertices[1]), Vector3.Min(vertices[2], vertices[3]));
+        var max = Vector3.Max(Vector3.Max(vertices[0], vertices[1]), Vector3.Max(vertices[2], vertices[3]));
+        if (max.X <= min.X || max.Y <= min.Y || max.Z != min.Z)
+            return false;
+        // The corners by place, bit 0 on the right and bit 1 at the top; a quad square to its axes has all four.
+        Span<Vector2> corners = stackalloc Vector2[4];
+        var seen = 0;
+        for (var i = 0; i < 4; i++)
+        {
+            var (x, y) = (vertices[i].X, vertices[i].Y);
+            if (x != min.X && x != max.X || y != min.Y && y != max.Y)
+                return false;
+            var place = (x == max.X ? 1 : 0) | (y == max.Y ? 2 : 0);
+            seen |= 1 << place;
+            corners[place] = uvs[i];
+        }
+        if (seen != 0b1111)
+            return false;
+        Span<float> xs = [min.X, System.Math.Max(m_Hollow.XMin, min.X), System.Math.Min(m_Hollow.XMax, max.X), max.X];
+        Span<float> ys = [min.Y, System.Math.Max(m_Hollow.YMin, min.Y), System.Math.Min(m_Hollow.YMax, max.Y), max.Y];
+        if (xs[2] <= xs[1] || ys[2] <= ys[1])
+            return false;
+        m_RingVertices ??= new Vector3[RING_VERTICES];
+        m_RingUVs ??= new Vector2[RING_VERTICES];
+        for (var row = 0; row < 4; row++)
+        {
+            // Weighed so that the quad's own edges take its corners' coordinates exactly.
+            var up = (ys[row] - min.Y) / (max.Y - min.Y);
+            var left = corners[0] * (1f - up) + corners[2] * up;
+            var right = corners[1] * (1f - up) + corners[3] * up;
+            for (var column = 0; column < 4; column++)
+            {
+                var across = (xs[column] - min.X) / (max.X - min.X);
+                m_RingVertices[row * 4 + column] = new Vector3(xs[column], ys[row], min.Z);
+                m_RingUVs[row * 4 + column] = left * (1f - across) + right * across;
+            }
+        }
+        return true;
     }
 
     /// <summary>Every vertex colour becomes the tint, exactly as stored.</summary>

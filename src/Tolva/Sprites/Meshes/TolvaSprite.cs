@@ -33,6 +33,18 @@ public partial class TolvaSprite : Component, IPersistenceHooks
     /// </summary>
     public bool m_NeverMagnified;
 
+    /// <summary>
+    /// A rectangle of the sprite, in its own units, that never shows: clear in its art, or always under opaque art
+    /// drawn after it. The sprite is then drawn as a frame of eight quads around it, so that its pixels there are not
+    /// shaded at all. Empty, the sprite is its atlas's mesh; it takes effect only on a sprite whose mesh is one quad
+    /// square to its axes, and is read as the sprite builds. It was measured on one piece of art: it applies only
+    /// while the sprite shows <see cref="m_HollowSprite"/>, and taking another atlas forgets it.
+    /// </summary>
+    public Rect m_Hollow;
+
+    /// <summary>The name of the sprite whose art <see cref="m_Hollow"/> was measured on.</summary>
+    public string m_HollowSprite = "";
+
     /// <summary>The sprite index of objects stored before sprites were named; -1 once converted.</summary>
     public int m_SpriteId = -1;
 
@@ -92,6 +104,7 @@ public partial class TolvaSprite : Component, IPersistenceHooks
                 return;
             m_AtlasData = value;
             m_Resolution = null;
+            ForgetHollow();
             Build(true);
         }
     }
@@ -198,8 +211,16 @@ public partial class TolvaSprite : Component, IPersistenceHooks
             m_CurrentSprite = "";
             m_Resolution = null;
             m_SpriteId = -1;
+            ForgetHollow();
         }
         m_SourceBundle = newAtlas.IsAlive() ? newAtlas.SourceBundle : null;
+    }
+
+    // Another atlas's sprite of the same name is other art, which the hollow was not measured on.
+    void ForgetHollow()
+    {
+        m_Hollow = default;
+        m_HollowSprite = "";
     }
 
     public void SwitchCollectionAndSprite(TolvaSpriteAtlasData? newAtlas, int newSpriteId)

@@ -9,6 +9,7 @@ using Pommeline.Scenes.Wardrobe;
 using Pommeline.Tests.Boutique.UpgradeSystem;
 using Support;
 using Tolva.Input;
+using Tolva.Sprites.Meshes;
 
 namespace Pommeline.Tests.Dressup.Wardrobe;
 
@@ -180,6 +181,95 @@ public sealed class WardrobeDrawingTests(FreshRun.Shared fresh) : IClassFixture<
         }
     }
 
+    // Both layouts, on both sizes of page: 768 rows draw from the smaller, 1080 from the larger, 384 magnify the smaller.
+    [Theory]
+    [InlineData(1366, 768)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(1440, 1080)]
+    [InlineData(683, 384)]
+    public void The_hollows_of_the_wardrobe_s_art_never_show(int width, int height) =>
+        fresh.Invoke(typeof(WardrobeDrawingTests), nameof(HollowsInFreshRun), width, height);
+
+    static void HollowsInFreshRun(int width, int height) => BoutiqueDrawing.Run(() => DrawHollows(width, height));
+
+    // A hollow is measured by hand on its art: redrawn art, or a page too coarse for its margin, would cut a hole in
+    // the picture. Each state is drawn as it is and again with every sprite whole, and the two must be alike.
+    static void DrawHollows(int width, int height)
+    {
+        using var shelves = Shelves.Drawn(withClient: false, width, height);
+        var (world, camera, layout, target) = shelves;
+        var loop = world.Host;
+        Renderer.DrawsFrame = BoutiqueDrawing.KeepsPictures;
+        loop.RunFor(1f);
+        AssertHollowsUnseen(shelves, "the categories");
+
+        var dresses = layout.m_CategoryPanel!.Buttons.First(button =>
+            button.ClothingCategory == eClothingCategory.DRESS
+        );
+        var at = Screen2(camera, dresses.Owner.Position);
+        InputEvents.PushMouseDown(at);
+        loop.Step();
+        InputEvents.PushMouseUp(at);
+        loop.RunFor(0.1f);
+        AssertHollowsUnseen(shelves, "the panels sliding");
+        loop.RunFor(1f);
+        AssertHollowsUnseen(shelves, "the shelves");
+
+        var middle = layout.ItemInventory!.Owner.Position;
+        InputEvents.PushMouseDown(Screen2(camera, middle));
+        loop.RunFor(0.1f);
+        AssertHollowsUnseen(shelves, "a tile pressed");
+        for (var step = 1; step <= 6; step++)
+        {
+            InputEvents.PushMouseMove(Screen2(camera, middle + new Vector3(0f, 9f * step, 0f)));
+            loop.Step();
+        }
+        AssertHollowsUnseen(shelves, "the shelves dragged");
+        InputEvents.PushMouseUp(Screen2(camera, middle + new Vector3(0f, 60f, 0f)));
+        loop.Step();
+        AssertHollowsUnseen(shelves, "the shelves gliding");
+        loop.RunFor(3f);
+        AssertHollowsUnseen(shelves, "the shelves settled");
+        Assert.Empty(world.Errors);
+    }
+
+    static void AssertHollowsUnseen(Shelves shelves, string shown)
+    {
+        var (world, look, target) = (shelves.World, shelves.Look, shelves.Target);
+        // Every page shown is on the device; the two pictures are then drawn of the same moment.
+        BoutiqueDrawing.Draw(world.Host);
+        var hollowed = SceneObject.FindComponents<TolvaSprite>().Where(sprite => sprite.m_Hollow.Width > 0f).ToList();
+        Assert.NotEmpty(hollowed);
+        Assert.All(hollowed, sprite => Assert.Equal(16, sprite.SpriteMesh!.VertexCount));
+        look.Render();
+        var drawn = target.ToTexture2D().PixelData.ToArray();
+        var hollows = hollowed.Select(sprite => sprite.m_Hollow).ToList();
+        foreach (var sprite in hollowed)
+        {
+            sprite.m_Hollow = default;
+            sprite.Refresh(false);
+        }
+        look.Render();
+        var whole = target.ToTexture2D().PixelData.ToArray();
+        foreach (var (sprite, hollow) in hollowed.Zip(hollows))
+        {
+            sprite.m_Hollow = hollow;
+            sprite.Refresh(false);
+        }
+        // The ring splits the quad into other triangles, across which the page's coordinates are interpolated a
+        // little apart, so a pixel of its art may round up to two steps apart; art cut away shows far more.
+        var differing = Enumerable
+            .Range(0, drawn.Length / 4)
+            .Where(pixel => Enumerable.Range(pixel * 4, 4).Any(at => Math.Abs(drawn[at] - whole[at]) > 2))
+            .ToList();
+        Assert.True(
+            differing.Count == 0,
+            $"On {shown}, {differing.Count} pixels change once no sprite is hollow, the first at "
+                + $"{(differing.Count > 0 ? (differing[0] % target.Width, differing[0] / target.Width) : default)}."
+        );
+    }
+
     // The frame's left side and the door's face between its mirror and its lower panel.
     static void AssertDoorLikeFrame(RenderTexture target, SceneObject cabinet, string shown)
     {
@@ -198,25 +288,26 @@ public sealed class WardrobeDrawingTests(FreshRun.Shared fresh) : IClassFixture<
     static float FrameScale(SceneObject cabinet) => cabinet.FindChild("CabinetFrame")!.LocalScale.X;
 
     /// <summary>
-    /// The wardrobe built alone, stepped once, with a client beside it or none, and drawn into a target of the
-    /// screen's size; the target goes before the world.
+    /// The wardrobe built alone, stepped once, with a client beside it or none, and drawn by a camera of its own into
+    /// a target of the screen's size; the target goes before the world.
     /// </summary>
     sealed record Shelves(
         GameWorld World,
         Camera Camera,
         InventoryLayout Layout,
         Character? Client,
-        RenderTexture Target
+        RenderTexture Target,
+        Camera Look
     ) : IDisposable
     {
-        public static Shelves Drawn(bool withClient)
+        public static Shelves Drawn(bool withClient, int width = 1366, int height = 768)
         {
-            var (world, camera, layout) = Cabinet();
+            var (world, camera, layout) = Cabinet(width, height);
             var client = withClient ? ClientAtShelves(layout) : null;
             world.Host.Step();
-            var target = new RenderTexture(1366, 768);
-            BoutiqueDrawing.Camera(target, Vector2.Zero);
-            return new Shelves(world, camera, layout, client, target);
+            var target = new RenderTexture(width, height);
+            var look = BoutiqueDrawing.Camera(target, Vector2.Zero);
+            return new Shelves(world, camera, layout, client, target, look);
         }
 
         public void Deconstruct(
@@ -233,11 +324,11 @@ public sealed class WardrobeDrawingTests(FreshRun.Shared fresh) : IClassFixture<
         }
     }
 
-    /// <summary>The wardrobe built alone at 16:9, under a main camera.</summary>
-    static (GameWorld World, Camera Camera, InventoryLayout Layout) Cabinet()
+    /// <summary>The wardrobe built alone on a screen of the size given, under a main camera.</summary>
+    static (GameWorld World, Camera Camera, InventoryLayout Layout) Cabinet(int width, int height)
     {
         var world = new GameWorld(Directory.CreateTempSubdirectory().FullName, "en");
-        Screen.SetSize(1366, 768);
+        Screen.SetSize(width, height);
         var cameraObject = new SceneObject("Camera") { Tag = Camera.MAIN_TAG, Position = new(0f, 0f, -800f) };
         var camera = cameraObject.Add(new Camera());
         _ = TouchManager.Instance;
