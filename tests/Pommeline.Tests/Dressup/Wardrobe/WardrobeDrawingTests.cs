@@ -30,13 +30,7 @@ public sealed class WardrobeDrawingTests(FreshRun.Shared fresh) : IClassFixture<
 
         // The drags play undrawn: only the pictures probed are drawn, unless they are all kept.
         Renderer.DrawsFrame = BoutiqueDrawing.KeepsPictures;
-        var dresses = layout.m_CategoryPanel!.Buttons.First(button =>
-            button.ClothingCategory == eClothingCategory.DRESS
-        );
-        var at = Screen2(camera, dresses.Owner.Position);
-        InputEvents.PushMouseDown(at);
-        loop.Step();
-        InputEvents.PushMouseUp(at);
+        shelves.TapDresses();
         loop.RunFor(1f);
         var inventory = layout.ItemInventory!;
         var list = inventory.ScrollController!;
@@ -97,13 +91,7 @@ public sealed class WardrobeDrawingTests(FreshRun.Shared fresh) : IClassFixture<
         BoutiqueDrawing.Draw(loop);
         AssertDoorLikeFrame(target, layout.m_CategoryPanel!.Owner, "the categories");
 
-        var dresses = layout.m_CategoryPanel!.Buttons.First(button =>
-            button.ClothingCategory == eClothingCategory.DRESS
-        );
-        var at = Screen2(camera, dresses.Owner.Position);
-        InputEvents.PushMouseDown(at);
-        loop.Step();
-        InputEvents.PushMouseUp(at);
+        shelves.TapDresses();
         loop.RunFor(1f);
         BoutiqueDrawing.Draw(loop);
         AssertDoorLikeFrame(target, layout.ItemInventory!.Owner, "the shelves");
@@ -204,13 +192,7 @@ public sealed class WardrobeDrawingTests(FreshRun.Shared fresh) : IClassFixture<
         loop.RunFor(1f);
         AssertHollowsUnseen(shelves, "the categories");
 
-        var dresses = layout.m_CategoryPanel!.Buttons.First(button =>
-            button.ClothingCategory == eClothingCategory.DRESS
-        );
-        var at = Screen2(camera, dresses.Owner.Position);
-        InputEvents.PushMouseDown(at);
-        loop.Step();
-        InputEvents.PushMouseUp(at);
+        shelves.TapDresses();
         loop.RunFor(0.1f);
         AssertHollowsUnseen(shelves, "the panels sliding");
         loop.RunFor(1f);
@@ -308,6 +290,18 @@ public sealed class WardrobeDrawingTests(FreshRun.Shared fresh) : IClassFixture<
             var target = new RenderTexture(width, height);
             var look = BoutiqueDrawing.Camera(target, Vector2.Zero);
             return new Shelves(world, camera, layout, client, target, look);
+        }
+
+        /// <summary>Taps the dresses' category, pressed for one frame, as a finger does.</summary>
+        public void TapDresses()
+        {
+            var dresses = Layout.m_CategoryPanel!.Buttons.First(button =>
+                button.ClothingCategory == eClothingCategory.DRESS
+            );
+            var at = Screen2(Camera, dresses.Owner.Position);
+            InputEvents.PushMouseDown(at);
+            World.Host.Step();
+            InputEvents.PushMouseUp(at);
         }
 
         public void Deconstruct(

@@ -40,12 +40,7 @@ public sealed class HubMendTests : FreshStartTest
             .Documents(HubWorld.Creatives(", \"Url\": \"https://example.org/trains\""))
             .Start(campaigns: """{"Campaigns": {"HubIcons": {"Locations": ["HubButton"], "Apps": ["SPL", "TRN"]}}}""");
         Assert.True(world.WaitForHub());
-        var entry = new AdConfig.AdEntry
-        {
-            Location = "MainMenuHubButton",
-            Type = "HubButton",
-            ShowExitGate = false,
-        };
+        var entry = HubWorld.Entry("MainMenuHubButton", "HubButton");
         TolvaNetworkHubAdService.CacheHubButtonAd(entry);
         Assert.True(TolvaNetworkHubAdService.IsHubButtonAdCached(entry));
         TolvaNetworkHubAdService.PlayHubButtonAd();
@@ -283,12 +278,7 @@ public sealed class HubMendTests : FreshStartTest
             )
             .Start();
         Assert.True(world.WaitForHub());
-        var entry = new AdConfig.AdEntry
-        {
-            Location = "MainMenu",
-            Type = "Interstitial",
-            ShowExitGate = false,
-        };
+        var entry = HubWorld.Entry("MainMenu", "Interstitial");
         TolvaNetworkHubAdService.CacheInterstitialAd(entry);
         var field = typeof(TolvaNetworkHubAdService.CachedAd).GetField(
             "m_DecodedAhead",

@@ -175,12 +175,7 @@ public sealed class HubRoadTests : FreshStartTest
         {
             world.Documents(creatives).Start();
             Assert.True(world.WaitForHub());
-            var entry = new AdConfig.AdEntry
-            {
-                Location = "MainMenu",
-                Type = "Interstitial",
-                ShowExitGate = false,
-            };
+            var entry = HubWorld.Entry("MainMenu", "Interstitial");
             TolvaNetworkHubAdService.CacheInterstitialAd(entry);
             Assert.True(world.RunUntil(() => TolvaNetworkHubAdService.IsReadyToShow(entry)));
             Assert.Equal(["SPL_Icon_256.png", "SPL_Logo_512.png"], DecodedAhead().Keys.Order(StringComparer.Ordinal));

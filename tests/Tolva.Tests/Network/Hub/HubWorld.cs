@@ -31,6 +31,15 @@ namespace Tolva.Tests.Network.Hub;
 /// </summary>
 sealed class HubWorld : IDisposable
 {
+    /// <summary>An ad's entry at the location, of the type, with no exit gate before it.</summary>
+    public static AdConfig.AdEntry Entry(string location, string type) =>
+        new()
+        {
+            Location = location,
+            Type = type,
+            ShowExitGate = false,
+        };
+
     /// <summary>Points the browser at a list, so a test reads the addresses the game opened instead of a browser.</summary>
     public static List<string> RecordBrowser()
     {
