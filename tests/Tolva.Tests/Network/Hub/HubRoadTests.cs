@@ -177,8 +177,13 @@ public sealed class HubRoadTests : FreshStartTest
             Assert.True(world.WaitForHub());
             var entry = HubWorld.Entry("MainMenu", "Interstitial");
             TolvaNetworkHubAdService.CacheInterstitialAd(entry);
+            // What the record holds is read as the ad reports ready, not a frame later, when any post still owed
+            // would have come in too.
+            string[]? keptWhenReady = null;
+            world.Popup!.OnAdCacheSucceeded += () =>
+                keptWhenReady ??= [.. DecodedAhead().Keys.Order(StringComparer.Ordinal)];
             Assert.True(world.RunUntil(() => TolvaNetworkHubAdService.IsReadyToShow(entry)));
-            Assert.Equal(["SPL_Icon_256.png", "SPL_Logo_512.png"], DecodedAhead().Keys.Order(StringComparer.Ordinal));
+            Assert.Equal(["SPL_Icon_256.png", "SPL_Logo_512.png"], Assert.IsType<string[]>(keptWhenReady));
             Assert.True(world.RunUntil(() => KeptHeader() is { IsOnDevice: true }));
 
             TolvaNetworkHubAdService.PlayInterstitialAd();

@@ -91,8 +91,8 @@ public static class LocalizedHeaderRequest
     }
 
     // A full picture's decoding would lengthen the frame that opens the popup: a worker does it, started when the
-    // picture is fetched and again when a popup is dismissed, so that a showing popup never has a second copy beside
-    // its own.
+    // picture is fetched and again when a popup is dismissed, so that no second copy is sent to the device while a
+    // popup shows.
     static void DecodeAhead()
     {
         var address = m_HeaderUrl;
