@@ -1,4 +1,6 @@
+using Desktop.Graphics;
 using Engine.Math;
+using Engine.Rendering;
 using Engine.Rendering.Textures;
 
 namespace Desktop.Tests.Graphics;
@@ -12,5 +14,17 @@ static class FilledPictures
         texture.SetPixels(Enumerable.Repeat(color, width * height).ToArray());
         texture.Apply();
         return texture;
+    }
+
+    /// <summary>The device's copies held at the size, of every texture of that size.</summary>
+    public static int Copies(GlGraphicsDevice device, int width, int height) =>
+        device.HeldTextures().FirstOrDefault(held => (held.Width, held.Height) == (width, height)).Count;
+
+    /// <summary>The picture drawn over a white quad that fills the target.</summary>
+    public static void DrawOver(RenderTexture target, Texture2D picture)
+    {
+        var items = new DrawList();
+        items.Add(Probe.Quad(700f, Color.White), Probe.Sprite(picture), Probe.At(0f, 0f, 0f));
+        Renderer.Render(Probe.Camera(1f, target), items);
     }
 }

@@ -24,17 +24,14 @@ public class TextureCopyAheadTests
     }
 
     [Theory]
-    [InlineData(eThen.Sent)]
-    [InlineData(eThen.Drawn)]
-    [InlineData(eThen.Disposed)]
+    [EveryValue]
     public void A_copy_made_ahead_takes_the_pixels_whether_they_are_sent_or_first_drawn_and_goes_with_its_picture(
         eThen then
     )
     {
         GlContext.Run(window =>
         {
-            int Copies() =>
-                window.Device.HeldTextures().FirstOrDefault(held => (held.Width, held.Height) == (WIDTH, HEIGHT)).Count;
+            int Copies() => FilledPictures.Copies(window.Device, WIDTH, HEIGHT);
             using var target = new RenderTexture(16, 16);
             var before = Copies();
             using var photo = Filled(Color.Red);
@@ -61,9 +58,7 @@ public class TextureCopyAheadTests
                 return;
             }
 
-            var items = new DrawList();
-            items.Add(Probe.Quad(700f, Color.White), Probe.Sprite(photo), Probe.At(0f, 0f, 0f));
-            Renderer.Render(Probe.Camera(1f, target), items);
+            FilledPictures.DrawOver(target, photo);
             Assert.Equal((255, 0, 0, 255), Probe.Pixel(target, 8, 8));
             Assert.True(photo.IsOnDevice);
             Assert.Equal(before + 1, Copies());

@@ -17,18 +17,10 @@ public class TextureSpareDrawingTests
     {
         GlContext.Run(window =>
         {
-            int Copies() =>
-                window.Device.HeldTextures().FirstOrDefault(held => (held.Width, held.Height) == (WIDTH, HEIGHT)).Count;
+            int Copies() => FilledPictures.Copies(window.Device, WIDTH, HEIGHT);
             using var target = new RenderTexture(16, 16);
-            void Draw(Texture2D texture)
-            {
-                var items = new DrawList();
-                items.Add(Probe.Quad(700f, Color.White), Probe.Sprite(texture), Probe.At(0f, 0f, 0f));
-                Renderer.Render(Probe.Camera(1f, target), items);
-            }
-
             var red = Filled(Color.Red);
-            Draw(red);
+            FilledPictures.DrawOver(target, red);
             Assert.Equal((255, 0, 0, 255), Probe.Pixel(target, 8, 8));
             var copies = Copies();
             // Given back, its copy stays on the device as a spare.
@@ -36,7 +28,7 @@ public class TextureSpareDrawingTests
             Assert.Equal(copies, Copies());
 
             using var blue = Filled(Color.Blue);
-            Draw(blue);
+            FilledPictures.DrawOver(target, blue);
 
             Assert.Equal((0, 0, 255, 255), Probe.Pixel(target, 8, 8));
             Assert.Equal(copies, Copies());

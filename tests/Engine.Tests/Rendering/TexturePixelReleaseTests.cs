@@ -344,11 +344,7 @@ public class TexturePixelReleaseTests
     // then on it draws as clear, holds no copy (handle 0 never given back for one) and is on its way nowhere, and
     // loaded anew it goes up again.
     [Theory]
-    [InlineData(eRefusal.UploadInDraw)]
-    [InlineData(eRefusal.SliceSentAhead)]
-    [InlineData(eRefusal.CopySentAhead)]
-    [InlineData(eRefusal.SecondSlice)]
-    [InlineData(eRefusal.DecodeSentAhead)]
+    [EveryValue]
     public void A_page_whose_rows_the_device_refuses_is_told_once_holds_nothing_and_goes_up_once_loaded_anew(
         eRefusal refusal
     )

@@ -101,13 +101,7 @@ public class UndrawableTextureTests
     }
 
     [Theory]
-    [InlineData(eFault.SourceCutShort)]
-    [InlineData(eFault.SourceGone)]
-    [InlineData(eFault.UploadRefused)]
-    [InlineData(eFault.UploadRefusedOfReleased)]
-    [InlineData(eFault.CopyRefused)]
-    [InlineData(eFault.CoverageRefused)]
-    [InlineData(eFault.TargetRefused)]
+    [EveryValue]
     public void A_texture_that_cannot_reach_the_device_is_told_once_draws_clear_holds_nothing_and_draws_once_loaded_anew(
         eFault fault
     )

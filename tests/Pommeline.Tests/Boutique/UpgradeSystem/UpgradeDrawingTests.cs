@@ -107,11 +107,7 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
     // and pictures them too before the setup, which then has nothing left to do; closed mid-glow: the setup comes
     // between the glow's passes, and finishes them at once.
     [Theory]
-    [InlineData(eOldPicture.AT_SETUP)]
-    [InlineData(eOldPicture.AHEAD)]
-    [InlineData(eOldPicture.AHEAD_THEN_MOVED)]
-    [InlineData(eOldPicture.SET_UP_AHEAD)]
-    [InlineData(eOldPicture.SET_UP_AHEAD_CLOSED_MID_GLOW)]
+    [EveryValue]
     public void The_lit_form_stays_in_sight_while_a_clothes_reward_is_set_up_on_it_and_lands(eOldPicture picture) =>
         FreshRun.Invoke(typeof(UpgradeDrawingTests), nameof(DrawLanding), Folder, picture);
 

@@ -18,9 +18,19 @@ public sealed class WardrobeDrawingTests(FreshRun.Shared fresh) : IClassFixture<
 {
     [Fact]
     public void A_shelf_dragged_across_the_top_of_the_opening_draws_nothing_above_it() =>
-        fresh.Invoke(typeof(WardrobeDrawingTests), nameof(DrawInFreshRun));
+        fresh.Invoke(typeof(WardrobeDrawingTests), nameof(InFreshRun), nameof(Draw));
 
-    static void DrawInFreshRun() => BoutiqueDrawing.Run(Draw);
+    // A fresh copy of the game runs a step by its name: no delegate crosses into it.
+    static void InFreshRun(string step) =>
+        BoutiqueDrawing.Run(
+            step switch
+            {
+                nameof(Draw) => Draw,
+                nameof(DrawDoor) => DrawDoor,
+                nameof(DrawTapped) => DrawTapped,
+                _ => throw new ArgumentException($"No drawing step is named {step}."),
+            }
+        );
 
     static void Draw()
     {
@@ -28,8 +38,6 @@ public sealed class WardrobeDrawingTests(FreshRun.Shared fresh) : IClassFixture<
         var (world, camera, layout, target) = shelves;
         var (loop, client) = (world.Host, shelves.Client!);
 
-        // The drags play undrawn: only the pictures probed are drawn, unless they are all kept.
-        Renderer.DrawsFrame = BoutiqueDrawing.KeepsPictures;
         shelves.TapDresses();
         loop.RunFor(1f);
         var inventory = layout.ItemInventory!;
@@ -77,16 +85,13 @@ public sealed class WardrobeDrawingTests(FreshRun.Shared fresh) : IClassFixture<
 
     [Fact]
     public void The_door_wears_the_cabinet_s_colour_both_on_the_categories_and_on_the_shelves() =>
-        fresh.Invoke(typeof(WardrobeDrawingTests), nameof(DoorInFreshRun));
-
-    static void DoorInFreshRun() => BoutiqueDrawing.Run(DrawDoor);
+        fresh.Invoke(typeof(WardrobeDrawingTests), nameof(InFreshRun), nameof(DrawDoor));
 
     static void DrawDoor()
     {
         using var shelves = Shelves.Drawn(withClient: false);
         var (world, camera, layout, target) = shelves;
         var loop = world.Host;
-        Renderer.DrawsFrame = BoutiqueDrawing.KeepsPictures;
         loop.RunFor(1f);
         BoutiqueDrawing.Draw(loop);
         AssertDoorLikeFrame(target, layout.m_CategoryPanel!.Owner, "the categories");
@@ -100,16 +105,13 @@ public sealed class WardrobeDrawingTests(FreshRun.Shared fresh) : IClassFixture<
 
     [Fact]
     public void A_garment_tapped_on_a_shelf_is_drawn_from_pages_decoded_before_the_frame_that_shows_it() =>
-        fresh.Invoke(typeof(WardrobeDrawingTests), nameof(TapInFreshRun));
-
-    static void TapInFreshRun() => BoutiqueDrawing.Run(DrawTapped);
+        fresh.Invoke(typeof(WardrobeDrawingTests), nameof(InFreshRun), nameof(DrawTapped));
 
     static void DrawTapped()
     {
         using var shelves = Shelves.Drawn(withClient: true);
         var (world, camera, layout, target) = shelves;
         var (loop, client) = (world.Host, shelves.Client!);
-        Renderer.DrawsFrame = BoutiqueDrawing.KeepsPictures;
         // The shelves' read-ahead runs on this thread to its end, as it will have by the time a child taps.
         var held = new HeldWorkers();
         var scheduler = Engine.Hosting.Workers.Scheduler;
@@ -188,7 +190,6 @@ public sealed class WardrobeDrawingTests(FreshRun.Shared fresh) : IClassFixture<
         using var shelves = Shelves.Drawn(withClient: false, width, height);
         var (world, camera, layout, target) = shelves;
         var loop = world.Host;
-        Renderer.DrawsFrame = BoutiqueDrawing.KeepsPictures;
         loop.RunFor(1f);
         AssertHollowsUnseen(shelves, "the categories");
 
@@ -287,6 +288,8 @@ public sealed class WardrobeDrawingTests(FreshRun.Shared fresh) : IClassFixture<
             var (world, camera, layout) = Cabinet(width, height);
             var client = withClient ? ClientAtShelves(layout) : null;
             world.Host.Step();
+            // The frames play undrawn: only the pictures probed are drawn, unless they are all kept.
+            Renderer.DrawsFrame = BoutiqueDrawing.KeepsPictures;
             var target = new RenderTexture(width, height);
             var look = BoutiqueDrawing.Camera(target, Vector2.Zero);
             return new Shelves(world, camera, layout, client, target, look);
