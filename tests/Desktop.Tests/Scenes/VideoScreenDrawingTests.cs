@@ -6,6 +6,7 @@ using Engine.Scenes.Loading;
 using Engine.Storage;
 using Engine.Video.Container;
 using Engine.Video.Playback;
+using Pommeline.Scenes.Kit;
 using Pommeline.Scenes.Shell;
 using SkiaSharp;
 using TolvaStudios.Videos.VideoResources;
@@ -78,6 +79,59 @@ public sealed class VideoScreenDrawingTests : IDisposable
             Assert.True(skip.R > 200 && skip.G < 140, $"skip button: {skip}");
             var pause = Probe.Pixel(target, 90 - 30, 90);
             Assert.True(pause.G > 140 && pause.R < 120, $"pause button: {pause}");
+        });
+    }
+
+    [Fact]
+    public void A_tap_anywhere_on_the_movie_lands_on_the_controls_tap_area_which_draws_nothing()
+    {
+        GlContext.RunHosted(host =>
+        {
+            using var target = new RenderTexture(WIDTH, HEIGHT);
+            var camera = new SceneObject("Camera") { LocalPosition = new Vector3(0f, 0f, Projections.CAMERA_Z) }.Add(
+                new Camera { m_ClearColor = Color.Blue, m_TargetTexture = target }
+            );
+            VideoScenes.Register();
+            var scene = SceneLoader.Load(VideoScenes.VIDEO_PLAYER, eSceneMode.Additive);
+            var view = scene.Roots[0].Get<VideoPlayerView>()!;
+            view.OnViewLoaded(
+                new Dictionary<string, object?> { [VideoPlayerView.FlowParameterKeys.RESOURCE] = Movie() }
+            );
+            var player = view.m_Player!;
+            Waiting.Until(
+                () => player.m_Player!.Frame >= 1,
+                () => host.Step(0.05f),
+                "the video's second frame",
+                frameSeconds: 0.05f
+            );
+            player.Pause();
+            host.RunFrames(2);
+            var device = new CountingDevice(Renderer.Device!);
+            Renderer.Device = device;
+            int DrawsOfAFrame()
+            {
+                var before = device.Draws;
+                host.Step();
+                return device.Draws - before;
+            }
+
+            // Taps in the middle and near the edges of the movie reach the tap area that shows and hides the
+            // controls.
+            var area = view.m_Controls!.m_FullscreenButton!.Owner;
+            area.GetInParent<Engine.Canvas.Canvas>()!.m_Camera = camera;
+            foreach (var (across, up) in new[] { (0.5f, 0.5f), (0.03f, 0.5f), (0.5f, 0.97f), (0.9f, 0.1f) })
+            {
+                var world = new Vector3(KitCanvas.SCREEN_WIDTH * (across - 0.5f), ViewShape.HEIGHT * (up - 0.5f), 0f);
+                var screen = camera.WorldToScreenPoint(world);
+                var point = new Vector2(screen.X, screen.Y);
+                Assert.True(Engine.Canvas.Canvas.HitTest(point, out var hit), $"nothing takes a tap at {point}");
+                Assert.Same(area, hit.Graphic.Owner);
+            }
+            // Over the whole movie, a drawn tap area would fill every pixel of the screen once more each frame.
+            var withArea = DrawsOfAFrame();
+            area.SetActive(false);
+            Assert.Equal(withArea, DrawsOfAFrame());
+            Assert.True(withArea > 0, "the frame drew nothing");
         });
     }
 

@@ -8,6 +8,7 @@ using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Engine.Video.Playback;
 using Pommeline.Scenes.Kit;
+using Pommeline.Shell;
 using Tolva.Foundation.Constants;
 using Tolva.UIKit.Buttons;
 using Tolva.UIKit.Startup;
@@ -163,23 +164,18 @@ public static class VideoScenes
     )
     {
         var rect = Box(canvas, name, anchor, at, size);
-        var image = rect.Owner.Add(
-            new Image
-            {
-                Sprite = art is null ? null : KitCanvasArt.Get($"{art}_Normal"),
-                Color = art is null ? Color.Clear : Color.White,
-                m_PreserveAspect = true,
-            }
-        );
-        var button = art is null
-            ? rect.Owner.Add(new TUIButton { m_TargetGraphic = image, m_Transition = eTransition.None })
-            : SwapButton<TUIButton>(rect.Owner, image, KitCanvasArt.Get($"{art}_Pressed"), null);
-        if (art is not null)
-            rect.Owner.Add(KitArt.PressEffect());
-        // The tap area is never faded: it stays clear and always takes taps.
-        GraphicFader? fader = art is null
-            ? null
-            : rect.Owner.Add(new GraphicFader { m_TargetGraphics = [image], m_IsVisibleOnAwake = false });
+        if (art is null)
+        {
+            // The tap area shows nothing and is never faded: it always takes taps, and draws no pixel over the
+            // movie it covers.
+            var area = rect.Owner.Add(new TapArea());
+            var tap = rect.Owner.Add(new TUIButton { m_TargetGraphic = area, m_Transition = eTransition.None });
+            return rect.Owner.Add(new VideoPlayerButton { m_Button = tap });
+        }
+        var image = rect.Owner.Add(new Image { Sprite = KitCanvasArt.Get($"{art}_Normal"), m_PreserveAspect = true });
+        var button = SwapButton<TUIButton>(rect.Owner, image, KitCanvasArt.Get($"{art}_Pressed"), null);
+        rect.Owner.Add(KitArt.PressEffect());
+        var fader = rect.Owner.Add(new GraphicFader { m_TargetGraphics = [image], m_IsVisibleOnAwake = false });
         return rect.Owner.Add(new VideoPlayerButton { m_Button = button, m_GraphicFader = fader });
     }
 
