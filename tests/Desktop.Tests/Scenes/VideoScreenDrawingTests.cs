@@ -115,8 +115,8 @@ public sealed class VideoScreenDrawingTests : IDisposable
                 return device.Draws - before;
             }
 
-            // Taps in the middle and near the edges of the movie reach the tap area that shows and hides the
-            // controls.
+            // Taps in the middle and near the edges of the movie reach the tap area, which shows the hidden
+            // controls (or skips once they show).
             var area = view.m_Controls!.m_FullscreenButton!.Owner;
             area.GetInParent<Engine.Canvas.Canvas>()!.m_Camera = camera;
             foreach (var (across, up) in new[] { (0.5f, 0.5f), (0.03f, 0.5f), (0.5f, 0.97f), (0.9f, 0.1f) })
