@@ -41,6 +41,51 @@ public class TexturePixelReleaseTests
     }
 
     /// <summary>
+    /// Pixels lent to a reader stay as they were lent whatever either texture then does to its own: a pixel set, a
+    /// write through the span, or an upload that premultiplies them where they lie before giving them up.
+    /// </summary>
+    [Theory]
+    [InlineData("pixel", false)]
+    [InlineData("pixel", true)]
+    [InlineData("span", false)]
+    [InlineData("span", true)]
+    [InlineData("upload", false)]
+    [InlineData("upload", true)]
+    public void Pixels_lent_stay_as_lent_through_any_change_of_either_texture(string change, bool onTheLent)
+    {
+        using var texture = new Texture2D(2, 1) { Name = "Photo" };
+        texture.SetPixel(0, 0, HalfRed);
+        var lent = texture.LendPixels();
+        using var _ = lent;
+        var (changed, other) = onTheLent ? (lent, texture) : (texture, lent);
+        var asLent = other.GetPixels();
+        Assert.Equal("Photo", lent.Name);
+        Assert.Equal(asLent, changed.GetPixels());
+
+        var device = new UploadDevice();
+        switch (change)
+        {
+            case "pixel":
+                changed.SetPixel(0, 0, Color.White);
+                Assert.Equal(Color.White, changed.GetPixel(0, 0));
+                break;
+            case "span":
+                changed.PixelData[0] = 7;
+                Assert.Equal(7, changed.PixelData[0]);
+                break;
+            default:
+                changed.ReleasePixelsAfterUpload();
+                Prepare(changed, device);
+                Assert.Equal(new byte[] { 128, 0, 0, 128, 0, 0, 0, 0 }, device.Uploaded);
+                break;
+        }
+
+        Assert.Equal(asLent, other.GetPixels());
+        using var encoded = Texture2D.Decode(other.EncodeToPng())!;
+        Assert.Equal(asLent, encoded.GetPixels());
+    }
+
+    /// <summary>
     /// A picture premultiplied by the worker that read it, to be only drawn, goes up exactly as one premultiplied on
     /// its upload does, not premultiplied twice; read before its upload or after, it gives its straight pixels.
     /// </summary>

@@ -28,6 +28,10 @@ public sealed partial class Texture2D : Texture
     byte[]? m_Pixels;
     bool m_ReleaseAfterUpload;
 
+    // The pixels are shared with a texture made by LendPixels, which a reader on another thread may still be
+    // reading: nothing changes them where they lie, and the first change takes a copy of its own instead.
+    bool m_PixelsLent;
+
     // The pixels held were premultiplied where they were read, for a picture that is only drawn: they go up as they
     // are, and a read or a write takes the straight ones anew.
     bool m_Premultiplied;
@@ -127,7 +131,7 @@ public sealed partial class Texture2D : Texture
     public eTextureFormat Format { get; set; }
 
     /// <summary>The pixel bytes themselves, RGBA, bottom row first; call <see cref="Apply"/> after writing.</summary>
-    public Span<byte> PixelData => Pixels;
+    public Span<byte> PixelData => OwnPixels();
 
     /// <summary>
     /// False while the straight pixels are not in memory: given up after their upload, not read yet, or held only
@@ -172,7 +176,7 @@ public sealed partial class Texture2D : Texture
     public Texture2D TurnedOver()
     {
         var pixels = Pixels;
-        if (m_Encoded is not null && (m_Handle == 0 || !m_Dirty))
+        if (m_Encoded is not null && !m_PixelsLent && (m_Handle == 0 || !m_Dirty))
             m_Pixels = null;
         else
             pixels = pixels.AsSpan().ToArray();
@@ -180,6 +184,34 @@ public sealed partial class Texture2D : Texture
         Span<byte> row = rowBytes <= 16 * 1024 ? stackalloc byte[rowBytes] : new byte[rowBytes];
         TurnRows(pixels, rowBytes, Height, row);
         return new Texture2D(Width, Height, false, pixels) { StraightAlpha = StraightAlpha };
+    }
+
+    /// <summary>
+    /// A texture of these pixels as they are now, sharing them rather than copying them, for a reader on another
+    /// thread (a picture encoded and written on a worker, say): the frame that asks copies nothing. From then on a
+    /// change of either texture's pixels goes into a copy of that texture's own, so the other keeps them as they
+    /// were. The new texture is on no device; its reader disposes of it.
+    /// </summary>
+    public Texture2D LendPixels()
+    {
+        var pixels = Pixels;
+        m_PixelsLent = true;
+        return new Texture2D(Width, Height, false, pixels)
+        {
+            Name = Name,
+            StraightAlpha = StraightAlpha,
+            m_PixelsLent = true,
+        };
+    }
+
+    // The pixels for writing where they lie: those lent are first copied, once.
+    byte[] OwnPixels()
+    {
+        var pixels = Pixels;
+        if (!m_PixelsLent)
+            return pixels;
+        m_PixelsLent = false;
+        return m_Pixels = pixels.AsSpan().ToArray();
     }
 
     byte[] Pixels
@@ -324,7 +356,7 @@ public sealed partial class Texture2D : Texture
     /// </summary>
     internal bool TrySwapPixels(ref byte[] pixels)
     {
-        if (m_Premultiplied || m_Pixels is not { } own || own.Length != pixels.Length)
+        if (m_Premultiplied || m_PixelsLent || m_Pixels is not { } own || own.Length != pixels.Length)
             return false;
         m_Pixels = pixels;
         pixels = own;
@@ -754,7 +786,7 @@ public sealed partial class Texture2D : Texture
             m_Premultiplied = false;
             return;
         }
-        var pixels = Pixels;
+        var pixels = m_ReleaseAfterUpload && !StraightAlpha ? OwnPixels() : Pixels;
         if (m_ReleaseAfterUpload)
         {
             // Premultiplied in place, they are held as such until they are up, and given up then.
@@ -959,7 +991,7 @@ public sealed partial class Texture2D : Texture
     void Write(int i, Color color)
     {
         IsOpaque = false;
-        var pixels = Pixels;
+        var pixels = OwnPixels();
         pixels[i] = ToByte(color.R);
         pixels[i + 1] = ToByte(color.G);
         pixels[i + 2] = ToByte(color.B);
