@@ -29,7 +29,8 @@ public sealed partial class Texture2D : Texture
     bool m_ReleaseAfterUpload;
 
     // The pixels are shared with a texture made by LendPixels, which a reader on another thread may still be
-    // reading: nothing changes them where they lie, and the first change takes a copy of its own instead.
+    // reading: nothing changes them where they lie, and the first change takes a copy of its own instead. Pixels
+    // given up, or read anew, are the texture's own again.
     bool m_PixelsLent;
 
     // The pixels held were premultiplied where they were read, for a picture that is only drawn: they go up as they
@@ -130,7 +131,10 @@ public sealed partial class Texture2D : Texture
     /// <summary>The format the picture was asked in; a label only, the pixels are RGBA8 whatever it says.</summary>
     public eTextureFormat Format { get; set; }
 
-    /// <summary>The pixel bytes themselves, RGBA, bottom row first; call <see cref="Apply"/> after writing.</summary>
+    /// <summary>
+    /// The pixel bytes themselves, RGBA, bottom row first; call <see cref="Apply"/> after writing. Even a read through
+    /// it first copies pixels lent (<see cref="LendPixels"/>) into the texture's own.
+    /// </summary>
     public Span<byte> PixelData => OwnPixels();
 
     /// <summary>
@@ -153,7 +157,10 @@ public sealed partial class Texture2D : Texture
         m_ReleaseAfterUpload = true;
         m_Reread = reread;
         if (m_Device is not null && m_Handle != 0 && !m_Dirty)
+        {
             m_Pixels = null;
+            m_PixelsLent = false;
+        }
     }
 
     /// <summary>
@@ -164,14 +171,17 @@ public sealed partial class Texture2D : Texture
     public void DropReadPixels()
     {
         if (m_Encoded is not null && (m_Handle == 0 || !m_Dirty))
+        {
             m_Pixels = null;
+            m_PixelsLent = false;
+        }
     }
 
     /// <summary>
     /// A new texture of these pixels with the rows in reverse order. A texture that can read its pixels again from
     /// its file (a <see cref="Deferred"/> page) hands over those it read, turned in place, and is left as after
     /// <see cref="DropReadPixels"/>: a large picture costs one buffer of its size, not two. Any other keeps its own
-    /// and the new one turns a copy.
+    /// and the new one turns a copy, as does a page whose pixels are lent (<see cref="LendPixels"/>).
     /// </summary>
     public Texture2D TurnedOver()
     {
@@ -224,8 +234,14 @@ public sealed partial class Texture2D : Texture
             {
                 m_Pixels = Reread();
                 m_Premultiplied = false;
+                m_PixelsLent = false;
             }
-            return m_Pixels ??= Reread();
+            if (m_Pixels is null)
+            {
+                m_Pixels = Reread();
+                m_PixelsLent = false;
+            }
+            return m_Pixels;
         }
     }
 
@@ -351,8 +367,9 @@ public sealed partial class Texture2D : Texture
 
     /// <summary>
     /// Takes these pixels as its own in place of those it holds, which the caller gets back, when the two are of
-    /// one size: a picture that changes whole each frame is handed its next one rather than copied. The pixels
-    /// go up on the next <see cref="Apply"/>, as written ones would.
+    /// one size: a picture that changes whole each frame is handed its next one rather than copied. It refuses while
+    /// its own are lent (<see cref="LendPixels"/>). The pixels go up on the next <see cref="Apply"/>, as written ones
+    /// would.
     /// </summary>
     internal bool TrySwapPixels(ref byte[] pixels)
     {
@@ -783,6 +800,7 @@ public sealed partial class Texture2D : Texture
         {
             device.UploadTexture(m_Handle, ready);
             m_Pixels = null;
+            m_PixelsLent = false;
             m_Premultiplied = false;
             return;
         }
@@ -797,6 +815,7 @@ public sealed partial class Texture2D : Texture
             }
             device.UploadTexture(m_Handle, pixels);
             m_Pixels = null;
+            m_PixelsLent = false;
             m_Premultiplied = false;
         }
         else if (StraightAlpha || AlphaIsFull(pixels))
@@ -856,6 +875,7 @@ public sealed partial class Texture2D : Texture
     {
         var pixels = Pixels;
         m_Pixels = null;
+        m_PixelsLent = false;
         var full = DecodedPage.Empty(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul), true);
         pixels.CopyTo(full.Bitmap.GetPixelSpan());
         // The rows run bottom to top already; resampling keeps their order, so they are turned twice.

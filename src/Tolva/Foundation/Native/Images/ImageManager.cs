@@ -105,7 +105,7 @@ public static class ImageManager
     /// </summary>
     public static void SaveTextureToDiskLater(string directory, string filename, Texture2D texture)
     {
-        // A copy of a picture of a few megabytes, into memory new to the process, took the frame milliseconds.
+        // Copying a photo of a few megabytes into fresh memory would cost the frame milliseconds.
         var lent = texture.LendPixels();
         lent.Name = filename;
         var write = Workers.Run(() =>
