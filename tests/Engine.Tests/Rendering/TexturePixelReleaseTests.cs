@@ -41,6 +41,80 @@ public class TexturePixelReleaseTests
     }
 
     /// <summary>
+    /// Pixels lent to a reader stay as they were lent whatever either texture then does to its own: a pixel set, a
+    /// write through the span, an upload that premultiplies them where they lie before giving them up, a swap whose
+    /// caller decodes its next frame into the pixels it gets back, or a page turned over, which hands over the pixels
+    /// it read only once they are its own again.
+    /// </summary>
+    [Theory]
+    [InlineData("pixel", false)]
+    [InlineData("pixel", true)]
+    [InlineData("span", false)]
+    [InlineData("span", true)]
+    [InlineData("upload", false)]
+    [InlineData("upload", true)]
+    [InlineData("swap", false)]
+    [InlineData("swap", true)]
+    [InlineData("turn", false)]
+    public void Pixels_lent_stay_as_lent_through_any_change_of_either_texture(string change, bool onTheLent)
+    {
+        // Two rows, which turning over changes.
+        using var picture = new Texture2D(1, 2) { Name = "Photo" };
+        picture.SetPixel(0, 0, HalfRed);
+        var png = picture.EncodeToPng();
+        using var page = Texture2D.Deferred(1, 2, () => png);
+        page.Name = "Photo";
+        var texture = change == "turn" ? page : picture;
+        Assert.Equal(picture.GetPixels(), texture.GetPixels());
+        var lent = texture.LendPixels();
+        using var _ = lent;
+        var (changed, other) = onTheLent ? (lent, texture) : (texture, lent);
+        var asLent = other.GetPixels();
+        Assert.Equal("Photo", lent.Name);
+        Assert.Equal(asLent, changed.GetPixels());
+
+        var device = new UploadDevice();
+        switch (change)
+        {
+            case "pixel":
+                changed.SetPixel(0, 0, Color.White);
+                Assert.Equal(Color.White, changed.GetPixel(0, 0));
+                break;
+            case "span":
+                changed.PixelData[0] = 7;
+                Assert.Equal(7, changed.PixelData[0]);
+                break;
+            case "upload":
+                changed.ReleasePixelsAfterUpload();
+                Prepare(changed, device);
+                Assert.Equal(new byte[] { 128, 0, 0, 128, 0, 0, 0, 0 }, device.Uploaded);
+                break;
+            case "swap":
+                // As a video's frames come: handed over where they may be, else copied in.
+                var next = new byte[8];
+                next[0] = 7;
+                if (!changed.TrySwapPixels(ref next))
+                    next.CopyTo(changed.PixelData);
+                next.AsSpan().Fill(9);
+                Assert.Equal(7, changed.PixelData[0]);
+                break;
+            default:
+                using (var turned = changed.TurnedOver())
+                    Assert.Equal((Color[])[asLent[1], asLent[0]], turned.GetPixels());
+                // Let go of and read anew, the page's pixels are its own: it hands them over.
+                changed.DropReadPixels();
+                Assert.Equal(asLent, changed.GetPixels());
+                using (changed.TurnedOver())
+                    Assert.False(changed.IsReadable);
+                break;
+        }
+
+        Assert.Equal(asLent, other.GetPixels());
+        using var encoded = Texture2D.Decode(other.EncodeToPng())!;
+        Assert.Equal(asLent, encoded.GetPixels());
+    }
+
+    /// <summary>
     /// A picture premultiplied by the worker that read it, to be only drawn, goes up exactly as one premultiplied on
     /// its upload does, not premultiplied twice; read before its upload or after, it gives its straight pixels.
     /// </summary>

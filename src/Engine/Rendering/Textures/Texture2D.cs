@@ -28,6 +28,11 @@ public sealed partial class Texture2D : Texture
     byte[]? m_Pixels;
     bool m_ReleaseAfterUpload;
 
+    // The pixels are shared with a texture made by LendPixels, which a reader on another thread may still be
+    // reading: nothing changes them where they lie, and the first change takes a copy of its own instead. Pixels
+    // given up, or read anew, are the texture's own again.
+    bool m_PixelsLent;
+
     // The pixels held were premultiplied where they were read, for a picture that is only drawn: they go up as they
     // are, and a read or a write takes the straight ones anew.
     bool m_Premultiplied;
@@ -126,8 +131,11 @@ public sealed partial class Texture2D : Texture
     /// <summary>The format the picture was asked in; a label only, the pixels are RGBA8 whatever it says.</summary>
     public eTextureFormat Format { get; set; }
 
-    /// <summary>The pixel bytes themselves, RGBA, bottom row first; call <see cref="Apply"/> after writing.</summary>
-    public Span<byte> PixelData => Pixels;
+    /// <summary>
+    /// The pixel bytes themselves, RGBA, bottom row first; call <see cref="Apply"/> after writing. Even a read through
+    /// it first copies pixels lent (<see cref="LendPixels"/>) into the texture's own.
+    /// </summary>
+    public Span<byte> PixelData => OwnPixels();
 
     /// <summary>
     /// False while the straight pixels are not in memory: given up after their upload, not read yet, or held only
@@ -149,7 +157,10 @@ public sealed partial class Texture2D : Texture
         m_ReleaseAfterUpload = true;
         m_Reread = reread;
         if (m_Device is not null && m_Handle != 0 && !m_Dirty)
+        {
             m_Pixels = null;
+            m_PixelsLent = false;
+        }
     }
 
     /// <summary>
@@ -160,19 +171,22 @@ public sealed partial class Texture2D : Texture
     public void DropReadPixels()
     {
         if (m_Encoded is not null && (m_Handle == 0 || !m_Dirty))
+        {
             m_Pixels = null;
+            m_PixelsLent = false;
+        }
     }
 
     /// <summary>
     /// A new texture of these pixels with the rows in reverse order. A texture that can read its pixels again from
     /// its file (a <see cref="Deferred"/> page) hands over those it read, turned in place, and is left as after
     /// <see cref="DropReadPixels"/>: a large picture costs one buffer of its size, not two. Any other keeps its own
-    /// and the new one turns a copy.
+    /// and the new one turns a copy, as does a page whose pixels are lent (<see cref="LendPixels"/>).
     /// </summary>
     public Texture2D TurnedOver()
     {
         var pixels = Pixels;
-        if (m_Encoded is not null && (m_Handle == 0 || !m_Dirty))
+        if (m_Encoded is not null && !m_PixelsLent && (m_Handle == 0 || !m_Dirty))
             m_Pixels = null;
         else
             pixels = pixels.AsSpan().ToArray();
@@ -180,6 +194,34 @@ public sealed partial class Texture2D : Texture
         Span<byte> row = rowBytes <= 16 * 1024 ? stackalloc byte[rowBytes] : new byte[rowBytes];
         TurnRows(pixels, rowBytes, Height, row);
         return new Texture2D(Width, Height, false, pixels) { StraightAlpha = StraightAlpha };
+    }
+
+    /// <summary>
+    /// A texture of these pixels as they are now, sharing them rather than copying them, for a reader on another
+    /// thread (a picture encoded and written on a worker, say): the frame that asks copies nothing. From then on a
+    /// change of either texture's pixels goes into a copy of that texture's own, so the other keeps them as they
+    /// were. The new texture is on no device; its reader disposes of it.
+    /// </summary>
+    public Texture2D LendPixels()
+    {
+        var pixels = Pixels;
+        m_PixelsLent = true;
+        return new Texture2D(Width, Height, false, pixels)
+        {
+            Name = Name,
+            StraightAlpha = StraightAlpha,
+            m_PixelsLent = true,
+        };
+    }
+
+    // The pixels for writing where they lie: those lent are first copied, once.
+    byte[] OwnPixels()
+    {
+        var pixels = Pixels;
+        if (!m_PixelsLent)
+            return pixels;
+        m_PixelsLent = false;
+        return m_Pixels = pixels.AsSpan().ToArray();
     }
 
     byte[] Pixels
@@ -192,8 +234,14 @@ public sealed partial class Texture2D : Texture
             {
                 m_Pixels = Reread();
                 m_Premultiplied = false;
+                m_PixelsLent = false;
             }
-            return m_Pixels ??= Reread();
+            if (m_Pixels is null)
+            {
+                m_Pixels = Reread();
+                m_PixelsLent = false;
+            }
+            return m_Pixels;
         }
     }
 
@@ -319,12 +367,13 @@ public sealed partial class Texture2D : Texture
 
     /// <summary>
     /// Takes these pixels as its own in place of those it holds, which the caller gets back, when the two are of
-    /// one size: a picture that changes whole each frame is handed its next one rather than copied. The pixels
-    /// go up on the next <see cref="Apply"/>, as written ones would.
+    /// one size: a picture that changes whole each frame is handed its next one rather than copied. It refuses while
+    /// its own are lent (<see cref="LendPixels"/>). The pixels go up on the next <see cref="Apply"/>, as written ones
+    /// would.
     /// </summary>
     internal bool TrySwapPixels(ref byte[] pixels)
     {
-        if (m_Premultiplied || m_Pixels is not { } own || own.Length != pixels.Length)
+        if (m_Premultiplied || m_PixelsLent || m_Pixels is not { } own || own.Length != pixels.Length)
             return false;
         m_Pixels = pixels;
         pixels = own;
@@ -751,10 +800,11 @@ public sealed partial class Texture2D : Texture
         {
             device.UploadTexture(m_Handle, ready);
             m_Pixels = null;
+            m_PixelsLent = false;
             m_Premultiplied = false;
             return;
         }
-        var pixels = Pixels;
+        var pixels = m_ReleaseAfterUpload && !StraightAlpha ? OwnPixels() : Pixels;
         if (m_ReleaseAfterUpload)
         {
             // Premultiplied in place, they are held as such until they are up, and given up then.
@@ -765,6 +815,7 @@ public sealed partial class Texture2D : Texture
             }
             device.UploadTexture(m_Handle, pixels);
             m_Pixels = null;
+            m_PixelsLent = false;
             m_Premultiplied = false;
         }
         else if (StraightAlpha || AlphaIsFull(pixels))
@@ -824,6 +875,7 @@ public sealed partial class Texture2D : Texture
     {
         var pixels = Pixels;
         m_Pixels = null;
+        m_PixelsLent = false;
         var full = DecodedPage.Empty(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul), true);
         pixels.CopyTo(full.Bitmap.GetPixelSpan());
         // The rows run bottom to top already; resampling keeps their order, so they are turned twice.
@@ -959,7 +1011,7 @@ public sealed partial class Texture2D : Texture
     void Write(int i, Color color)
     {
         IsOpaque = false;
-        var pixels = Pixels;
+        var pixels = OwnPixels();
         pixels[i] = ToByte(color.R);
         pixels[i + 1] = ToByte(color.G);
         pixels[i + 2] = ToByte(color.B);

@@ -97,22 +97,23 @@ public static class ImageManager
     }
 
     /// <summary>
-    /// Saves the picture as <see cref="SaveTextureToDisk"/> does, but encodes and writes it on a worker: the frame
-    /// that asks only copies the pixels. A write that fails is warned about on the main thread. The write is tracked
-    /// in <see cref="BackgroundWrites"/>: one still under way when its data is cleared is finished first, and the
-    /// app's quit waits for it as long as a working disk could take, and names it in the log if it goes on without.
+    /// Saves the picture as <see cref="SaveTextureToDisk"/> does, but encodes and writes it on a worker, from the
+    /// pixels the texture lends (<see cref="Texture2D.LendPixels"/>): the frame that asks copies nothing. A write
+    /// that fails is warned about on the main thread. The write is tracked in <see cref="BackgroundWrites"/>: one
+    /// still under way when its data is cleared is finished first, and the app's quit waits for it as long as a
+    /// working disk could take, and names it in the log if it goes on without.
     /// </summary>
     public static void SaveTextureToDiskLater(string directory, string filename, Texture2D texture)
     {
-        var (width, height) = (texture.Width, texture.Height);
-        var pixels = texture.PixelData.ToArray();
+        // Copying a photo of a few megabytes into fresh memory would cost the frame milliseconds.
+        var lent = texture.LendPixels();
+        lent.Name = filename;
         var write = Workers.Run(() =>
         {
             try
             {
-                using var copy = new Texture2D(width, height) { Name = filename };
-                pixels.CopyTo(copy.PixelData);
-                SaveTextureToDisk(directory, filename, copy);
+                using (lent)
+                    SaveTextureToDisk(directory, filename, lent);
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
