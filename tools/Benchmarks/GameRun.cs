@@ -83,8 +83,23 @@ sealed unsafe class GameRun : IDisposable
         ? above
         : null;
 
+    /// <summary>
+    /// With BENCHMARKS_GARMENT_FRAMES set, the garments' frames are each noted with what the main thread compiled in
+    /// them, counted only then.
+    /// </summary>
+    public static readonly bool TracesFrames =
+        Environment.GetEnvironmentVariable("BENCHMARKS_GARMENT_FRAMES") is not null;
+
+    /// <summary>The methods the main thread compiled in each frame timed, and the milliseconds it took, when traced.</summary>
+    public List<(long Count, double Milliseconds)> FrameCompiled { get; } = [];
+    long m_CompiledBefore;
+    double m_CompilingBefore;
+
     public void StartTiming()
     {
+        FrameCompiled.Clear();
+        m_CompiledBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        m_CompilingBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
         Timed = [];
         TimedProcessor = [];
     }
@@ -118,6 +133,14 @@ sealed unsafe class GameRun : IDisposable
             m_Gl!.Finish();
         }
         var milliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (Timed is not null && TracesFrames)
+        {
+            var compiledNow = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            var compilingNow = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
+            FrameCompiled.Add((compiledNow - m_CompiledBefore, compilingNow - m_CompilingBefore));
+            m_CompiledBefore = compiledNow;
+            m_CompilingBefore = compilingNow;
+        }
         Timed?.Add(milliseconds);
         TimedProcessor?.Add(ThreadClock.Milliseconds() - processor);
         Framed?.Invoke(start, milliseconds);
