@@ -176,14 +176,24 @@ public sealed partial class AssetLoader : Component
             fabric.DecodeAhead();
     }
 
-    // The resolution the sprite draws at, chosen as a sprite drawing it chooses.
-    static int ShownResolution(AtlasFile atlas, AtlasSprite sprite) =>
+    // The resolution the sprite draws at, chosen as a sprite drawing it chooses. The state is a class, so the choice
+    // runs the code the sprites' draws have long compiled for theirs: a structure would have had a copy of its own
+    // compiled on the frame of the tap.
+    internal static int ShownResolution(AtlasFile atlas, AtlasSprite sprite) =>
         TolvaSprite.ShownResolution(
             atlas.Resolutions.Count,
-            (atlas, sprite),
-            static (shown, i) => shown.atlas.Resolutions[i].PixelsPerUnit,
-            static (shown, i) => i < shown.sprite.Images.Count && shown.sprite.Images[i].Page >= 0
+            new ShownSprite(atlas, sprite),
+            static (shown, i) => shown.Atlas.Resolutions[i].PixelsPerUnit,
+            static (shown, i) => i < shown.Sprite.Images.Count && shown.Sprite.Images[i].Page >= 0
         );
+
+    /// <summary>A sprite with the atlas that holds it, for the choice of the resolution it draws at.</summary>
+    sealed class ShownSprite(AtlasFile atlas, AtlasSprite sprite)
+    {
+        public AtlasFile Atlas => atlas;
+
+        public AtlasSprite Sprite => sprite;
+    }
 
     /// <summary>
     /// Reads a fabric's header on a worker, for a list about to offer a garment of it, so that a later
