@@ -84,22 +84,34 @@ sealed unsafe class GameRun : IDisposable
         : null;
 
     /// <summary>
-    /// With BENCHMARKS_GARMENT_FRAMES set, the garments' frames are each noted with what the main thread compiled in
-    /// them, counted only then.
+    /// With BENCHMARKS_GARMENT_FRAMES set, to any value, the garments' frames are each noted with what the main thread
+    /// compiled in them, counted only then.
     /// </summary>
     public static readonly bool TracesFrames =
         Environment.GetEnvironmentVariable("BENCHMARKS_GARMENT_FRAMES") is not null;
 
-    /// <summary>The methods the main thread compiled in each frame timed, and the milliseconds it took, when traced.</summary>
+    /// <summary>
+    /// The methods the main thread compiled in each frame timed by a <see cref="StartTiming"/> that traces, and the
+    /// milliseconds it took.
+    /// </summary>
     public List<(long Count, double Milliseconds)> FrameCompiled { get; } = [];
+    bool m_Tracing;
     long m_CompiledBefore;
     double m_CompilingBefore;
 
-    public void StartTiming()
+    /// <summary>
+    /// Times the frames from now on; with <paramref name="traced"/>, and <see cref="TracesFrames"/>, fills
+    /// <see cref="FrameCompiled"/> for them too.
+    /// </summary>
+    public void StartTiming(bool traced = false)
     {
-        FrameCompiled.Clear();
-        m_CompiledBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
-        m_CompilingBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
+        m_Tracing = traced && TracesFrames;
+        if (m_Tracing)
+        {
+            FrameCompiled.Clear();
+            m_CompiledBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            m_CompilingBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
+        }
         Timed = [];
         TimedProcessor = [];
     }
@@ -110,6 +122,7 @@ sealed unsafe class GameRun : IDisposable
         LastProcessor = TimedProcessor ?? [];
         Timed = null;
         TimedProcessor = null;
+        m_Tracing = false;
         return timed;
     }
 
@@ -133,7 +146,9 @@ sealed unsafe class GameRun : IDisposable
             m_Gl!.Finish();
         }
         var milliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        if (Timed is not null && TracesFrames)
+        TimedProcessor?.Add(ThreadClock.Milliseconds() - processor);
+        // Counted after the frame's two times, which leave it out.
+        if (m_Tracing)
         {
             var compiledNow = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             var compilingNow = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
@@ -142,7 +157,6 @@ sealed unsafe class GameRun : IDisposable
             m_CompilingBefore = compilingNow;
         }
         Timed?.Add(milliseconds);
-        TimedProcessor?.Add(ThreadClock.Milliseconds() - processor);
         Framed?.Invoke(start, milliseconds);
         if (m_SpanAbove is { } above && ThreadClock.Milliseconds() - processor > above)
             Figures.Note(

@@ -223,7 +223,7 @@ static partial class Scenarios
                 if (ShownTile(inventory, subtype) is { } tile)
                 {
                     tapped.Add(tile.ClothingItem!.ID);
-                    run.StartTiming();
+                    run.StartTiming(traced: true);
                     run.Tap(tile.EquippedButton!.Owner);
                     run.Frames(GARMENT_FRAMES);
                     var frames = run.StopTiming();

@@ -178,21 +178,37 @@ public sealed partial class AssetLoader : Component
 
     // The resolution the sprite draws at, chosen as a sprite drawing it chooses. The state is a class, so the choice
     // runs the code the sprites' draws have long compiled for theirs: a structure would have had a copy of its own
-    // compiled on the frame of the tap.
-    internal static int ShownResolution(AtlasFile atlas, AtlasSprite sprite) =>
-        TolvaSprite.ShownResolution(
-            atlas.Resolutions.Count,
-            new ShownSprite(atlas, sprite),
-            static (shown, i) => shown.Atlas.Resolutions[i].PixelsPerUnit,
-            static (shown, i) => i < shown.Sprite.Images.Count && shown.Sprite.Images[i].Page >= 0
-        );
+    // compiled on the frame of the tap. Garments are decoded ahead on the main thread alone, so one state serves
+    // every choice, holding the sprite only while it is chosen.
+    internal static int ShownResolution(AtlasFile atlas, AtlasSprite sprite)
+    {
+        var shown = ShownSprite.MainThread;
+        shown.Atlas = atlas;
+        shown.Sprite = sprite;
+        try
+        {
+            return TolvaSprite.ShownResolution(
+                atlas.Resolutions.Count,
+                shown,
+                static (shown, i) => shown.Atlas!.Resolutions[i].PixelsPerUnit,
+                static (shown, i) => i < shown.Sprite!.Images.Count && shown.Sprite.Images[i].Page >= 0
+            );
+        }
+        finally
+        {
+            shown.Atlas = null;
+            shown.Sprite = null;
+        }
+    }
 
     /// <summary>A sprite with the atlas that holds it, for the choice of the resolution it draws at.</summary>
-    sealed class ShownSprite(AtlasFile atlas, AtlasSprite sprite)
+    sealed class ShownSprite
     {
-        public AtlasFile Atlas => atlas;
+        public static readonly ShownSprite MainThread = new();
 
-        public AtlasSprite Sprite => sprite;
+        public AtlasFile? Atlas;
+
+        public AtlasSprite? Sprite;
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime;
@@ -17,11 +18,19 @@ public sealed class ShownResolutionCodeTests
     /// has compiled.
     /// </summary>
     [Fact]
-    public void The_loaders_choice_of_a_garments_resolution_compiles_nothing_once_the_sprites_have_chosen() =>
+    public void The_loaders_choice_of_a_garments_resolution_compiles_nothing_once_the_sprites_have_chosen()
+    {
+        // The copy loads the same file of the framework. Optimised, it has its choice's generic code inlined into
+        // the loader's and compiled with it ahead, so no state's copy would show as compiled on the tap.
+        Assert.SkipWhen(
+            typeof(AssetLoader).Assembly.GetCustomAttribute<DebuggableAttribute>()?.IsJITOptimizerDisabled != true,
+            "The framework is built optimised, which compiles the choice's generic code ahead with the loader's."
+        );
         Assert.Equal(
             "resolution 1, 0 methods compiled",
             FreshRun.InvokeAlone(typeof(ShownResolutionCodeTests), nameof(Choose))
         );
+    }
 
     static string Choose()
     {
