@@ -83,8 +83,35 @@ sealed unsafe class GameRun : IDisposable
         ? above
         : null;
 
-    public void StartTiming()
+    /// <summary>
+    /// With BENCHMARKS_GARMENT_FRAMES set, to any value, the garments' frames are each noted with what the main thread
+    /// compiled in them, counted only then.
+    /// </summary>
+    public static readonly bool TracesFrames =
+        Environment.GetEnvironmentVariable("BENCHMARKS_GARMENT_FRAMES") is not null;
+
+    /// <summary>
+    /// The methods the main thread compiled in each frame timed by a <see cref="StartTiming"/> that traces, and the
+    /// milliseconds it took.
+    /// </summary>
+    public List<(long Count, double Milliseconds)> FrameCompiled { get; } = [];
+    bool m_Tracing;
+    long m_CompiledBefore;
+    double m_CompilingBefore;
+
+    /// <summary>
+    /// Times the frames from now on; with <paramref name="traced"/>, and <see cref="TracesFrames"/>, fills
+    /// <see cref="FrameCompiled"/> for them too.
+    /// </summary>
+    public void StartTiming(bool traced = false)
     {
+        m_Tracing = traced && TracesFrames;
+        if (m_Tracing)
+        {
+            FrameCompiled.Clear();
+            m_CompiledBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            m_CompilingBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
+        }
         Timed = [];
         TimedProcessor = [];
     }
@@ -95,6 +122,7 @@ sealed unsafe class GameRun : IDisposable
         LastProcessor = TimedProcessor ?? [];
         Timed = null;
         TimedProcessor = null;
+        m_Tracing = false;
         return timed;
     }
 
@@ -118,8 +146,17 @@ sealed unsafe class GameRun : IDisposable
             m_Gl!.Finish();
         }
         var milliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        Timed?.Add(milliseconds);
         TimedProcessor?.Add(ThreadClock.Milliseconds() - processor);
+        // Counted after the frame's two times, which leave it out.
+        if (m_Tracing)
+        {
+            var compiledNow = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            var compilingNow = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
+            FrameCompiled.Add((compiledNow - m_CompiledBefore, compilingNow - m_CompilingBefore));
+            m_CompiledBefore = compiledNow;
+            m_CompilingBefore = compilingNow;
+        }
+        Timed?.Add(milliseconds);
         Framed?.Invoke(start, milliseconds);
         if (m_SpanAbove is { } above && ThreadClock.Milliseconds() - processor > above)
             Figures.Note(

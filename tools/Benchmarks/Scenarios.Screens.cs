@@ -223,11 +223,14 @@ static partial class Scenarios
                 if (ShownTile(inventory, subtype) is { } tile)
                 {
                     tapped.Add(tile.ClothingItem!.ID);
-                    run.StartTiming();
+                    run.StartTiming(traced: true);
                     run.Tap(tile.EquippedButton!.Owner);
                     run.Frames(GARMENT_FRAMES);
-                    garments.AddRange(run.StopTiming());
+                    var frames = run.StopTiming();
+                    garments.AddRange(frames);
                     garmentsProcessor.AddRange(run.LastProcessor);
+                    if (GameRun.TracesFrames)
+                        NoteFrames(run, tile.ClothingItem!.ID, frames);
                     found = true;
                 }
                 else
@@ -244,6 +247,21 @@ static partial class Scenarios
         Figures.Note(
             $"dress-up: the wardrobe browsed in the {(listed.Length == 0 ? "(none)" : listed)} list, the garments tapped {(tapped.Count == 0 ? "none" : string.Join(", ", tapped))}"
         );
+    }
+
+    /// <summary>Each frame of a garment tapped, by its number: its time, its processor time and what it compiled.</summary>
+    static void NoteFrames(GameRun run, string garment, List<double> frames)
+    {
+        var first = Engine.Time.FrameTime.FrameCount - frames.Count + 1;
+        for (var i = 0; i < frames.Count; i++)
+        {
+            var (compiled, compiling) = run.FrameCompiled[i];
+            Figures.Note(
+                FormattableString.Invariant(
+                    $"garment {garment} frame {first + i} ms {frames[i]:0.00} cpu {run.LastProcessor[i]:0.00} compiled {compiled} in {compiling:0.00} ms"
+                )
+            );
+        }
     }
 
     /// <summary>An unlocked garment of the kind, whole on the screen.</summary>

@@ -176,14 +176,40 @@ public sealed partial class AssetLoader : Component
             fabric.DecodeAhead();
     }
 
-    // The resolution the sprite draws at, chosen as a sprite drawing it chooses.
-    static int ShownResolution(AtlasFile atlas, AtlasSprite sprite) =>
-        TolvaSprite.ShownResolution(
-            atlas.Resolutions.Count,
-            (atlas, sprite),
-            static (shown, i) => shown.atlas.Resolutions[i].PixelsPerUnit,
-            static (shown, i) => i < shown.sprite.Images.Count && shown.sprite.Images[i].Page >= 0
-        );
+    // The resolution the sprite draws at, chosen as a sprite drawing it chooses. The state is a class, so the choice
+    // runs the code the sprites' draws have long compiled for theirs: a structure would have had a copy of its own
+    // compiled on the frame of the tap. Garments are decoded ahead on the main thread alone, so one state serves
+    // every choice, holding the sprite only while it is chosen.
+    internal static int ShownResolution(AtlasFile atlas, AtlasSprite sprite)
+    {
+        var shown = ShownSprite.MainThread;
+        shown.Atlas = atlas;
+        shown.Sprite = sprite;
+        try
+        {
+            return TolvaSprite.ShownResolution(
+                atlas.Resolutions.Count,
+                shown,
+                static (shown, i) => shown.Atlas!.Resolutions[i].PixelsPerUnit,
+                static (shown, i) => i < shown.Sprite!.Images.Count && shown.Sprite.Images[i].Page >= 0
+            );
+        }
+        finally
+        {
+            shown.Atlas = null;
+            shown.Sprite = null;
+        }
+    }
+
+    /// <summary>A sprite with the atlas that holds it, for the choice of the resolution it draws at.</summary>
+    sealed class ShownSprite
+    {
+        public static readonly ShownSprite MainThread = new();
+
+        public AtlasFile? Atlas;
+
+        public AtlasSprite? Sprite;
+    }
 
     /// <summary>
     /// Reads a fabric's header on a worker, for a list about to offer a garment of it, so that a later
