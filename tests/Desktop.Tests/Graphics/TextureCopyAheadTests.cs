@@ -6,7 +6,7 @@ namespace Desktop.Tests.Graphics;
 
 /// <summary>
 /// A picture's device copy made ahead of its pixels: the pixels go into that copy, on their upload or on the first
-/// draw, and the copy is never seen empty.
+/// draw, and the copy is never seen empty, nor with what its storage held before.
 /// </summary>
 public class TextureCopyAheadTests
 {
@@ -64,6 +64,37 @@ public class TextureCopyAheadTests
             Assert.Equal(before + 1, Copies());
             photo.Dispose();
             Assert.Equal(before, Copies());
+        });
+    }
+
+    [Fact]
+    public void A_target_that_goes_leaves_its_storage_to_the_next_picture_of_its_size_which_shows_only_its_own_pixels()
+    {
+        // A megabyte: the least a spare is kept for.
+        const int TARGET_WIDTH = 1024;
+        const int TARGET_HEIGHT = 256;
+        GlContext.Run(window =>
+        {
+            int Copies() => FilledPictures.Copies(window.Device, TARGET_WIDTH, TARGET_HEIGHT);
+            using var screen = new RenderTexture(16, 16);
+            var before = Copies();
+            var drawn = new RenderTexture(TARGET_WIDTH, TARGET_HEIGHT);
+            using (var red = Filled(Color.Red))
+                FilledPictures.DrawOver(drawn, red);
+            Assert.Equal(before + 1, Copies());
+
+            // Gone, its texture stays on the device, and the next picture of its size makes its copy in it.
+            drawn.Dispose();
+            Assert.Equal(before + 1, Copies());
+            using var photo = FilledPictures.Filled(Color.Blue, TARGET_WIDTH, TARGET_HEIGHT);
+            photo.MakeCopyNow();
+            Assert.Equal(before + 1, Copies());
+            Assert.False(photo.IsOnDevice);
+
+            // What the target held is never drawn in its place.
+            FilledPictures.DrawOver(screen, photo);
+            Assert.Equal((0, 0, 255, 255), Probe.Pixel(screen, 8, 8));
+            photo.Dispose();
         });
     }
 }

@@ -117,10 +117,16 @@ public sealed class RenderTexture : Texture
     // Tried again at its next use, on the device that refused it too.
     private protected override void Retry() => m_Device = null;
 
+    // The target's texture is kept a short while for the next picture of its size, as a picture's own copy is: a
+    // photo read back from its target goes up to the device again at that size.
     protected override void Release()
     {
-        if (m_Target != 0)
-            m_Device?.DeleteRenderTarget(m_Target);
+        if (
+            m_Target != 0
+            && m_Device is { } device
+            && device.DeleteRenderTargetKeepingTexture(m_Target) is var texture and not 0
+        )
+            Texture2D.GiveBackStorage(device, texture, Width, Height);
         m_Target = 0;
         m_Texture = 0;
         m_Device = null;

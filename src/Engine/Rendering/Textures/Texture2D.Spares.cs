@@ -4,9 +4,11 @@ using Engine.Rendering.Device;
 namespace Engine.Rendering.Textures;
 
 /// <summary>
-/// Device copies given back are kept a short while for the next texture of their size on the same device. Making a
-/// copy clears its memory, which on the software renderer takes longer than sending its rows (10 to 14 ms for a
-/// 2048-pixel page), and a change of screen gives back and makes copies of the same sizes within a few frames.
+/// Device copies given back are kept a short while for the next texture of their size on the same device, and so are
+/// the textures of render targets that go. Making a copy clears its memory, which on the software renderer takes
+/// longer than sending its rows (10 to 14 ms for a 2048-pixel page), and a change of screen gives back and makes
+/// copies of the same sizes within a few frames: a photo read back from its target, whose target then goes, is sent
+/// to the device at the target's size.
 /// </summary>
 public sealed partial class Texture2D
 {
@@ -71,6 +73,10 @@ public sealed partial class Texture2D
         m_Handle = 0;
         m_CopyAhead = false;
     }
+
+    /// <summary>The texture of a render target that went, made as a copy would be: kept as a spare, or deleted.</summary>
+    internal static void GiveBackStorage(IGraphicsDevice device, int texture, int width, int height) =>
+        GiveBack(device, texture, width, height);
 
     /// <summary>
     /// Deletes a copy that nothing draws any more, or keeps it as a spare for the next copy of its size on its device;
