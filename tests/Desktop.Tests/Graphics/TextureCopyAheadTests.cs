@@ -83,8 +83,13 @@ public class TextureCopyAheadTests
                 FilledPictures.DrawOver(drawn, red);
             Assert.Equal(before + 1, Copies());
 
-            // Gone, its texture stays on the device, and the next picture of its size makes its copy in it.
+            // Gone, its texture stays on the device, and the next picture of its size makes its copy in it. One of a
+            // size is kept: another target of it that goes with it takes its texture along.
+            var other = new RenderTexture(TARGET_WIDTH, TARGET_HEIGHT);
+            other.MakeOnDevice();
+            Assert.Equal(before + 2, Copies());
             drawn.Dispose();
+            other.Dispose();
             Assert.Equal(before + 1, Copies());
             using var photo = FilledPictures.Filled(Color.Blue, TARGET_WIDTH, TARGET_HEIGHT);
             photo.MakeCopyNow();

@@ -74,9 +74,24 @@ public sealed partial class Texture2D
         m_CopyAhead = false;
     }
 
-    /// <summary>The texture of a render target that went, made as a copy would be: kept as a spare, or deleted.</summary>
-    internal static void GiveBackStorage(IGraphicsDevice device, int texture, int width, int height) =>
+    /// <summary>
+    /// The texture of a render target that went, made as a copy would be: kept as a spare unless one of its size is
+    /// kept already, or deleted.
+    /// </summary>
+    internal static void GiveBackStorage(IGraphicsDevice device, int texture, int width, int height)
+    {
+        // Targets of one size go together (the payoff's three photos), and a picture read back takes one: the others,
+        // kept, would only be deleted once they expire, in the middle of the next screen.
+        foreach (var spare in m_Spares)
+        {
+            if (spare.Device == device && spare.Width == width && spare.Height == height)
+            {
+                device.DeleteTexture(texture);
+                return;
+            }
+        }
         GiveBack(device, texture, width, height);
+    }
 
     /// <summary>
     /// Deletes a copy that nothing draws any more, or keeps it as a spare for the next copy of its size on its device;
