@@ -149,6 +149,8 @@ sealed class TracingDevice(IGraphicsDevice inner, Action finish) : IGraphicsDevi
 
     public void DeleteRenderTarget(int target) => inner.DeleteRenderTarget(target);
 
+    public int DeleteRenderTargetKeepingTexture(int target) => inner.DeleteRenderTargetKeepingTexture(target);
+
     public int ProgramsTakenAhead => inner.ProgramsTakenAhead;
 
     public int CreateProgram(string vertexSource, string fragmentSource)

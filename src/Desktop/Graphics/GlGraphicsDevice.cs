@@ -274,13 +274,19 @@ public sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
 
     public void DeleteRenderTarget(int target)
     {
+        if (DeleteRenderTargetKeepingTexture(target) is var texture and not 0)
+            DeleteTexture(texture);
+    }
+
+    public int DeleteRenderTargetKeepingTexture(int target)
+    {
         if (!m_Targets.Remove(target, out var made))
-            return;
+            return 0;
         m_Gl.DeleteFramebuffer(made.Framebuffer);
         // Deleting the bound framebuffer binds the screen's.
         if (m_Bound == target)
             m_Bound = 0;
-        DeleteTexture((int)made.Texture);
+        return (int)made.Texture;
     }
 
     ProgramsAhead? m_Ahead;

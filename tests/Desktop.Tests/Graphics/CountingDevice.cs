@@ -39,6 +39,8 @@ sealed class CountingDevice(IGraphicsDevice inner) : IGraphicsDevice
 
     public void DeleteRenderTarget(int target) => inner.DeleteRenderTarget(target);
 
+    public int DeleteRenderTargetKeepingTexture(int target) => inner.DeleteRenderTargetKeepingTexture(target);
+
     public int CreateProgram(string vertexSource, string fragmentSource) =>
         inner.CreateProgram(vertexSource, fragmentSource);
 

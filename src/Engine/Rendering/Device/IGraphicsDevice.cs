@@ -37,6 +37,16 @@ public interface IGraphicsDevice : IDisposable
 
     void DeleteRenderTarget(int target);
 
+    /// <summary>
+    /// Deletes the target but keeps its texture, which is the caller's from then on as one made by
+    /// <see cref="CreateTexture"/> would be; 0, with the texture deleted too, on a device that keeps none.
+    /// </summary>
+    int DeleteRenderTargetKeepingTexture(int target)
+    {
+        DeleteRenderTarget(target);
+        return 0;
+    }
+
     /// <summary>Compiles and links GLSL stages; throws <see cref="ShaderCompileException"/> with the log.</summary>
     int CreateProgram(string vertexSource, string fragmentSource);
 

@@ -17,6 +17,13 @@ public sealed class RenderTexture : Texture
     public RenderTexture(int width, int height)
         : base(width, height) { }
 
+    /// <summary>
+    /// Whether the device's texture may be kept a short while as a spare for the next picture of its size when the
+    /// target goes, rather than deleted with it: for a target whose picture, read back, goes up to the device again at
+    /// its size soon after. Otherwise the texture goes with the target, its memory freed when its owner frees it.
+    /// </summary>
+    public bool LeavesTextureToSpares { get; set; }
+
     /// <summary>How many released textures wait in the pool.</summary>
     public static int PooledCount => m_Free.Count;
 
@@ -119,8 +126,13 @@ public sealed class RenderTexture : Texture
 
     protected override void Release()
     {
-        if (m_Target != 0)
-            m_Device?.DeleteRenderTarget(m_Target);
+        if (m_Target != 0 && m_Device is { } device)
+        {
+            if (!LeavesTextureToSpares)
+                device.DeleteRenderTarget(m_Target);
+            else if (device.DeleteRenderTargetKeepingTexture(m_Target) is var texture and not 0)
+                Texture2D.GiveBackStorage(device, texture, Width, Height);
+        }
         m_Target = 0;
         m_Texture = 0;
         m_Device = null;

@@ -4,9 +4,11 @@ using Engine.Rendering.Device;
 namespace Engine.Rendering.Textures;
 
 /// <summary>
-/// Device copies given back are kept a short while for the next texture of their size on the same device. Making a
-/// copy clears its memory, which on the software renderer takes longer than sending its rows (10 to 14 ms for a
-/// 2048-pixel page), and a change of screen gives back and makes copies of the same sizes within a few frames.
+/// Device copies given back are kept a short while for the next texture of their size on the same device, and so are
+/// the textures that render targets leave (<see cref="RenderTexture.LeavesTextureToSpares"/>). Making a copy clears
+/// its memory, which on the software renderer takes longer than sending its rows (10 to 14 ms for a 2048-pixel page),
+/// and a change of screen gives back and makes copies of the same sizes within a few frames: a photo read back from
+/// its target, whose target then goes, is sent to the device at the target's size.
 /// </summary>
 public sealed partial class Texture2D
 {
@@ -70,6 +72,25 @@ public sealed partial class Texture2D
             GiveBack(m_Device, m_Handle, m_CopySize.Width, m_CopySize.Height);
         m_Handle = 0;
         m_CopyAhead = false;
+    }
+
+    /// <summary>
+    /// The texture of a render target that went, made as a copy would be: kept as a spare unless one of its size is
+    /// kept already, or deleted.
+    /// </summary>
+    internal static void GiveBackStorage(IGraphicsDevice device, int texture, int width, int height)
+    {
+        // Targets of one size often go together (a screen's several photos), and a picture read back takes one: the
+        // others, kept, would only be deleted once they expire, in the middle of the next screen.
+        foreach (var spare in m_Spares)
+        {
+            if (spare.Device == device && spare.Width == width && spare.Height == height)
+            {
+                device.DeleteTexture(texture);
+                return;
+            }
+        }
+        GiveBack(device, texture, width, height);
     }
 
     /// <summary>

@@ -23,9 +23,13 @@ public static class PayoffPhotos
     /// <summary>How many photos are held and not yet taken.</summary>
     public static int HeldCount => m_Drawn.Count;
 
-    /// <summary>Holds the photo drawn for the key, in place of one held before.</summary>
+    /// <summary>
+    /// Holds the photo drawn for the key, in place of one held before. Its texture goes to the spares when it goes:
+    /// the post's photo, read back from one of them, is sent to the device at their size soon after.
+    /// </summary>
     public static void Hold(eScreenShotKey key, RenderTexture drawn)
     {
+        drawn.LeavesTextureToSpares = true;
         if (m_Drawn.Remove(key, out var previous) && previous != drawn)
             Release(previous);
         m_Drawn[key] = drawn;
