@@ -5,10 +5,12 @@ namespace Desktop.Tests.Graphics;
 
 /// <summary>
 /// A graphics device that passes every call on to another and counts the uploads of geometry, the draws, the
-/// changes of program and the draws sent on by the latest flush.
+/// changes of program, the draws sent on by the latest flush and the draws into targets a pixel across.
 /// </summary>
 sealed class CountingDevice(IGraphicsDevice inner) : IGraphicsDevice
 {
+    readonly HashSet<int> m_PixelTargets = [];
+    int m_Target;
     public int VertexUploads { get; private set; }
 
     public int IndexUploads { get; private set; }
@@ -19,6 +21,9 @@ sealed class CountingDevice(IGraphicsDevice inner) : IGraphicsDevice
 
     /// <summary>The draws asked before the latest <see cref="Flush"/>, none before the first.</summary>
     public int DrawsFlushed { get; private set; }
+
+    /// <summary>The draws into render targets one pixel across, made through this device.</summary>
+    public int PixelTargetDraws { get; private set; }
 
     public (int Width, int Height) ScreenSize => inner.ScreenSize;
 
@@ -34,10 +39,19 @@ sealed class CountingDevice(IGraphicsDevice inner) : IGraphicsDevice
 
     public void DeleteTexture(int texture) => inner.DeleteTexture(texture);
 
-    public int CreateRenderTarget(int width, int height, sSampling sampling, out int texture) =>
-        inner.CreateRenderTarget(width, height, sampling, out texture);
+    public int CreateRenderTarget(int width, int height, sSampling sampling, out int texture)
+    {
+        var target = inner.CreateRenderTarget(width, height, sampling, out texture);
+        if ((width, height) == (1, 1))
+            m_PixelTargets.Add(target);
+        return target;
+    }
 
-    public void DeleteRenderTarget(int target) => inner.DeleteRenderTarget(target);
+    public void DeleteRenderTarget(int target)
+    {
+        m_PixelTargets.Remove(target);
+        inner.DeleteRenderTarget(target);
+    }
 
     public int DeleteRenderTargetKeepingTexture(int target) => inner.DeleteRenderTargetKeepingTexture(target);
 
@@ -68,7 +82,11 @@ sealed class CountingDevice(IGraphicsDevice inner) : IGraphicsDevice
 
     public void DeleteBuffer(int buffer) => inner.DeleteBuffer(buffer);
 
-    public void SetRenderTarget(int target) => inner.SetRenderTarget(target);
+    public void SetRenderTarget(int target)
+    {
+        m_Target = target;
+        inner.SetRenderTarget(target);
+    }
 
     public void SetViewport(sPixelRect viewport) => inner.SetViewport(viewport);
 
@@ -100,6 +118,8 @@ sealed class CountingDevice(IGraphicsDevice inner) : IGraphicsDevice
     public void DrawTriangles(int vertexBuffer, int indexBuffer, int firstIndex, int indexCount, int baseVertex)
     {
         Draws++;
+        if (m_PixelTargets.Contains(m_Target))
+            PixelTargetDraws++;
         inner.DrawTriangles(vertexBuffer, indexBuffer, firstIndex, indexCount, baseVertex);
     }
 

@@ -216,6 +216,67 @@ public sealed class BlurTransitionDrawingTests
     }
 
     /// <summary>
+    /// Made ahead with a shader named, the pictures are followed by a pixel drawn through it into a target of its
+    /// own, let go at once: once, not again on the next making ahead, and still on a later one when a making ahead
+    /// was stopped on any frame before it drew. The screen stays as drawn on every frame.
+    /// </summary>
+    [Fact]
+    public void The_making_ahead_draws_through_each_shader_named_once_and_leaves_the_screen_as_drawn()
+    {
+        string[] shaders = ["Unlit/Color"];
+        GlContext.Run(window =>
+        {
+            // Counting from the start, so that nothing the test draws is made again for a device of its own.
+            var device = new CountingDevice(window.Device);
+            Renderer.Device = device;
+            using var host = new HeadlessHost();
+            using var target = new RenderTexture(WIDTH, HEIGHT);
+            var transitions = TransitionsOver(host, target, 0f);
+            Square("Red", Vector3.Zero, Color.Red, Layers.Index(LayerConstants.DEFAULT));
+            host.Step();
+            // The pictures waiting in the pool, the steps before the draw are as many on every making ahead.
+            transitions.MakeStillAhead();
+            Assert.True(host.RunUntil(() => !transitions.IsMakingStillAhead, maxFrames: 60));
+            Texture2D.White.UploadNow();
+            var pixelTargets = PixelTargetsHeld(window.Device);
+
+            void StepOverRed()
+            {
+                host.Step();
+                Assert.Equal((255, 0, 0, 255), Probe.Pixel(target, WIDTH / 2, HEIGHT / 2));
+                Assert.Equal((255, 0, 0, 255), Probe.Pixel(target, WIDTH - 1, HEIGHT - 1));
+            }
+
+            // Stopped one frame later each time, until a making ahead draws before it is stopped.
+            for (var frames = 1; device.PixelTargetDraws == 0; frames++)
+            {
+                transitions.MakeStillAhead(shaders);
+                for (var frame = 0; frame < frames && transitions.IsMakingStillAhead; frame++)
+                    StepOverRed();
+                Assert.True(transitions.IsMakingStillAhead || device.PixelTargetDraws > 0, "it never drew");
+                transitions.StopMakingAhead();
+            }
+            Assert.Equal(1, device.PixelTargetDraws);
+            Assert.Equal(pixelTargets, PixelTargetsHeld(window.Device));
+
+            transitions.MakeStillAhead(shaders);
+            for (var frame = 0; transitions.IsMakingStillAhead; frame++)
+            {
+                Assert.True(frame < 60, "the making ahead did not end");
+                StepOverRed();
+            }
+            Assert.Equal(1, device.PixelTargetDraws);
+            Assert.Equal(pixelTargets, PixelTargetsHeld(window.Device));
+
+            transitions.HideAllOverlays();
+            transitions.Owner.Destroy();
+        });
+    }
+
+    static int PixelTargetsHeld(Desktop.Graphics.GlGraphicsDevice device) =>
+        device.HeldTextures().FirstOrDefault(held => (held.Width, held.Height) == (1, 1)).Count;
+
+    /// <summary>
     /// Runs a test on real OpenGL over a red square that fills the main camera's view, drawn once into the target, with
     /// the transitions' manager up over it; the manager's overlays and the manager go after it.
     /// </summary>

@@ -223,4 +223,47 @@ public sealed class SceneTransitionTests : EngineTest
         Assert.True(Loop.RunFramesUntil(() => flow.IsCollectionOwed, 5));
         Assert.Equal(CircleTransitionManager.eTransitionState.FADED_OUT, iris.State);
     }
+
+    /// <summary>
+    /// A start of the game after the first in the same process draws on a device of its own: its making ahead of the
+    /// still for the feed draws through the shaders and lets go of a target again, frame for frame as the first did.
+    /// </summary>
+    [Fact]
+    public void A_second_start_makes_the_still_ahead_frame_for_frame_as_the_first_did() =>
+        FreshRun.InvokeAlone(typeof(SceneTransitionTests), nameof(MakeAheadOnTwoStarts));
+
+    static void MakeAheadOnTwoStarts() =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
+        {
+            var first = FramesMakingAhead();
+            // The second making ahead of a start finds its pictures waiting, its shaders drawn and its target let go.
+            Assert.True(first.Again < first.First, $"{first}");
+            EachStart.Begin();
+            Assert.Equal(first, FramesMakingAhead());
+        });
+
+    // The frames a start's first making ahead takes to its end, and those of the one after it.
+    static (int First, int Again) FramesMakingAhead()
+    {
+        using var host = new HeadlessHost();
+        TransitionContent.Register();
+        var transitions = SceneTransitionManager.Instance;
+        Assert.True(host.RunUntil(() => transitions.HasComponents, maxFrames: 60));
+        int Frames()
+        {
+            transitions.MakeStillAhead(["Unlit/Color"]);
+            var frames = 0;
+            for (; transitions.IsMakingStillAhead; frames++)
+            {
+                Assert.True(frames < 120, "the making ahead did not end");
+                host.Step();
+            }
+            return frames;
+        }
+        var first = Frames();
+        var again = Frames();
+        transitions.HideAllOverlays();
+        transitions.Owner.Destroy();
+        return (first, again);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Hosting;
 using Engine.Rendering.Components;
 using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
@@ -20,8 +21,18 @@ public partial class SceneTransitionManager
     TopBarManager? m_BarLeftOut;
     Routine? m_MakingAhead;
 
-    // Whether the making ahead has let go of its one-pixel target, which it does once a process.
+    // Whether the making ahead has let go of its one-pixel target, which it does once each start of the game.
     static bool m_TargetLetGo;
+
+    // The shaders the making ahead has drawn with once, since the game started.
+    static readonly HashSet<string> m_DrawnAhead = new(StringComparer.Ordinal);
+
+    // A start of the game after the first draws on a device of its own, which has compiled none of those draws yet.
+    static readonly bool m_DrawnAheadForgotten = EachStart.Forget(() =>
+    {
+        m_TargetLetGo = false;
+        m_DrawnAhead.Clear();
+    });
 
     public SceneRenderer? StillQuad => HasComponents ? m_Components.StillQuad : null;
 
@@ -122,9 +133,10 @@ public partial class SceneTransitionManager
     /// pool, one on each of the frames after this one: made on the tap, the software renderer cleared their memory in
     /// that frame, on its main thread. Does nothing for pictures already waiting there. The shaders named, those of
     /// the screen that follows, compile then too, one program a frame after the pictures, and so does the blit's,
-    /// which the still is copied through. The first time in a process, last, it makes a target a pixel across and lets
-    /// go of it, so that the device's code that deletes a target compiles then rather than as the shop's pictures are
-    /// let go in the feed's first frames.
+    /// which the still is copied through; each shader named also draws a pixel once each start of the game, in a
+    /// frame of its own, for the software renderer's code of that draw. The first time in a start, last, it makes a
+    /// target a pixel across and lets go of it, so that the device's code that deletes a target compiles then rather
+    /// than as the shop's pictures are let go in the feed's first frames.
     /// </summary>
     public void MakeStillAhead(IReadOnlyList<string>? shaders = null)
     {
@@ -182,9 +194,15 @@ public partial class SceneTransitionManager
                 yield return null;
                 program.CompileAhead();
             }
+            if (name == Camera.BLIT_SHADER || Engine.Rendering.Renderer.Device is null || m_DrawnAhead.Contains(name))
+                continue;
+            yield return null;
+            // Counted as drawn only once it is: a making ahead stopped in the frame before leaves it to the next.
+            DrawOnceAhead(shader);
+            m_DrawnAhead.Add(name);
         }
         // The device's code that deletes a target compiles as the first is let go, which was the shop's pictures in
-        // the frames the feed came in: a target a pixel across is made and let go here, once a process.
+        // the frames the feed came in: a target a pixel across is made and let go here, once each start.
         if (!m_TargetLetGo && Engine.Rendering.Renderer.Device is not null)
         {
             yield return null;
@@ -193,6 +211,16 @@ public partial class SceneTransitionManager
             once.MakeOnDevice();
         }
         m_MakingAhead = null;
+    }
+
+    // A linked program is not all the software renderer needs: it compiles the code of a draw for the kind of target,
+    // texture and blending it draws with, on the first draw of that kind. The feed's clipped posts, drawn first into
+    // the picture that bounces in, compiled so on the frame it came in, three milliseconds and more: a pixel of a
+    // picture is drawn here through the shader, blended as they are, into a target of its own.
+    static void DrawOnceAhead(Shader shader)
+    {
+        using var target = new RenderTexture(1, 1) { Name = "Drawn ahead" };
+        Camera.Blit(Texture2D.White, target, new Material(shader, "Drawn ahead"));
     }
 
     // The still is first brought down to the blurred picture's size; the blur's spread is halved with it, since
