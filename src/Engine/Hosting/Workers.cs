@@ -25,11 +25,11 @@ public static class Workers
 
     /// <summary>
     /// A scheduler for long pieces of work of one kind, as decodes, that runs at most <paramref name="count"/> of them
-    /// at once on threads of its own, started as the work comes and ended once none has come for a second or two. Work that holds the
-    /// thread pool's threads for its whole queue would hold up everything else queued there (file reads, downloads,
-    /// the answers of other work) while the pool grows slowly past its least size, and a process running several
-    /// games at once would hold several such queues. A host that gave threads of its own gets the work on them, at
-    /// most that many at once, as it asked for all work to be.
+    /// at once on threads of its own, started as the work comes and ended once none has come for a second or two.
+    /// Work that holds the thread pool's threads for its whole queue would hold up everything else queued there (file
+    /// reads, downloads, the answers of other work) while the pool grows slowly past its least size, and a process
+    /// running several games at once would hold several such queues. A host that gave threads of its own gets the
+    /// work on them, at most that many at once, as it asked for all work to be.
     /// </summary>
     public static TaskScheduler Few(int count, string name)
     {

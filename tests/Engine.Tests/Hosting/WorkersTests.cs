@@ -104,7 +104,9 @@ public sealed class WorkersTests
     public void A_few_threads_wait_for_the_next_burst_and_end_once_they_have_waited()
     {
         const int THREADS = 3;
-        var few = new Workers.FewThreads(THREADS, "Few", Waiting.PATIENCE);
+        // The threads wait for work far longer than the test waits for its parts: work that reaches a waiting thread
+        // only when its wait runs out fails the test, rather than passing it slowly.
+        var few = new Workers.FewThreads(THREADS, "Few", Timeout.InfiniteTimeSpan);
         var first = Met(few, THREADS);
         Assert.Equal(THREADS, first.Count);
         // Each thread waits for more, rather than ending, once the burst is done.
