@@ -25,11 +25,11 @@ public static class Workers
 
     /// <summary>
     /// A scheduler for long pieces of work of one kind, as decodes, that runs at most <paramref name="count"/> of them
-    /// at once on threads of its own, started as the work comes and ended once none is left. Work that holds the
-    /// thread pool's threads for its whole queue would hold up everything else queued there (file reads, downloads,
-    /// the answers of other work) while the pool grows slowly past its least size, and a process running several
-    /// games at once would hold several such queues. A host that gave threads of its own gets the work on them, at
-    /// most that many at once, as it asked for all work to be.
+    /// at once on threads of its own, started as the work comes and ended once none has come for a second or two.
+    /// Work that holds the thread pool's threads for its whole queue would hold up everything else queued there (file
+    /// reads, downloads, the answers of other work) while the pool grows slowly past its least size, and a process
+    /// running several games at once would hold several such queues. A host that gave threads of its own gets the
+    /// work on them, at most that many at once, as it asked for all work to be.
     /// </summary>
     public static TaskScheduler Few(int count, string name)
     {
@@ -37,10 +37,14 @@ public static class Workers
         var scheduler = Scheduler;
 #pragma warning disable RS0030 // Only the pool is replaced by threads of these; a host's own threads stay.
         return scheduler == TaskScheduler.Default
-            ? new FewThreads(count, name)
+            ? new FewThreads(count, name, m_Linger)
             : new ConcurrentExclusiveSchedulerPair(scheduler, count).ConcurrentScheduler;
 #pragma warning restore RS0030
     }
+
+    // How long a few threads' thread waits for more work once its queue is empty: longer than the gap between the
+    // bursts of one screen's work, short enough that an idle game soon holds none.
+    static readonly TimeSpan m_Linger = TimeSpan.FromSeconds(2);
 
     /// <summary>Runs the work on a worker.</summary>
     public static Task Run(Action work) => Start(work, TaskCreationOptions.DenyChildAttach);
@@ -84,22 +88,52 @@ public static class Workers
     }
 
     /// <summary>
-    /// Up to a count of threads that take the queued work in turn, each ending once the queue is empty: idle, they
-    /// cost nothing.
+    /// Up to a count of threads that take the queued work in turn. A thread whose queue is empty waits a while for
+    /// more before it ends, blocked and costing no processor: work comes in bursts (a screen's pages, then those of
+    /// the next tap), and a burst that finds its threads waiting starts none, where starting one holds up the frame
+    /// that queued the work until it runs. These are only made where the pool is the scheduler, never in a test's
+    /// fresh run (whose threads are its own), and each ends once it has waited its while.
     /// </summary>
-    sealed class FewThreads(int count, string name) : TaskScheduler
+    internal sealed class FewThreads(int count, string name, TimeSpan linger) : TaskScheduler
     {
         readonly Queue<Task> m_Queue = new();
         int m_Running;
 
+        // Threads inside the wait for work, counted by each thread itself as it goes in and out; a thread woken, by
+        // work or by its while running out, stays counted until it holds the lock again and looks at the queue.
+        int m_Idle;
+
         public override int MaximumConcurrencyLevel => count;
+
+        /// <summary>How many of the threads wait for work.</summary>
+        internal int Idle
+        {
+            get
+            {
+                lock (m_Queue)
+                    return m_Idle;
+            }
+        }
+
+        /// <summary>How many threads there are, busy or waiting for work.</summary>
+        internal int Threads
+        {
+            get
+            {
+                lock (m_Queue)
+                    return m_Running;
+            }
+        }
 
         protected override void QueueTask(Task task)
         {
             lock (m_Queue)
             {
                 m_Queue.Enqueue(task);
-                if (m_Running == count)
+                // Each waiting thread looks at the queue once woken, before it waits again or ends.
+                if (m_Idle > 0)
+                    Monitor.Pulse(m_Queue);
+                if (m_Queue.Count <= m_Idle || m_Running == count)
                     return;
                 m_Running++;
             }
@@ -122,10 +156,24 @@ public static class Workers
                 Task task;
                 lock (m_Queue)
                 {
-                    if (!m_Queue.TryDequeue(out task!))
+                    var waited = false;
+                    while (!m_Queue.TryDequeue(out task!))
                     {
-                        m_Running--;
-                        return;
+                        if (waited)
+                        {
+                            m_Running--;
+                            return;
+                        }
+                        m_Idle++;
+                        try
+                        {
+                            // Woken by work, the thread waits its whole while again once the queue is empty.
+                            waited = !Monitor.Wait(m_Queue, linger);
+                        }
+                        finally
+                        {
+                            m_Idle--;
+                        }
                     }
                 }
                 TryExecuteTask(task);

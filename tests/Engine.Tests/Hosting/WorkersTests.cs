@@ -96,6 +96,92 @@ public sealed class WorkersTests
         Assert.InRange(most, 1, THREADS);
     }
 
+    /// <summary>
+    /// Work comes in bursts: a burst that finds the few threads waiting for more runs on them, every one of them
+    /// woken at once and none started, and threads that have waited their while end, leaving later work to new ones.
+    /// </summary>
+    [Fact]
+    public void A_few_threads_wait_for_the_next_burst_and_end_once_they_have_waited()
+    {
+        const int THREADS = 3;
+        // The threads wait for work far longer than the test waits for its parts: work that reaches a waiting thread
+        // only when its wait runs out fails the test, rather than passing it slowly.
+        var few = new Workers.FewThreads(THREADS, "Few", Timeout.InfiniteTimeSpan);
+        var first = Met(few, THREADS);
+        Assert.Equal(THREADS, first.Count);
+        // Each thread waits for more, rather than ending, once the burst is done.
+        Assert.True(
+            Waiting.For(() => few.Idle == THREADS || few.Threads < THREADS, () => { }, frameSeconds: 0.001f),
+            "the threads never went idle"
+        );
+        Assert.Equal(THREADS, few.Threads);
+
+        // The next burst needs every thread at once, and more parts than threads run no more of them at once.
+        Assert.Equal(first, Met(few, THREADS));
+        var (running, most) = (0, 0);
+        var seen = new HashSet<Thread>();
+        var parts = Enumerable
+            .Range(0, BURST)
+            .Select(_ =>
+                Task.Factory.StartNew(
+                    () =>
+                    {
+                        lock (seen)
+                        {
+                            most = System.Math.Max(most, ++running);
+                            seen.Add(Thread.CurrentThread);
+                        }
+                        Thread.Sleep(5);
+                        lock (seen)
+                            running--;
+                        return true;
+                    },
+                    CancellationToken.None,
+                    TaskCreationOptions.None,
+                    few
+                )
+            )
+            .ToArray();
+        Assert.True(AllMet(parts), "a part of the work never ran");
+        Assert.Subset(first, seen);
+        Assert.InRange(most, 1, THREADS);
+
+        // Threads that wait only briefly end, and work queued after they did still runs.
+        var brief = new Workers.FewThreads(THREADS, "Few", TimeSpan.FromMilliseconds(20));
+        for (var burst = 0; burst < 2; burst++)
+        {
+            var threads = Met(brief, THREADS);
+            Assert.All(threads, thread => Assert.True(thread.Join(Waiting.PATIENCE), "a thread never ended"));
+            Assert.Equal(0, brief.Threads);
+        }
+    }
+
+    // The threads that ran parts of work queued at once, each of which waits for all the others to start.
+    static HashSet<Thread> Met(TaskScheduler threads, int parts)
+    {
+        var started = new CountdownEvent(parts);
+        var ran = new HashSet<Thread>();
+        var met = Enumerable
+            .Range(0, parts)
+            .Select(_ =>
+                Task.Factory.StartNew(
+                    () =>
+                    {
+                        lock (ran)
+                            ran.Add(Thread.CurrentThread);
+                        started.Signal();
+                        return started.Wait(Waiting.PATIENCE);
+                    },
+                    CancellationToken.None,
+                    TaskCreationOptions.None,
+                    threads
+                )
+            )
+            .ToArray();
+        Assert.True(AllMet(met), "a part of the work never started, or never met the others");
+        return ran;
+    }
+
     [Fact]
     public void Work_queued_while_threads_are_idle_never_waits_behind_work_that_waits_for_it()
     {
