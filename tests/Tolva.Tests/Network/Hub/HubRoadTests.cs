@@ -1,6 +1,8 @@
 using System.Reflection;
 using Engine.Canvas.Graphics;
+using Engine.Hosting;
 using Engine.Rendering.Textures;
+using Support;
 using Tolva.Ads.Configuration;
 using Tolva.Ads.Facade;
 using Tolva.Network.Content;
@@ -153,6 +155,58 @@ public sealed class HubRoadTests : FreshStartTest
         Assert.True(world.RunUntil(() => (next = DecodedHeader(shown.NativeId)) is not null));
         world.Host.Quit();
         Assert.True(next!.IsDisposed);
+        Assert.Empty(world.Errors);
+    }
+
+    /// <summary>
+    /// The header's next copy is freed at quit wherever its decode then is: still on the worker, which finishes after
+    /// the quit, or handed to the main thread, which runs no frame after it to take the copy in.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_header_copy_still_decoding_or_handed_over_at_quit_is_freed(bool decodedBeforeQuit) =>
+        Run(nameof(HeaderDecodingAtQuit), decodedBeforeQuit);
+
+    static void HeaderDecodingAtQuit(string folder, bool decodedBeforeQuit)
+    {
+        using var world = new HubWorld(folder);
+        var creatives = WithHeader(world);
+        world.Documents(creatives).Start();
+        Assert.True(world.WaitForHub());
+        Assert.True(world.ShowUntilDisplayed("MainMenu"));
+        var shown = Assert.IsType<Texture2D>(world.Popup!.m_UIMoreTolvaHeader!.m_HeaderImage.Sprite?.Texture);
+        var held = new HeldWorkers();
+        var scheduler = Workers.Scheduler;
+        Workers.Scheduler = held;
+        try
+        {
+            // The dismissal starts the next copy's decode, which the held worker keeps.
+            world.Popup.OnClosePressed();
+            world.Host.Step();
+            Assert.True(LocalizedHeaderRequest.IsDecoding);
+            Assert.Null(KeptHeader());
+            Texture2D? next = null;
+            if (decodedBeforeQuit)
+            {
+                Assert.NotEqual(0, held.RunAll());
+                next = Assert.IsType<Texture2D>(DecodedHeader(shown.NativeId));
+            }
+            world.Host.Quit();
+            if (next is null)
+            {
+                Assert.NotEqual(0, held.RunAll());
+                // A copy the quit missed stays alive in what its decode posted.
+                Assert.Null(DecodedHeader(shown.NativeId));
+            }
+            else
+                Assert.True(next.IsDisposed);
+        }
+        finally
+        {
+            Workers.Scheduler = scheduler;
+            held.RunAll();
+        }
         Assert.Empty(world.Errors);
     }
 
