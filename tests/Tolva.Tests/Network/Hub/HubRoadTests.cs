@@ -152,7 +152,10 @@ public sealed class HubRoadTests : FreshStartTest
         // The header owned the picture it showed; the copy decoded for the next popup is another.
         Assert.True(shown.IsDisposed);
         Texture2D? next = null;
-        Assert.True(world.RunUntil(() => (next = DecodedHeader(shown.NativeId)) is not null));
+        // Waited for as the copy kept, taken in by a frame: one still on its worker at the quit is freed by the
+        // worker a moment later, which the cases below hold.
+        Assert.True(world.RunUntil(() => (next = KeptHeader()) is not null));
+        Assert.NotSame(shown, next);
         world.Host.Quit();
         Assert.True(next!.IsDisposed);
         Assert.Empty(world.Errors);
@@ -196,7 +199,7 @@ public sealed class HubRoadTests : FreshStartTest
             if (next is null)
             {
                 Assert.NotEqual(0, held.RunAll());
-                // A copy the quit missed stays alive in what its decode posted.
+                // A copy decoded after the quit is freed by its worker: none stays alive.
                 Assert.Null(DecodedHeader(shown.NativeId));
             }
             else
