@@ -1,6 +1,8 @@
 using System.Reflection;
 using Engine.Canvas.Graphics;
+using Engine.Hosting;
 using Engine.Rendering.Textures;
+using Support;
 using Tolva.Ads.Configuration;
 using Tolva.Ads.Facade;
 using Tolva.Network.Content;
@@ -150,9 +152,64 @@ public sealed class HubRoadTests : FreshStartTest
         // The header owned the picture it showed; the copy decoded for the next popup is another.
         Assert.True(shown.IsDisposed);
         Texture2D? next = null;
-        Assert.True(world.RunUntil(() => (next = DecodedHeader(shown.NativeId)) is not null));
+        // Waited for as the copy kept, taken in by a frame: one still on its worker at the quit is freed by the
+        // worker a moment later, which the cases below hold.
+        Assert.True(world.RunUntil(() => (next = KeptHeader()) is not null));
+        Assert.NotSame(shown, next);
         world.Host.Quit();
         Assert.True(next!.IsDisposed);
+        Assert.Empty(world.Errors);
+    }
+
+    /// <summary>
+    /// The header's next copy is freed at quit wherever its decode then is: still on the worker, which finishes after
+    /// the quit, or handed to the main thread, which runs no frame after it to take the copy in.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_header_copy_still_decoding_or_handed_over_at_quit_is_freed(bool decodedBeforeQuit) =>
+        Run(nameof(HeaderDecodingAtQuit), decodedBeforeQuit);
+
+    static void HeaderDecodingAtQuit(string folder, bool decodedBeforeQuit)
+    {
+        using var world = new HubWorld(folder);
+        var creatives = WithHeader(world);
+        world.Documents(creatives).Start();
+        Assert.True(world.WaitForHub());
+        Assert.True(world.ShowUntilDisplayed("MainMenu"));
+        var shown = Assert.IsType<Texture2D>(world.Popup!.m_UIMoreTolvaHeader!.m_HeaderImage.Sprite?.Texture);
+        var held = new HeldWorkers();
+        var scheduler = Workers.Scheduler;
+        Workers.Scheduler = held;
+        try
+        {
+            // The dismissal starts the next copy's decode, which the held worker keeps.
+            world.Popup.OnClosePressed();
+            world.Host.Step();
+            Assert.True(LocalizedHeaderRequest.IsDecoding);
+            Assert.Null(KeptHeader());
+            Texture2D? next = null;
+            if (decodedBeforeQuit)
+            {
+                Assert.NotEqual(0, held.RunAll());
+                next = Assert.IsType<Texture2D>(DecodedHeader(shown.NativeId));
+            }
+            world.Host.Quit();
+            if (next is null)
+            {
+                Assert.NotEqual(0, held.RunAll());
+                // A copy decoded after the quit is freed by its worker: none stays alive.
+                Assert.Null(DecodedHeader(shown.NativeId));
+            }
+            else
+                Assert.True(next.IsDisposed);
+        }
+        finally
+        {
+            Workers.Scheduler = scheduler;
+            held.RunAll();
+        }
         Assert.Empty(world.Errors);
     }
 

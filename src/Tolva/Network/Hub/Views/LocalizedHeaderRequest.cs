@@ -13,7 +13,8 @@ namespace Tolva.Network.Hub.Views;
 
 /// <summary>
 /// Fetches the hub's header picture of the current language, again whenever the language changes, and keeps one
-/// copy of it decoded ahead on a worker for the next popup to show, freed when the app quits.
+/// copy of it decoded ahead on a worker for the next popup to show, freed when the app quits: the one kept, and any
+/// still decoding or on its way to the main thread then.
 /// </summary>
 public static class LocalizedHeaderRequest
 {
@@ -28,6 +29,22 @@ public static class LocalizedHeaderRequest
     static string? m_Decoding;
     static Host? m_FreesOnQuit;
     static readonly Action m_OnQuit = FreeDecoded;
+
+    // The decodes started and not yet taken in by the main thread. A quit runs no frame after it, so what a decode
+    // posts then is never taken in: the quit frees those copies itself.
+    static readonly List<Decode> m_InFlight = [];
+
+    /// <summary>One copy decoded ahead, from its worker to the main thread; guarded by itself.</summary>
+    sealed class Decode(string address)
+    {
+        public string Address { get; } = address;
+
+        // The copy once decoded, until the main thread takes it in or a quit frees it.
+        public Texture2D? Texture;
+
+        // Set by a quit: the copy is freed wherever the decode is.
+        public bool Abandoned;
+    }
 
     public static string HeaderRemoteURL => m_HeaderUrl;
 
@@ -103,7 +120,11 @@ public static class LocalizedHeaderRequest
             || TolvaNetworkContentProvider.CachedPathOf(address) is not { } path
         )
             return;
+        if (Host.Current is null or { HasQuit: true })
+            return;
         m_Decoding = address;
+        var decode = new Decode(address);
+        m_InFlight.Add(decode);
         Workers.Run(() =>
         {
             Texture2D? texture = null;
@@ -113,9 +134,25 @@ public static class LocalizedHeaderRequest
             }
             finally
             {
-                MainThread.Post(() => OnDecoded(address, texture));
+                Hand(decode, texture);
             }
         });
+    }
+
+    // On the worker: the copy goes to the main thread, or, the app having quit meanwhile, is freed here, never sent
+    // nor seen by anything else (as a picture that fails to decode is).
+    static void Hand(Decode decode, Texture2D? texture)
+    {
+        lock (decode)
+        {
+            if (!decode.Abandoned)
+            {
+                decode.Texture = texture;
+                MainThread.Post(() => OnDecoded(decode));
+                return;
+            }
+        }
+        texture?.Dispose();
     }
 
     static void FreeDecoded()
@@ -123,10 +160,33 @@ public static class LocalizedHeaderRequest
         m_Decoded?.Dispose();
         m_Decoded = null;
         m_DecodedFor = null;
+        foreach (var decode in m_InFlight)
+        {
+            Texture2D? handed;
+            lock (decode)
+            {
+                decode.Abandoned = true;
+                handed = decode.Texture;
+                decode.Texture = null;
+            }
+            handed?.Dispose();
+        }
+        m_InFlight.Clear();
+        m_Decoding = null;
     }
 
-    static void OnDecoded(string address, Texture2D? texture)
+    static void OnDecoded(Decode decode)
     {
+        Texture2D? texture;
+        lock (decode)
+        {
+            if (decode.Abandoned)
+                return;
+            texture = decode.Texture;
+            decode.Texture = null;
+        }
+        m_InFlight.Remove(decode);
+        var address = decode.Address;
         if (m_Decoding == address)
             m_Decoding = null;
         if (texture is null)
