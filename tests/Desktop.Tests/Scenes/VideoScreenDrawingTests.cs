@@ -39,26 +39,11 @@ public sealed class VideoScreenDrawingTests : IDisposable
         GlContext.RunHosted(host =>
         {
             using var target = new RenderTexture(WIDTH, HEIGHT);
-            new SceneObject("Camera") { LocalPosition = new Vector3(0f, 0f, Projections.CAMERA_Z) }.Add(
-                new Camera { m_ClearColor = Color.Blue, m_TargetTexture = target }
-            );
-            VideoScenes.Register();
-            var scene = SceneLoader.Load(VideoScenes.VIDEO_PLAYER, eSceneMode.Additive);
-            var view = scene.Roots[0].Get<VideoPlayerView>()!;
+            var view = OpenScreen(target);
             var resource = Movie();
             // Seen once already, so the skip button is offered, with the pause button and the slider.
             resource.ViewCount = 1;
-            view.OnViewLoaded(
-                new Dictionary<string, object?> { [VideoPlayerView.FlowParameterKeys.RESOURCE] = resource }
-            );
-
-            var player = view.m_Player!;
-            Waiting.Until(
-                () => player.m_Player!.Frame >= 1,
-                () => host.Step(0.05f),
-                "the video's second frame",
-                frameSeconds: 0.05f
-            );
+            var player = PlayToSecondFrame(host, view, resource);
             view.m_Controls!.Show();
             host.RunFor(0.5f);
             player.Pause();
@@ -88,22 +73,8 @@ public sealed class VideoScreenDrawingTests : IDisposable
         GlContext.RunHosted(host =>
         {
             using var target = new RenderTexture(WIDTH, HEIGHT);
-            var camera = new SceneObject("Camera") { LocalPosition = new Vector3(0f, 0f, Projections.CAMERA_Z) }.Add(
-                new Camera { m_ClearColor = Color.Blue, m_TargetTexture = target }
-            );
-            VideoScenes.Register();
-            var scene = SceneLoader.Load(VideoScenes.VIDEO_PLAYER, eSceneMode.Additive);
-            var view = scene.Roots[0].Get<VideoPlayerView>()!;
-            view.OnViewLoaded(
-                new Dictionary<string, object?> { [VideoPlayerView.FlowParameterKeys.RESOURCE] = Movie() }
-            );
-            var player = view.m_Player!;
-            Waiting.Until(
-                () => player.m_Player!.Frame >= 1,
-                () => host.Step(0.05f),
-                "the video's second frame",
-                frameSeconds: 0.05f
-            );
+            var (view, camera) = OpenScreenSeenBy(target);
+            var player = PlayToSecondFrame(host, view, Movie());
             player.Pause();
             host.RunFrames(2);
             var device = new CountingDevice(Renderer.Device!);
@@ -141,12 +112,7 @@ public sealed class VideoScreenDrawingTests : IDisposable
         GlContext.RunHosted(host =>
         {
             using var target = new RenderTexture(WIDTH, HEIGHT);
-            new SceneObject("Camera") { LocalPosition = new Vector3(0f, 0f, Projections.CAMERA_Z) }.Add(
-                new Camera { m_ClearColor = Color.Blue, m_TargetTexture = target }
-            );
-            VideoScenes.Register();
-            var scene = SceneLoader.Load(VideoScenes.VIDEO_PLAYER, eSceneMode.Additive);
-            var view = scene.Roots[0].Get<VideoPlayerView>()!;
+            var view = OpenScreen(target);
             var intro = VideoScenes.IntroDescription();
             view.OnViewLoaded(new Dictionary<string, object?> { [VideoPlayerView.FlowParameterKeys.RESOURCE] = intro });
 
@@ -166,6 +132,37 @@ public sealed class VideoScreenDrawingTests : IDisposable
             );
             Assert.False(middle.R + middle.G + middle.B < 20, $"the middle is black: {middle}");
         });
+    }
+
+    // The video screen loaded, drawn by a camera into the target.
+    static VideoPlayerView OpenScreen(RenderTexture target) => OpenScreenSeenBy(target).View;
+
+    static (VideoPlayerView View, Camera Camera) OpenScreenSeenBy(RenderTexture target)
+    {
+        var camera = new SceneObject("Camera") { LocalPosition = new Vector3(0f, 0f, Projections.CAMERA_Z) }.Add(
+            new Camera { m_ClearColor = Color.Blue, m_TargetTexture = target }
+        );
+        VideoScenes.Register();
+        var scene = SceneLoader.Load(VideoScenes.VIDEO_PLAYER, eSceneMode.Additive);
+        return (scene.Roots[0].Get<VideoPlayerView>()!, camera);
+    }
+
+    // The movie given to the screen, played until its second frame shows.
+    static TolvaStudios.Videos.TolvaVideoPlayer PlayToSecondFrame(
+        HeadlessHost host,
+        VideoPlayerView view,
+        VideoResource movie
+    )
+    {
+        view.OnViewLoaded(new Dictionary<string, object?> { [VideoPlayerView.FlowParameterKeys.RESOURCE] = movie });
+        var player = view.m_Player!;
+        Waiting.Until(
+            () => player.m_Player!.Frame >= 1,
+            () => host.Step(0.05f),
+            "the video's second frame",
+            frameSeconds: 0.05f
+        );
+        return player;
     }
 
     static VideoResource Movie()

@@ -64,35 +64,9 @@ public sealed class WorkersTests
     public void Work_on_a_few_threads_stays_off_the_pool_and_runs_at_most_that_many_at_once()
     {
         const int THREADS = 3;
-        var few = Workers.Few(THREADS, "Few");
-        var (running, most, pooled) = (0, 0, 0);
-        var gate = new object();
-        var parts = Enumerable
-            .Range(0, BURST)
-            .Select(_ =>
-                Task.Factory.StartNew(
-                    () =>
-                    {
-                        lock (gate)
-                        {
-                            most = System.Math.Max(most, ++running);
-                            pooled += Thread.CurrentThread.IsThreadPoolThread ? 1 : 0;
-                        }
-                        // Long enough that the others queued meanwhile would find a thread if one were free.
-                        Thread.Sleep(5);
-                        lock (gate)
-                            running--;
-                        return true;
-                    },
-                    CancellationToken.None,
-                    TaskCreationOptions.None,
-                    few
-                )
-            )
-            .ToArray();
-
-        Assert.True(AllMet(parts), "a part of the work never ran");
-        Assert.True(pooled == 0, $"{pooled} of the {BURST} parts ran on the pool's threads");
+        var (most, seen) = Burst(Workers.Few(THREADS, "Few"));
+        var pooled = seen.Count(thread => thread.IsThreadPoolThread);
+        Assert.True(pooled == 0, $"{pooled} of the threads that ran the parts are the pool's");
         Assert.InRange(most, 1, THREADS);
     }
 
@@ -118,31 +92,7 @@ public sealed class WorkersTests
 
         // The next burst needs every thread at once, and more parts than threads run no more of them at once.
         Assert.Equal(first, Met(few, THREADS));
-        var (running, most) = (0, 0);
-        var seen = new HashSet<Thread>();
-        var parts = Enumerable
-            .Range(0, BURST)
-            .Select(_ =>
-                Task.Factory.StartNew(
-                    () =>
-                    {
-                        lock (seen)
-                        {
-                            most = System.Math.Max(most, ++running);
-                            seen.Add(Thread.CurrentThread);
-                        }
-                        Thread.Sleep(5);
-                        lock (seen)
-                            running--;
-                        return true;
-                    },
-                    CancellationToken.None,
-                    TaskCreationOptions.None,
-                    few
-                )
-            )
-            .ToArray();
-        Assert.True(AllMet(parts), "a part of the work never ran");
+        var (most, seen) = Burst(few);
         Assert.Subset(first, seen);
         Assert.InRange(most, 1, THREADS);
 
@@ -156,28 +106,46 @@ public sealed class WorkersTests
         }
     }
 
+    // Runs a burst of short parts, more than the threads, and gives the most that ran at once and the threads they
+    // ran on.
+    static (int Most, HashSet<Thread> Threads) Burst(TaskScheduler threads)
+    {
+        var (running, most) = (0, 0);
+        var seen = new HashSet<Thread>();
+        var parts = Queue(
+            threads,
+            BURST,
+            () =>
+            {
+                lock (seen)
+                {
+                    most = System.Math.Max(most, ++running);
+                    seen.Add(Thread.CurrentThread);
+                }
+                // Long enough that the others queued meanwhile would find a thread if one were free.
+                Thread.Sleep(5);
+                lock (seen)
+                    running--;
+                return true;
+            }
+        );
+        Assert.True(AllMet(parts), "a part of the work never ran");
+        return (most, seen);
+    }
+
     // The threads that ran parts of work queued at once, each of which waits for all the others to start.
     static HashSet<Thread> Met(TaskScheduler threads, int parts)
     {
-        var started = new CountdownEvent(parts);
         var ran = new HashSet<Thread>();
-        var met = Enumerable
-            .Range(0, parts)
-            .Select(_ =>
-                Task.Factory.StartNew(
-                    () =>
-                    {
-                        lock (ran)
-                            ran.Add(Thread.CurrentThread);
-                        started.Signal();
-                        return started.Wait(Waiting.PATIENCE);
-                    },
-                    CancellationToken.None,
-                    TaskCreationOptions.None,
-                    threads
-                )
-            )
-            .ToArray();
+        var met = Together(
+            threads,
+            parts,
+            () =>
+            {
+                lock (ran)
+                    ran.Add(Thread.CurrentThread);
+            }
+        );
         Assert.True(AllMet(met), "a part of the work never started, or never met the others");
         return ran;
     }
@@ -201,27 +169,28 @@ public sealed class WorkersTests
         Task.WaitAll(parts, Waiting.PATIENCE * 2) && parts.All(part => part.Result);
 
     // Parts of work queued at once, each done once all have started or the patience is out.
-    static Task<bool>[] Together(TaskScheduler threads, int parts)
+    static Task<bool>[] Together(TaskScheduler threads, int parts, Action? first = null)
     {
         var started = new CountdownEvent(parts);
-        return
+        return Queue(
+            threads,
+            parts,
+            () =>
+            {
+                first?.Invoke();
+                started.Signal();
+                return started.Wait(Waiting.PATIENCE);
+            }
+        );
+    }
+
+    // As many parts of the work as asked, queued at once to the threads.
+    static Task<bool>[] Queue(TaskScheduler threads, int parts, Func<bool> part) =>
         [
             .. Enumerable
                 .Range(0, parts)
-                .Select(_ =>
-                    Task.Factory.StartNew(
-                        () =>
-                        {
-                            started.Signal();
-                            return started.Wait(Waiting.PATIENCE);
-                        },
-                        CancellationToken.None,
-                        TaskCreationOptions.None,
-                        threads
-                    )
-                ),
+                .Select(_ => Task.Factory.StartNew(part, CancellationToken.None, TaskCreationOptions.None, threads)),
         ];
-    }
 
     static List<(Thread, bool, string)> StartWorkEveryWay()
     {
