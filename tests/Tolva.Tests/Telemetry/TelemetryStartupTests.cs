@@ -257,6 +257,8 @@ public sealed class TelemetryStartupTests : IDisposable
         AmplitudeWrapper.OnServerResponseReceived(AmplitudeWrapper.Configuration);
         TolvaTelemetry.LogEvent("AfterDamage", null);
         world.Host.Step();
+        // The kept properties are written on a worker: the file is read once that write is done.
+        BackgroundWrites.Finish();
 
         var logged = world.Warnings.Exists(w => w.Contains(record == "properties" ? "properties" : "last launch"));
         var replaced =
