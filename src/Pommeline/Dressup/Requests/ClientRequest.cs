@@ -3,6 +3,7 @@ using Pommeline.Core.Characters;
 using Pommeline.Core.Characters.Dressing;
 using Pommeline.Core.Characters.Parts;
 using Pommeline.Dressup.Clothing;
+using Tolva.Assets;
 
 namespace Pommeline.Dressup.Requests;
 
@@ -103,6 +104,30 @@ public class ClientRequest : ISerializable, IComparable<ClientRequest>
         // whole next time.
         if (!CharacterDressUp.Instance.IsLoading(character))
             character.RecordLook(this);
+    }
+
+    /// <summary>
+    /// Starts reading on workers what her named garments are drawn from, their atlases and fabrics, so that her first
+    /// dressing, in the shop she is shown in next, finds them read. A garment left to chance is only chosen as she is
+    /// dressed, and is read then.
+    /// </summary>
+    public void PrepareClothing()
+    {
+        var loader = AssetLoader.Instance;
+        foreach (var (category, id) in m_ActiveRequest.Clothing)
+        {
+            if (id == Catalogue.CLOTHING_NONE || id == Catalogue.CLOTHING_RANDOM)
+                continue;
+            if (m_Portfolio.GetClothing(category, id) is not { } garment)
+                continue;
+            if (garment.Fabric.ID != FabricData.NO_FABRIC_ID)
+                loader.PrepareFabric(garment.Fabric.ID);
+            foreach (var piece in garment.BlueprintPieces)
+            {
+                if (piece.TolvaSpriteAtlas.Length > 0)
+                    loader.PrepareClothing(piece.TolvaSpriteAtlas);
+            }
+        }
     }
 
     /// <summary>The generation number of the request: two waiting clients never share one.</summary>
