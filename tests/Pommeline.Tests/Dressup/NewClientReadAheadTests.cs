@@ -1,6 +1,8 @@
 using Engine.Hosting;
+using Engine.Rendering.Textures;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Requests;
+using SkiaSharp;
 using Tolva.Assets;
 
 namespace Pommeline.Tests.Dressup;
@@ -16,7 +18,7 @@ public sealed class NewClientReadAheadTests : IDisposable
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
     [Fact]
-    public void Serving_a_client_reads_on_workers_the_atlases_of_the_garments_named_for_the_next_one() =>
+    public void Serving_a_client_reads_on_workers_the_atlases_and_fabrics_of_the_garments_named_for_the_next_one() =>
         FreshRun.Invoke(typeof(NewClientReadAheadTests), nameof(ServeAndReadAhead), m_Folder);
 
     static void ServeAndReadAhead(string folder)
@@ -43,6 +45,20 @@ public sealed class NewClientReadAheadTests : IDisposable
                 return Engine.Resources.Baked.AtlasFile.Read(file);
             }
         );
+        // Pictures are read as the game reads them, their size from the header and their pixels left to a first draw,
+        // which none has here.
+        Engine.Resources.Resources.RegisterLoader(
+            [".png"],
+            file =>
+            {
+                lock (read)
+                    read.Add(file);
+                using var codec = SKCodec.Create(file);
+                var texture = Texture2D.Deferred(codec.Info.Width, codec.Info.Height, () => File.ReadAllBytes(file));
+                texture.Name = Path.GetFileNameWithoutExtension(file);
+                return texture;
+            }
+        );
         var held = new Support.HeldWorkers();
         var scheduler = Workers.Scheduler;
         Workers.Scheduler = held;
@@ -63,11 +79,15 @@ public sealed class NewClientReadAheadTests : IDisposable
         {
             Workers.Scheduler = scheduler;
         }
-        var atlases = NamedAtlases(newcomer);
+        var (atlases, fabrics) = Named(newcomer);
         Assert.NotEmpty(atlases);
-        // A document and the atlas it leads to, for each, none of them read on the serve's own frame.
+        Assert.NotEmpty(fabrics);
+        // A document and the atlas it leads to, for each, and each fabric's picture, none of them read on the serve's
+        // own frame.
         Assert.All(atlases, atlas => Assert.True(read.Count(file => Holds(file, atlas)) >= 2, atlas));
+        Assert.All(fabrics, fabric => Assert.Contains(read, file => IsFabric(file, fabric)));
         Assert.DoesNotContain(served, file => atlases.Any(atlas => Holds(file, atlas)));
+        Assert.DoesNotContain(served, file => fabrics.Any(fabric => IsFabric(file, fabric)));
 
         read.Clear();
         var answered = 0;
@@ -78,18 +98,37 @@ public sealed class NewClientReadAheadTests : IDisposable
                 (request, _) => answered += request.RequestedObject is null ? 0 : 1,
                 null
             );
-        Assert.Equal(atlases.Count, answered);
+        foreach (var fabric in fabrics)
+            AssetLoader.Instance.GetFabric(
+                fabric,
+                false,
+                (request, _) => answered += request.RequestedObject is null ? 0 : 1,
+                null
+            );
+        Assert.Equal(atlases.Count + fabrics.Count, answered);
         Assert.Empty(read);
+
+        // What is left to chance is chosen as she is first dressed, and kept then; the read ahead chooses nothing.
+        var clothing = newcomer.RequestData.Clothing;
+        var chance = clothing.Keys.First();
+        clothing[chance] = Catalogue.CLOTHING_RANDOM;
+        var asked = clothing.ToDictionary();
+        newcomer.PrepareClothing();
+        Assert.Equal(asked, clothing.ToDictionary());
         Assert.Empty(world.Errors);
     }
 
-    static List<string> NamedAtlases(ClientRequest request)
+    // The atlases and fabrics of the garments named for her; one left to chance names none yet.
+    static (List<string> Atlases, List<string> Fabrics) Named(ClientRequest request)
     {
         var atlases = new List<string>();
+        var fabrics = new List<string>();
         foreach (var (category, id) in request.RequestData.Clothing)
         {
             if (id == Catalogue.CLOTHING_RANDOM || request.Portfolio.GetClothing(category, id) is not { } garment)
                 continue;
+            if (garment.Fabric.ID != FabricData.NO_FABRIC_ID && !fabrics.Contains(garment.Fabric.ID))
+                fabrics.Add(garment.Fabric.ID);
             foreach (var piece in garment.BlueprintPieces)
             {
                 var atlas = piece.TolvaSpriteAtlas.Replace("Data", "", StringComparison.Ordinal);
@@ -97,8 +136,11 @@ public sealed class NewClientReadAheadTests : IDisposable
                     atlases.Add(atlas);
             }
         }
-        return atlases;
+        return (atlases, fabrics);
     }
+
+    static bool IsFabric(string file, string fabric) =>
+        file.Replace('\\', '/').EndsWith($"/Fabric/{fabric}.png", StringComparison.Ordinal);
 
     static bool Holds(string file, string atlas) =>
         file.Replace('\\', '/').Contains($"/{atlas}/", StringComparison.Ordinal);

@@ -96,10 +96,6 @@ public sealed class RequestManager : Singleton<RequestManager>, ISerializable
         m_ActiveRequests.Remove(completedRequest);
         var waiting = m_ActiveRequests.Count;
         ReplenishActiveRequests(TotalCompleted);
-        // The new client is first dressed as the shop opens again, behind its loading screen; her garments are read
-        // meanwhile, while the pictures and the post are up.
-        for (var i = waiting; i < m_ActiveRequests.Count; i++)
-            m_ActiveRequests[i].PrepareClothing();
         Save();
         // She is on disk before the analytics or the scripted player tell of her: left to the frame's end, the write
         // would go to a worker, and a kill before it lands would lose a reported client. A disk that refuses her is
@@ -115,6 +111,11 @@ public sealed class RequestManager : Singleton<RequestManager>, ISerializable
         }
         else
             CustomTelemetryEvents.OnClientCompleted();
+        // The new client is first dressed as the shop opens again, behind its loading screen; her garments are read
+        // meanwhile, while the pictures and the post are up. Only once she is saved: a read ahead is a speed-up, and
+        // nothing it does may stand between a served client and the disk.
+        for (var i = waiting; i < m_ActiveRequests.Count; i++)
+            m_ActiveRequests[i].PrepareClothing();
         return served;
     }
 
