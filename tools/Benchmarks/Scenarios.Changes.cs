@@ -7,7 +7,8 @@ namespace Benchmarks;
 /// <summary>
 /// Where the long frames of the changes of screen go: each frame of the run that is longer than twice the floor is
 /// split at the ends of the frame's stages and at each scene's building and waking; with BENCHMARKS_TRACE_CHANGES
-/// set, also with its passes, uploads, reads from the device, programs compiled and textures deleted, each timed.
+/// set, also with its passes, uploads, reads from the device, programs compiled and textures deleted, each timed;
+/// set to "timed", each clear and draw also waits for the driver, so that its pass tells what the renderer spent on it.
 /// Each frame also gives the main thread's processor time ("cpu"), which a crowded machine inflates far less than
 /// the wall clock, and the collections that ran in it, how many of them full, with the time they held the game's
 /// threads. A profile only.
@@ -24,13 +25,14 @@ static partial class Scenarios
         Figures.Report("floor", floor);
         m_MarkChanges = true;
         TracingDevice? tracer = null;
-        if (Environment.GetEnvironmentVariable("BENCHMARKS_TRACE_CHANGES") is not null)
+        if (Environment.GetEnvironmentVariable("BENCHMARKS_TRACE_CHANGES") is { } trace)
         {
             tracer = new TracingDevice(Engine.Rendering.Renderer.Device!, () => run.Gl.Finish())
             {
                 NameOf = TextureName,
                 ProgramName = ProgramName,
                 Tracing = true,
+                Timed = trace == "timed",
             };
             Engine.Rendering.Renderer.Device = tracer;
         }

@@ -4,6 +4,8 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
+using Engine.Scenes;
+using Engine.Scenes.Loading;
 using Pommeline.Boutique;
 using Pommeline.Boutique.Progression;
 using Pommeline.ClientPopup;
@@ -388,7 +390,33 @@ public sealed class BoutiqueFlowTests : IDisposable
     static void TapTheFirstClientDrawn(string folder)
     {
         using var game = new Game(folder);
-        var context = game.ToIdleBoutiqueUndrawn();
+        // As the shop wakes, before its states set them, the walk-in's bars already stand put away and undrawn: it
+        // draws under the closed curtain for a few frames first, and there each valance would be thousands of small
+        // triangles a frame for nothing seen.
+        var woken = new List<(string Bar, bool Drawn, bool Away)>();
+        void Woken(Scene scene, eSceneMode mode)
+        {
+            foreach (var walkIn in SceneObject.FindComponents<BlackBars>(includeInactive: true))
+            {
+                foreach (var bar in walkIn.m_Bars)
+                {
+                    var owner = bar.BarRenderer!.Owner;
+                    woken.Add((owner.Name, bar.BarRenderer.Enabled, owner.LocalPosition == bar.RetractedPosition));
+                }
+            }
+        }
+        SceneLoader.SceneLoaded += Woken;
+        BoutiqueContext context;
+        try
+        {
+            context = game.ToIdleBoutiqueUndrawn();
+        }
+        finally
+        {
+            SceneLoader.SceneLoaded -= Woken;
+        }
+        Assert.NotEmpty(woken);
+        Assert.All(woken, bar => Assert.Equal((bar.Bar, false, true), bar));
         var client = Assert.Single(context.ClientController!.ActiveAnchors);
         Assert.Equal(BoutiqueScene.TUTORIAL_ANCHOR, client.Name);
         var request = Assert.Single(RequestManager.Instance.GetActiveRequests());

@@ -227,11 +227,20 @@ public static partial class BoutiqueScene
     static bool ReachesWidestView(float cx) =>
         MathF.Abs(cx) - SCALLOP_RADIUS - EDGE_SOFTNESS < ViewShape.WIDEST_WIDTH / 2f;
 
-    static BlackBars.sBar Bar(SceneObject bar, float retractedY, float shownY) =>
-        new()
+    // Built put away and undrawn, as they stand until a walk-in brings them out: the shop draws a few frames under
+    // the closed curtain before its states set them so, and drawn from the screen's middle each valance would cost
+    // the software renderer thousands of small triangles a frame, for nothing seen.
+    static BlackBars.sBar Bar(SceneObject bar, float retractedY, float shownY)
+    {
+        var renderer = bar.Get<MeshRenderer>();
+        bar.LocalPosition = new Vector3(0f, retractedY, 0f);
+        if (renderer is not null)
+            renderer.Enabled = false;
+        return new()
         {
-            BarRenderer = bar.Get<MeshRenderer>(),
+            BarRenderer = renderer,
             RetractedPosition = new Vector3(0f, retractedY, 0f),
             ShownPosition = new Vector3(0f, shownY, 0f),
         };
+    }
 }
