@@ -441,8 +441,9 @@ public sealed class ClientSocialPostView : View
     /// <summary>
     /// Shows the shop's picture behind the payoff post. It was taken over the opaque clear of the transitions' camera
     /// and drawn with premultiplied blending, which keeps every texel's alpha at 1: promised opaque, the backdrop,
-    /// which fills the screen, hides the live shop drawn under it, and the renderer leaves the shop out. The promise
-    /// goes as the post lets the picture go, before the flow hands it back to the pool for other drawings.
+    /// which fills the screen, hides the live shop drawn under it, and the renderer leaves the shop out. It is promised
+    /// only while it is drawn on the device; the promise goes as the post lets the picture go, before the flow hands
+    /// it back to the pool for other drawings.
     /// </summary>
     void ShowBackdrop(RenderTexture? picture)
     {
@@ -451,7 +452,8 @@ public sealed class ClientSocialPostView : View
         m_Backdrop = picture;
         if (picture is null)
             return;
-        picture.IsOpaque = true;
+        // Only a picture drawn on the device now holds the shop: one refused, or still to be made there, holds nothing.
+        picture.IsOpaque = picture.IsOnDevice && !picture.IsUndrawable;
         SetMainTexture(m_Background, picture);
     }
 
