@@ -73,6 +73,11 @@ sealed unsafe class GameRun : IDisposable
     /// <summary>The processor times of the frames of the last <see cref="StopTiming"/>.</summary>
     public List<double> LastProcessor { get; private set; } = [];
 
+    /// <summary>How long the process's threads waited for a processor over the frames of the last <see cref="StopTiming"/>.</summary>
+    public ProcessorWait LastWait { get; private set; } = new();
+
+    ProcessorWait? m_Wait;
+
     // With BENCHMARKS_SPANS_ABOVE set to milliseconds, each frame that takes more of the main thread's processor
     // is noted with its start and end on the monotonic clock, to cut a sampling profile taken on that clock.
     static readonly double? m_SpanAbove = double.TryParse(
@@ -101,9 +106,11 @@ sealed unsafe class GameRun : IDisposable
 
     /// <summary>
     /// Times the frames from now on; with <paramref name="traced"/>, and <see cref="TracesFrames"/>, fills
-    /// <see cref="FrameCompiled"/> for them too.
+    /// <see cref="FrameCompiled"/> for them too. Unless <paramref name="waited"/> is false, the threads' wait for a
+    /// processor is sampled too, here and at <see cref="StopTiming"/>: a measure that starts and stops its timing on
+    /// every frame samples it over the whole of its frames itself instead.
     /// </summary>
-    public void StartTiming(bool traced = false)
+    public void StartTiming(bool traced = false, bool waited = true)
     {
         m_Tracing = traced && TracesFrames;
         if (m_Tracing)
@@ -114,12 +121,17 @@ sealed unsafe class GameRun : IDisposable
         }
         Timed = [];
         TimedProcessor = [];
+        m_Wait = waited ? new ProcessorWait() : null;
+        m_Wait?.Begin();
     }
 
     public List<double> StopTiming()
     {
         var timed = Timed ?? [];
         LastProcessor = TimedProcessor ?? [];
+        m_Wait?.End();
+        LastWait = m_Wait ?? new ProcessorWait();
+        m_Wait = null;
         Timed = null;
         TimedProcessor = null;
         m_Tracing = false;

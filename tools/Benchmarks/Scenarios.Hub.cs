@@ -49,8 +49,7 @@ static partial class Scenarios
         // compile events are listened to from the start too, so a listing run's popup figures are not a plain run's.
         using var compiled = CompiledMethods.FromEnvironment();
         using var run = new GameRun(folder, drawn: true);
-        var floor = Floor(run);
-        Figures.Report("floor", floor);
+        var floor = ReportFloor(run, "floor");
         Play.ToIdleBoutique(run);
         var idle = sCollections.Now();
         run.Frames(SETTLE_FRAMES);
@@ -86,6 +85,7 @@ static partial class Scenarios
         Figures.Note($"hub: the popup's opening, as timed: {sCollections.Now().Since(opening)}");
         Figures.Report("popup", Figures.Worst(times));
         Figures.Report("popup.cpu", Figures.Worst(run.LastProcessor));
+        ReportWait("popup", run.LastWait);
         // Which of the opening's frames are long tells the building of the popup from its first pictures' upload.
         Figures.Note(
             $"hub: the popup's opening took {times.Count} frames: {string.Join(", ", times.Select(ms => ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture)))} ms"

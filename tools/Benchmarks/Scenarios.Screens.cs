@@ -24,7 +24,7 @@ static partial class Scenarios
 
     static void ThroughTheScreens(GameRun run, BoutiqueContext context)
     {
-        var changes = new List<double>();
+        var changes = new List<(double Worst, ProcessorWait Wait)>();
         var view = ToDressup(run, context, changes);
         var dressup = view.m_Context!;
         run.Frames(SETTLE_FRAMES);
@@ -33,13 +33,16 @@ static partial class Scenarios
         var garments = new List<double>();
         var garmentsProcessor = new List<double>();
         var scrolling = new List<double>();
+        var (garmentsWait, scrollingWait) = (new ProcessorWait(), new ProcessorWait());
         // Written once the post's opening and the payoff are measured: the listing's wait for the runtime's late
         // events would give the code compiled ahead on a worker that much more time before the post.
         using var garmentsCompiled = CompiledMethods.FromEnvironment();
-        Dress(run, view, garments, garmentsProcessor, scrolling, garmentsCompiled);
+        Dress(run, view, (garments, garmentsProcessor, garmentsWait), (scrolling, scrollingWait), garmentsCompiled);
         Figures.Report("dressup.p95", Figures.Percentile(scrolling, 0.95));
+        ReportWait("dressup.p95", scrollingWait);
         Figures.Report("garment.worst", Figures.Worst(garments));
         Figures.Report("garment.worst.cpu", Figures.Worst(garmentsProcessor));
+        ReportWait("garment.worst", garmentsWait);
 
         var panel = dressup.m_DressUpProgressionVisuals!;
         run.Until(
@@ -61,7 +64,10 @@ static partial class Scenarios
         );
         PostOpening(run);
         FamePayoff(run, changes);
-        Figures.Report("screens.worst", changes.Max());
+        // The worst change's frames are the ones its figure was taken on.
+        var worstChange = changes.MaxBy(change => change.Worst);
+        Figures.Report("screens.worst", worstChange.Worst);
+        ReportWait("screens.worst", worstChange.Wait);
         garmentsCompiled?.Write(".garments");
     }
 
@@ -70,7 +76,11 @@ static partial class Scenarios
     /// reported only when <paramref name="changes"/> collects them: the measures that merely pass through would
     /// otherwise overwrite the figures of the run that times them.
     /// </summary>
-    static DressUpView ToDressup(GameRun run, BoutiqueContext context, List<double>? changes = null)
+    static DressUpView ToDressup(
+        GameRun run,
+        BoutiqueContext context,
+        List<(double Worst, ProcessorWait Wait)>? changes = null
+    )
     {
         var report = changes is not null;
         changes ??= [];
@@ -146,8 +156,18 @@ static partial class Scenarios
         return left >= 0 && right <= GameRun.WIDTH && at.Y > 100 && at.Y < GameRun.HEIGHT - 100;
     }
 
-    /// <summary>Taps, then runs frames until the view is up and takes touches; the worst frame of the change.</summary>
-    static double Change(GameRun run, Action tap, string key, string name, bool idle = true, bool report = true)
+    /// <summary>
+    /// Taps, then runs frames until the view is up and takes touches; the worst frame of the change, and the
+    /// threads' wait for a processor over its frames.
+    /// </summary>
+    static (double Worst, ProcessorWait Wait) Change(
+        GameRun run,
+        Action tap,
+        string key,
+        string name,
+        bool idle = true,
+        bool report = true
+    )
     {
         if (m_MarkChanges)
             run.Marked = ChangeMarks.For(name);
@@ -168,6 +188,7 @@ static partial class Scenarios
         {
             Figures.Report(name, worst);
             Figures.Report(name + ".cpu", Figures.Worst(run.LastProcessor));
+            ReportWait(name, run.LastWait);
             // Code reached for the first time compiles on the frame that reaches it: counts that a crowded machine
             // leaves as they are.
             Figures.Report(
@@ -179,7 +200,7 @@ static partial class Scenarios
                 (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalMilliseconds
             );
         }
-        return worst;
+        return (worst, run.LastWait);
     }
 
     /// <summary>
@@ -190,9 +211,8 @@ static partial class Scenarios
     static void Dress(
         GameRun run,
         DressUpView view,
-        List<double> garments,
-        List<double> garmentsProcessor,
-        List<double> scrolling,
+        (List<double> Times, List<double> Processor, ProcessorWait Wait) garments,
+        (List<double> Times, ProcessorWait Wait) scrolling,
         CompiledMethods? compiled
     )
     {
@@ -209,13 +229,18 @@ static partial class Scenarios
             run.Tap(icon.Owner);
             run.Frames(40);
             var inventory = layout.ItemInventory!;
+            void Scroll(bool up)
+            {
+                scrolling.Times.AddRange(DragList(run, inventory, up));
+                scrolling.Wait.Add(run.LastWait);
+            }
             if (!browsed)
             {
                 browsed = true;
                 listed = subtype;
                 DragBytes(run, inventory);
                 for (var i = 0; i < 6; i++)
-                    scrolling.AddRange(DragList(run, inventory, up: i < 3));
+                    Scroll(up: i < 3);
             }
             var found = false;
             for (var drag = 0; drag < MAX_SEARCH_DRAGS && !found; drag++)
@@ -227,14 +252,15 @@ static partial class Scenarios
                     run.Tap(tile.EquippedButton!.Owner);
                     run.Frames(GARMENT_FRAMES);
                     var frames = run.StopTiming();
-                    garments.AddRange(frames);
-                    garmentsProcessor.AddRange(run.LastProcessor);
+                    garments.Times.AddRange(frames);
+                    garments.Processor.AddRange(run.LastProcessor);
+                    garments.Wait.Add(run.LastWait);
                     if (GameRun.TracesFrames)
                         NoteFrames(run, tile.ClothingItem!.ID, frames);
                     found = true;
                 }
                 else
-                    scrolling.AddRange(DragList(run, inventory, up: drag < MAX_SEARCH_DRAGS / 2));
+                    Scroll(up: drag < MAX_SEARCH_DRAGS / 2);
             }
             if (!found)
                 throw new InvalidOperationException(
@@ -336,9 +362,12 @@ static partial class Scenarios
     /// played through as a child would, by tapping the gift until it opens and then what its popup offers.
     /// Every frame from the payoff popup's opening until the boutique waits again is timed.
     /// </summary>
-    static void FamePayoff(GameRun run, List<double> changes)
+    static void FamePayoff(GameRun run, List<(double Worst, ProcessorWait Wait)> changes)
     {
         var payoff = new List<double>();
+        // The payoff starts and stops its timing about each step, often a single frame: its wait is sampled once
+        // over the whole of it.
+        var payoffWait = new ProcessorWait();
         var closedPost = false;
         for (var frame = 0; frame < MAX_PAYOFF_FRAMES; frame++)
         {
@@ -364,7 +393,8 @@ static partial class Scenarios
                 var worst = Figures.Worst(run.StopTiming());
                 Figures.Report("screen.post", worst);
                 Figures.Report("screen.post.cpu", Figures.Worst(run.LastProcessor));
-                changes.Add(worst);
+                ReportWait("screen.post", run.LastWait);
+                changes.Add((worst, run.LastWait));
                 continue;
             }
             var context = SceneObject.FindComponents<BoutiqueFamePayoffContext>().FirstOrDefault();
@@ -373,7 +403,7 @@ static partial class Scenarios
                 if (payoff.Count > 0)
                 {
                     // The brand character may come in to announce the reward; her panel is read by tapping.
-                    run.StartTiming();
+                    run.StartTiming(waited: false);
                     Play.WaitForIdle(run);
                     payoff.AddRange(run.StopTiming());
                     break;
@@ -382,15 +412,20 @@ static partial class Scenarios
                 continue;
             }
             if (payoff.Count == 0)
-                run.StartTiming();
+            {
+                run.StartTiming(waited: false);
+                payoffWait.Begin();
+            }
             StepPayoff(run, context);
             payoff.AddRange(run.StopTiming());
-            run.StartTiming();
+            run.StartTiming(waited: false);
         }
         run.StopTiming();
+        payoffWait.End();
         if (payoff.Count == 0)
             throw new InvalidOperationException($"The served client brought no fame payoff ({GameRun.Describe()}).");
         Figures.Report("payoff.p95", Figures.Percentile(payoff, 0.95));
+        ReportWait("payoff.p95", payoffWait);
         Figures.Report("payoff.frames", payoff.Count);
     }
 
@@ -407,6 +442,8 @@ static partial class Scenarios
         var asked = false;
         using var compiled = CompiledMethods.FromEnvironment();
         compiled?.Begin();
+        var wait = new ProcessorWait();
+        wait.Begin();
         for (var frame = 0; frame < MAX_PAYOFF_FRAMES; frame++)
         {
             var flow = FlowManager.Instance;
@@ -423,11 +460,13 @@ static partial class Scenarios
             if (used > busiest)
                 (busiest, busiestFrame) = (used, Engine.Time.FrameTime.FrameCount);
         }
+        wait.End();
         compiled?.End();
         // The listing waits for the runtime's late events, which makes the payoff's figures after it meaningless.
         compiled?.Write();
         Figures.Report("post.worst", worst);
         Figures.Report("post.worst.cpu", busiest);
+        ReportWait("post.worst", wait);
         Figures.Note($"post opening: its busiest frame was frame {busiestFrame}");
     }
 
