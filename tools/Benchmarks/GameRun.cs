@@ -76,7 +76,9 @@ sealed unsafe class GameRun : IDisposable
     /// <summary>How long the process's threads waited for a processor over the frames of the last <see cref="StopTiming"/>.</summary>
     public ProcessorWait LastWait { get; private set; } = new();
 
-    ProcessorWait? m_Wait;
+    // One sampler for every window, so that its buffers are taken once.
+    readonly ProcessorWait m_Sampler = new();
+    bool m_Waited;
 
     // With BENCHMARKS_SPANS_ABOVE set to milliseconds, each frame that takes more of the main thread's processor
     // is noted with its start and end on the monotonic clock, to cut a sampling profile taken on that clock.
@@ -121,17 +123,21 @@ sealed unsafe class GameRun : IDisposable
         }
         Timed = [];
         TimedProcessor = [];
-        m_Wait = waited ? new ProcessorWait() : null;
-        m_Wait?.Begin();
+        m_Waited = waited;
+        if (!waited)
+            return;
+        m_Sampler.Clear();
+        m_Sampler.Begin();
     }
 
     public List<double> StopTiming()
     {
         var timed = Timed ?? [];
         LastProcessor = TimedProcessor ?? [];
-        m_Wait?.End();
-        LastWait = m_Wait ?? new ProcessorWait();
-        m_Wait = null;
+        if (m_Waited)
+            m_Sampler.End();
+        LastWait = m_Waited ? m_Sampler.Counted() : new ProcessorWait();
+        m_Waited = false;
         Timed = null;
         TimedProcessor = null;
         m_Tracing = false;
