@@ -6,11 +6,11 @@ namespace Benchmarks.Tests;
 /// </summary>
 public sealed class ProcessorWaitTests
 {
-    static Dictionary<int, sThreadTimes> Sample(params (int Thread, long Running, long Waiting)[] threads) =>
+    internal static Dictionary<int, sThreadTimes> Sample(params (int Thread, long Running, long Waiting)[] threads) =>
         threads.ToDictionary(t => t.Thread, t => new sThreadTimes(t.Running, t.Waiting));
 
     /// <summary>A source that hands out the samples in turn; a null one is a kernel that could not be read.</summary>
-    static Func<Dictionary<int, sThreadTimes>, bool> Source(params Dictionary<int, sThreadTimes>?[] samples)
+    internal static Func<Dictionary<int, sThreadTimes>, bool> Source(params Dictionary<int, sThreadTimes>?[] samples)
     {
         var queue = new Queue<Dictionary<int, sThreadTimes>?>(samples);
         return into =>
@@ -88,5 +88,16 @@ public sealed class ProcessorWaitTests
         Assert.True(ProcessorWait.ReadOwn(again));
         Assert.True(again[Environment.ProcessId].Running >= threads[Environment.ProcessId].Running);
         Assert.True(threads.Values.Sum(t => t.Running) > 0);
+
+        // Sampled between frames, the counters must not allocate: bytes there move the collections the frames meet.
+        var sampler = new ProcessorWait();
+        sampler.Begin();
+        _ = sampler.Step();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 3; frame++)
+            _ = sampler.Step();
+        sampler.End();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(double.IsNaN(sampler.Share));
     }
 }

@@ -107,6 +107,59 @@ public sealed class TableTests
             Assert.Contains(said, line => line.Contains(" 54 % of the time they were ready to run"));
     }
 
+    [Theory]
+    // Ten frames of garments tapped, each running 10 us and waiting 0.1 us, but for the fourth: 4 us running and 6
+    // waiting, a stall the window's average (7 %) hides. Judged on the frame the row's figure is taken from.
+    [InlineData(3, 0, Table.NOT_JUDGED)]
+    // The worst frame is another, which the machine let run: the game's own, judged.
+    [InlineData(7, 0, "NO")]
+    // A machine crowded throughout, whose worst frame happened to wait little, is refused on the window's share.
+    [InlineData(7, 5_000, Table.NOT_JUDGED)]
+    public void A_worst_frame_is_judged_on_its_own_wait_and_its_window_s(int worst, long waitingEach, string within)
+    {
+        const int FRAMES = 10;
+        var (running, waiting) = (0L, 0L);
+        var samples = new List<Dictionary<int, sThreadTimes>> { ProcessorWaitTests.Sample((1, 0, 0)) };
+        for (var frame = 0; frame < FRAMES; frame++)
+        {
+            var stalled = frame == 3;
+            running += stalled ? 4_000 : 10_000;
+            waiting +=
+                stalled ? 6_000
+                : frame == worst ? 100
+                : waitingEach + 100;
+            samples.Add(ProcessorWaitTests.Sample((1, running, waiting)));
+        }
+        // The window's end, sampled once more after the last frame.
+        samples.Add(samples[^1]);
+        var wait = new ProcessorWait(ProcessorWaitTests.Source([.. samples]));
+        var (frames, shares) = (new List<double>(), new List<double>());
+        wait.Begin();
+        for (var frame = 0; frame < FRAMES; frame++)
+        {
+            frames.Add(frame == worst ? 99 : 12);
+            shares.Add(wait.Step());
+        }
+        wait.End();
+        Assert.Equal(0.6, shares[3], 12);
+        Assert.True(waitingEach > 0 || wait.Share < Table.MAX_WAIT);
+
+        var figures = new Dictionary<string, double>
+        {
+            ["floor"] = 8,
+            ["floor.after"] = 8,
+            ["garment.worst"] = frames.Max(),
+            ["garment.worst.wait"] = ProcessorWait.WorstFrameShare(frames, shares, wait.Share),
+        };
+        var lines = Table.Lines(figures, []);
+
+        Assert.Equal(within, Within(lines, "garment tapped"));
+        Assert.Equal(
+            within == Table.NOT_JUDGED,
+            lines.Any(line => line.StartsWith("Not judged: the machine kept", StringComparison.Ordinal))
+        );
+    }
+
     [Fact]
     public void A_launch_is_judged_on_its_own_wait_and_on_the_bare_window_s()
     {

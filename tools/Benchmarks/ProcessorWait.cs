@@ -9,9 +9,9 @@ readonly record struct sThreadTimes(long Running, long Waiting);
 /// How much of the time the process's threads were ready to run they spent waiting for a processor, over one or
 /// more windows: the share of the machine's load in the frames timed there. The software renderer draws on threads
 /// of the game's own process, so every thread counts, not the main one alone. A window is sampled at its start and
-/// its end, never on each frame, since reading each thread's counters takes a fraction of a millisecond. The
-/// samples allocate nothing once the first is taken: bytes allocated between frames move the collections the frames
-/// measured would otherwise meet.
+/// its end; a measure taken from its worst frame also samples between its frames (<see cref="Step"/>), since a
+/// single frame the machine stalled barely moves the share of a long window. The samples allocate nothing once the
+/// first is taken: bytes allocated between frames move the collections the frames measured would otherwise meet.
 /// </summary>
 /// <remarks>
 /// Each thread's counters are taken apart from the others' between two samples: one that ended in between is left
@@ -67,25 +67,59 @@ sealed unsafe partial class ProcessorWait(Func<Dictionary<int, sThreadTimes>, bo
 
     public void End()
     {
-        if (!m_Started)
-            return;
+        Step();
         m_Started = false;
+    }
+
+    /// <summary>
+    /// Samples now, counts the time since the last sample of the window as part of it and gives the share over that
+    /// time alone: called after each frame, the share of that frame. NaN outside a window, where the counters cannot
+    /// be read, or where no thread was ready to run since the last sample.
+    /// </summary>
+    public double Step()
+    {
+        if (!m_Started)
+            return double.NaN;
         m_End ??= new Dictionary<int, sThreadTimes>(MAX_THREADS);
         m_End.Clear();
         if (!sample(m_End))
         {
-            m_Unreadable = true;
-            return;
+            (m_Unreadable, m_Started) = (true, false);
+            return double.NaN;
         }
         var (running, waiting) = Between(m_Start!, m_End);
         m_Running += running;
         m_Waiting += waiting;
+        (m_Start, m_End) = (m_End, m_Start);
+        return running + waiting == 0 ? double.NaN : waiting / (double)(running + waiting);
+    }
+
+    /// <summary>
+    /// The share to judge a figure taken from the worst of <paramref name="frames"/> by: the larger of that frame's
+    /// own, in <paramref name="shares"/> beside the frames, and the whole window's. The frame's own catches a stall
+    /// the window's average hides; the window's stays, since a frame's share is taken over a few milliseconds and
+    /// the drawing threads may have been held off in the frames before, whose work this one waited for.
+    /// </summary>
+    public static double WorstFrameShare(IReadOnlyList<double> frames, IReadOnlyList<double> shares, double window)
+    {
+        if (frames.Count == 0)
+            return window;
+        var worst = 0;
+        for (var i = 1; i < frames.Count; i++)
+        {
+            if (frames[i] > frames[worst])
+                worst = i;
+        }
+        var own = worst < shares.Count ? shares[worst] : double.NaN;
+        return double.IsNaN(own) ? window
+            : double.IsNaN(window) ? own
+            : Math.Max(own, window);
     }
 
     /// <summary>The threads' time running and waiting between two samples, each thread's counters taken alone.</summary>
     public static (long Running, long Waiting) Between(
-        IReadOnlyDictionary<int, sThreadTimes> start,
-        IReadOnlyDictionary<int, sThreadTimes> end
+        Dictionary<int, sThreadTimes> start,
+        Dictionary<int, sThreadTimes> end
     )
     {
         var (running, waiting) = (0L, 0L);

@@ -111,7 +111,13 @@ static partial class Scenarios
     /// frames of a figure, as the figure's name and ".wait": the table judges no time taken on a machine that
     /// crowded the game past a set share.
     /// </summary>
-    static void ReportWait(string name, ProcessorWait wait) => Figures.Report(name + ".wait", wait.Share);
+    static void ReportWait(string name, ProcessorWait wait) => ReportWait(name, wait.Share);
+
+    static void ReportWait(string name, double share) => Figures.Report(name + ".wait", share);
+
+    /// <summary>The share of a figure taken from the worst of the last timing's frames, each frame sampled.</summary>
+    static double WorstFrameWait(GameRun run, List<double> frames) =>
+        ProcessorWait.WorstFrameShare(frames, run.LastFrameWaits, run.LastWait.Share);
 
     static void Boutique(string folder)
     {

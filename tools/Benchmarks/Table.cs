@@ -231,7 +231,7 @@ static class Table
         lines.Add(
             $"{judged.Count(cell => cell == "yes")} rows within their reach, {judged.Count(cell => cell == "NO")} past it, "
                 + $"{judged.Count(cell => cell == NOT_JUDGED)} not judged; cpu is the main thread's processor time, in the worst frame of a worst frame, over the whole of an opening, from its start to the first frame of a launch; "
-                + "wait is the share of the time the game's threads were ready to run that they waited for a processor, over the frames measured"
+                + "wait is the share of the time the game's threads were ready to run that they waited for a processor, over the frames measured (for a worst frame, the larger of its own and that of its frames)"
         );
         lines.Add("");
         lines.AddRange(notes);
