@@ -32,6 +32,8 @@ static unsafe class BareWindow
         gl.Finish();
         Console.Out.WriteLine(FIRST_FRAME);
         Console.Out.Flush();
+        Console.Out.WriteLine(LaunchCounts.WaitLine());
+        Console.Out.Flush();
         SDL_GL_DestroyContext(context);
         SDL_DestroyWindow(window);
         SDL_Quit();

@@ -45,6 +45,9 @@ sealed unsafe class GameRun : IDisposable
         if (m_Window is not null)
             m_Gl = GL.GetApi(name => SDL_GL_GetProcAddress(name));
         Host = m_Launch.Start(_ => new HeadlessHost(), GameStartup.Register);
+        // Compiled here rather than after the first frame sampled, where the changes of screen count what the main
+        // thread compiles; outside a window it samples nothing.
+        _ = m_Sampler.Step();
     }
 
     public HeadlessHost Host { get; }
@@ -72,6 +75,22 @@ sealed unsafe class GameRun : IDisposable
 
     /// <summary>The processor times of the frames of the last <see cref="StopTiming"/>.</summary>
     public List<double> LastProcessor { get; private set; } = [];
+
+    /// <summary>How long the process's threads waited for a processor over the frames of the last <see cref="StopTiming"/>.</summary>
+    public ProcessorWait LastWait { get; private set; } = new();
+
+    /// <summary>
+    /// The share of each frame timed that the threads waited for a processor, beside <see cref="Timed"/>, when the
+    /// timing samples each frame; null otherwise.
+    /// </summary>
+    public List<double>? TimedWait { get; private set; }
+
+    /// <summary>The shares of the frames of the last <see cref="StopTiming"/> that sampled each frame, or none.</summary>
+    public List<double> LastFrameWaits { get; private set; } = [];
+
+    // One sampler for every window, so that its buffers are taken once.
+    readonly ProcessorWait m_Sampler = new();
+    bool m_Waited;
 
     // With BENCHMARKS_SPANS_ABOVE set to milliseconds, each frame that takes more of the main thread's processor
     // is noted with its start and end on the monotonic clock, to cut a sampling profile taken on that clock.
@@ -101,9 +120,12 @@ sealed unsafe class GameRun : IDisposable
 
     /// <summary>
     /// Times the frames from now on; with <paramref name="traced"/>, and <see cref="TracesFrames"/>, fills
-    /// <see cref="FrameCompiled"/> for them too.
+    /// <see cref="FrameCompiled"/> for them too. Unless <paramref name="waited"/> is false, the threads' wait for a
+    /// processor is sampled too, here and at <see cref="StopTiming"/>: a measure that starts and stops its timing on
+    /// every frame samples it over the whole of its frames itself instead. With <paramref name="eachFrame"/>, for a
+    /// measure taken from its worst frame, it is also sampled after each frame, into <see cref="TimedWait"/>.
     /// </summary>
-    public void StartTiming(bool traced = false)
+    public void StartTiming(bool traced = false, bool waited = true, bool eachFrame = false)
     {
         m_Tracing = traced && TracesFrames;
         if (m_Tracing)
@@ -114,12 +136,24 @@ sealed unsafe class GameRun : IDisposable
         }
         Timed = [];
         TimedProcessor = [];
+        m_Waited = waited;
+        TimedWait = waited && eachFrame ? [] : null;
+        if (!waited)
+            return;
+        m_Sampler.Clear();
+        m_Sampler.Begin();
     }
 
     public List<double> StopTiming()
     {
         var timed = Timed ?? [];
         LastProcessor = TimedProcessor ?? [];
+        if (m_Waited)
+            m_Sampler.End();
+        LastWait = m_Waited ? m_Sampler.Counted() : new ProcessorWait();
+        LastFrameWaits = TimedWait ?? [];
+        TimedWait = null;
+        m_Waited = false;
         Timed = null;
         TimedProcessor = null;
         m_Tracing = false;
@@ -156,6 +190,8 @@ sealed unsafe class GameRun : IDisposable
             m_CompiledBefore = compiledNow;
             m_CompilingBefore = compilingNow;
         }
+        // Sampled after the frame's two times too: reading the threads' counters takes a fraction of a millisecond.
+        TimedWait?.Add(m_Sampler.Step());
         Timed?.Add(milliseconds);
         Framed?.Invoke(start, milliseconds);
         if (m_SpanAbove is { } above && ThreadClock.Milliseconds() - processor > above)

@@ -104,7 +104,15 @@ static class LaunchCounts
             );
     }
 
-    /// <summary>Parses a line that <see cref="Line"/> wrote.</summary>
+    /// <summary>
+    /// The share of the time the process's threads were ready to run, from their start, that they waited for a
+    /// processor: written once the first frame's line is out, since reading every thread's counters takes a
+    /// fraction of a millisecond that the launch's time should not hold.
+    /// </summary>
+    public static string WaitLine() =>
+        PREFIX + "wait=" + ProcessorWait.SinceStart().ToString("R", CultureInfo.InvariantCulture);
+
+    /// <summary>Parses a line that <see cref="Line"/> or <see cref="WaitLine"/> wrote.</summary>
     public static Dictionary<string, double> Parse(string line) =>
         line[PREFIX.Length..]
             .Split(' ', StringSplitOptions.RemoveEmptyEntries)

@@ -229,7 +229,7 @@ static class Orchestra
         m_Notes.Add(found.Note ?? "launch: no build of the game was found");
         // The bare window is started before the game's launches and after them: a machine whose load changed
         // between the two is told by the table rather than read as the game's start.
-        figures["launch.bare"] = BareLaunches();
+        (figures["launch.bare"], figures["launch.bare.wait"]) = BareLaunches();
         if (app is not null)
         {
             var folder = Path.Combine(folders, "launch");
@@ -240,21 +240,27 @@ static class Orchestra
         }
         else
             figures["launch.game"] = figures["launch.first"] = double.NaN;
-        figures["launch.bare.after"] = BareLaunches();
+        (figures["launch.bare.after"], figures["launch.bare.after.wait"]) = BareLaunches();
     }
 
-    /// <summary>The median start of the bare window, the first start left out as the one that warms the disk's cache.</summary>
-    static double BareLaunches()
+    /// <summary>
+    /// The median start of the bare window, the first start left out as the one that warms the disk's cache, and
+    /// the median share of its threads' time that they waited for a processor.
+    /// </summary>
+    static (double Time, double Wait) BareLaunches()
     {
         var times = new List<double>();
+        var waits = new List<double>();
         for (var i = 0; i <= LAUNCHES; i++)
         {
             var (self, arguments) = Self(["bare-window"]);
-            var (time, _) = TimeToFirstFrame(self, arguments, hook: false);
-            if (i > 0)
-                times.Add(time);
+            var (time, counts) = TimeToFirstFrame(self, arguments, hook: false);
+            if (i == 0)
+                continue;
+            times.Add(time);
+            waits.Add(counts.GetValueOrDefault("wait", double.NaN));
         }
-        return Figures.Median(times);
+        return (Figures.Median(times), Figures.Median(waits));
     }
 
     /// <summary>
@@ -313,8 +319,12 @@ static class Orchestra
         {
             if (seen is null && line == BareWindow.FIRST_FRAME)
                 seen = clock.Elapsed.TotalMilliseconds;
-            else if (seen is null && line.StartsWith(LaunchCounts.PREFIX, StringComparison.Ordinal))
-                counts = LaunchCounts.Parse(line);
+            // The counts come before the first frame's line, the threads' wait for a processor after it.
+            else if (line.StartsWith(LaunchCounts.PREFIX, StringComparison.Ordinal))
+            {
+                foreach (var (count, value) in LaunchCounts.Parse(line))
+                    counts[count] = value;
+            }
         }
         process.WaitForExit();
         return (

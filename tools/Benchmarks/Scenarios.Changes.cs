@@ -21,8 +21,7 @@ static partial class Scenarios
     static void Changes(string folder)
     {
         using var run = new GameRun(folder, drawn: true);
-        var floor = Floor(run);
-        Figures.Report("floor", floor);
+        var floor = ReportFloor(run, "floor");
         m_MarkChanges = true;
         TracingDevice? tracer = null;
         if (Environment.GetEnvironmentVariable("BENCHMARKS_TRACE_CHANGES") is { } trace)

@@ -49,8 +49,7 @@ static partial class Scenarios
         // compile events are listened to from the start too, so a listing run's popup figures are not a plain run's.
         using var compiled = CompiledMethods.FromEnvironment();
         using var run = new GameRun(folder, drawn: true);
-        var floor = Floor(run);
-        Figures.Report("floor", floor);
+        var floor = ReportFloor(run, "floor");
         Play.ToIdleBoutique(run);
         var idle = sCollections.Now();
         run.Frames(SETTLE_FRAMES);
@@ -62,7 +61,7 @@ static partial class Scenarios
         SplitFrames(run, milliseconds => run.Timed is not null && milliseconds > 2 * floor);
         compiled?.Begin();
         // The tap that opens the popup: the button's own, or a grown-up's answer to the shape gate it asks first.
-        run.StartTiming();
+        run.StartTiming(eachFrame: true);
         var opening = sCollections.Now();
         run.Tap(button.Owner);
         for (var frame = 0; frame < MAX_GATE_FRAMES && HubPopup() is null && ShapeAnswer() is null; frame++)
@@ -70,7 +69,7 @@ static partial class Scenarios
         if (HubPopup() is null && ShapeAnswer() is { } answer)
         {
             Figures.Note("hub: the rewarded-ad button asked the shape gate; the popup is timed from its answer");
-            run.StartTiming();
+            run.StartTiming(eachFrame: true);
             opening = sCollections.Now();
             run.Tap(answer.Owner);
         }
@@ -86,6 +85,7 @@ static partial class Scenarios
         Figures.Note($"hub: the popup's opening, as timed: {sCollections.Now().Since(opening)}");
         Figures.Report("popup", Figures.Worst(times));
         Figures.Report("popup.cpu", Figures.Worst(run.LastProcessor));
+        ReportWait("popup", WorstFrameWait(run, times));
         // Which of the opening's frames are long tells the building of the popup from its first pictures' upload.
         Figures.Note(
             $"hub: the popup's opening took {times.Count} frames: {string.Join(", ", times.Select(ms => ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture)))} ms"

@@ -24,7 +24,7 @@ static partial class Scenarios
 
     static void ThroughTheScreens(GameRun run, BoutiqueContext context)
     {
-        var changes = new List<double>();
+        var changes = new List<(double Worst, double Wait)>();
         var view = ToDressup(run, context, changes);
         var dressup = view.m_Context!;
         run.Frames(SETTLE_FRAMES);
@@ -32,14 +32,24 @@ static partial class Scenarios
 
         var garments = new List<double>();
         var garmentsProcessor = new List<double>();
+        var garmentsFrameWaits = new List<double>();
         var scrolling = new List<double>();
+        var (garmentsWait, scrollingWait) = (new ProcessorWait(), new ProcessorWait());
         // Written once the post's opening and the payoff are measured: the listing's wait for the runtime's late
         // events would give the code compiled ahead on a worker that much more time before the post.
         using var garmentsCompiled = CompiledMethods.FromEnvironment();
-        Dress(run, view, garments, garmentsProcessor, scrolling, garmentsCompiled);
+        Dress(
+            run,
+            view,
+            (garments, garmentsProcessor, garmentsFrameWaits, garmentsWait),
+            (scrolling, scrollingWait),
+            garmentsCompiled
+        );
         Figures.Report("dressup.p95", Figures.Percentile(scrolling, 0.95));
+        ReportWait("dressup.p95", scrollingWait);
         Figures.Report("garment.worst", Figures.Worst(garments));
         Figures.Report("garment.worst.cpu", Figures.Worst(garmentsProcessor));
+        ReportWait("garment.worst", ProcessorWait.WorstFrameShare(garments, garmentsFrameWaits, garmentsWait.Share));
 
         var panel = dressup.m_DressUpProgressionVisuals!;
         run.Until(
@@ -61,7 +71,10 @@ static partial class Scenarios
         );
         PostOpening(run);
         FamePayoff(run, changes);
-        Figures.Report("screens.worst", changes.Max());
+        // The worst change's frames are the ones its figure was taken on.
+        var worstChange = changes.MaxBy(change => change.Worst);
+        Figures.Report("screens.worst", worstChange.Worst);
+        ReportWait("screens.worst", worstChange.Wait);
         garmentsCompiled?.Write(".garments");
     }
 
@@ -70,7 +83,11 @@ static partial class Scenarios
     /// reported only when <paramref name="changes"/> collects them: the measures that merely pass through would
     /// otherwise overwrite the figures of the run that times them.
     /// </summary>
-    static DressUpView ToDressup(GameRun run, BoutiqueContext context, List<double>? changes = null)
+    static DressUpView ToDressup(
+        GameRun run,
+        BoutiqueContext context,
+        List<(double Worst, double Wait)>? changes = null
+    )
     {
         var report = changes is not null;
         changes ??= [];
@@ -146,12 +163,22 @@ static partial class Scenarios
         return left >= 0 && right <= GameRun.WIDTH && at.Y > 100 && at.Y < GameRun.HEIGHT - 100;
     }
 
-    /// <summary>Taps, then runs frames until the view is up and takes touches; the worst frame of the change.</summary>
-    static double Change(GameRun run, Action tap, string key, string name, bool idle = true, bool report = true)
+    /// <summary>
+    /// Taps, then runs frames until the view is up and takes touches; the worst frame of the change, and the
+    /// threads' wait for a processor to judge it by.
+    /// </summary>
+    static (double Worst, double Wait) Change(
+        GameRun run,
+        Action tap,
+        string key,
+        string name,
+        bool idle = true,
+        bool report = true
+    )
     {
         if (m_MarkChanges)
             run.Marked = ChangeMarks.For(name);
-        run.StartTiming();
+        run.StartTiming(eachFrame: true);
         var compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         var compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         tap();
@@ -162,24 +189,23 @@ static partial class Scenarios
                 () => FlowManager.Instance.CurrentView?.Key == key && !FlowManager.Instance.IsBusy,
                 $"the view {key}"
             );
-        var worst = Figures.Worst(run.StopTiming());
+        var frames = run.StopTiming();
+        // Code reached for the first time compiles on the frame that reaches it: counts that a crowded machine
+        // leaves as they are, taken before the figures' own code runs.
+        compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiled;
+        compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling;
+        var worst = Figures.Worst(frames);
+        var wait = WorstFrameWait(run, frames);
         run.Marked = null;
         if (report)
         {
             Figures.Report(name, worst);
             Figures.Report(name + ".cpu", Figures.Worst(run.LastProcessor));
-            // Code reached for the first time compiles on the frame that reaches it: counts that a crowded machine
-            // leaves as they are.
-            Figures.Report(
-                name + ".compiled",
-                System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiled
-            );
-            Figures.Report(
-                name + ".compiling",
-                (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalMilliseconds
-            );
+            ReportWait(name, wait);
+            Figures.Report(name + ".compiled", compiled);
+            Figures.Report(name + ".compiling", compiling.TotalMilliseconds);
         }
-        return worst;
+        return (worst, wait);
     }
 
     /// <summary>
@@ -190,9 +216,8 @@ static partial class Scenarios
     static void Dress(
         GameRun run,
         DressUpView view,
-        List<double> garments,
-        List<double> garmentsProcessor,
-        List<double> scrolling,
+        (List<double> Times, List<double> Processor, List<double> FrameWaits, ProcessorWait Wait) garments,
+        (List<double> Times, ProcessorWait Wait) scrolling,
         CompiledMethods? compiled
     )
     {
@@ -209,13 +234,18 @@ static partial class Scenarios
             run.Tap(icon.Owner);
             run.Frames(40);
             var inventory = layout.ItemInventory!;
+            void Scroll(bool up)
+            {
+                scrolling.Times.AddRange(DragList(run, inventory, up));
+                scrolling.Wait.Add(run.LastWait);
+            }
             if (!browsed)
             {
                 browsed = true;
                 listed = subtype;
                 DragBytes(run, inventory);
                 for (var i = 0; i < 6; i++)
-                    scrolling.AddRange(DragList(run, inventory, up: i < 3));
+                    Scroll(up: i < 3);
             }
             var found = false;
             for (var drag = 0; drag < MAX_SEARCH_DRAGS && !found; drag++)
@@ -223,18 +253,20 @@ static partial class Scenarios
                 if (ShownTile(inventory, subtype) is { } tile)
                 {
                     tapped.Add(tile.ClothingItem!.ID);
-                    run.StartTiming(traced: true);
+                    run.StartTiming(traced: true, eachFrame: true);
                     run.Tap(tile.EquippedButton!.Owner);
                     run.Frames(GARMENT_FRAMES);
                     var frames = run.StopTiming();
-                    garments.AddRange(frames);
-                    garmentsProcessor.AddRange(run.LastProcessor);
+                    garments.Times.AddRange(frames);
+                    garments.Processor.AddRange(run.LastProcessor);
+                    garments.FrameWaits.AddRange(run.LastFrameWaits);
+                    garments.Wait.Add(run.LastWait);
                     if (GameRun.TracesFrames)
                         NoteFrames(run, tile.ClothingItem!.ID, frames);
                     found = true;
                 }
                 else
-                    scrolling.AddRange(DragList(run, inventory, up: drag < MAX_SEARCH_DRAGS / 2));
+                    Scroll(up: drag < MAX_SEARCH_DRAGS / 2);
             }
             if (!found)
                 throw new InvalidOperationException(
@@ -336,9 +368,12 @@ static partial class Scenarios
     /// played through as a child would, by tapping the gift until it opens and then what its popup offers.
     /// Every frame from the payoff popup's opening until the boutique waits again is timed.
     /// </summary>
-    static void FamePayoff(GameRun run, List<double> changes)
+    static void FamePayoff(GameRun run, List<(double Worst, double Wait)> changes)
     {
         var payoff = new List<double>();
+        // The payoff starts and stops its timing about each step, often a single frame: its wait is sampled once
+        // over the whole of it.
+        var payoffWait = new ProcessorWait();
         var closedPost = false;
         for (var frame = 0; frame < MAX_PAYOFF_FRAMES; frame++)
         {
@@ -355,16 +390,19 @@ static partial class Scenarios
                     continue;
                 }
                 closedPost = true;
-                run.StartTiming();
+                run.StartTiming(eachFrame: true);
                 run.Tap(back.Owner);
                 run.Until(
                     () => FlowManager.Instance.CurrentView is not ClientSocialPostView && !FlowManager.Instance.IsBusy,
                     "the post closed"
                 );
-                var worst = Figures.Worst(run.StopTiming());
+                var frames = run.StopTiming();
+                var worst = Figures.Worst(frames);
+                var wait = WorstFrameWait(run, frames);
                 Figures.Report("screen.post", worst);
                 Figures.Report("screen.post.cpu", Figures.Worst(run.LastProcessor));
-                changes.Add(worst);
+                ReportWait("screen.post", wait);
+                changes.Add((worst, wait));
                 continue;
             }
             var context = SceneObject.FindComponents<BoutiqueFamePayoffContext>().FirstOrDefault();
@@ -373,7 +411,7 @@ static partial class Scenarios
                 if (payoff.Count > 0)
                 {
                     // The brand character may come in to announce the reward; her panel is read by tapping.
-                    run.StartTiming();
+                    run.StartTiming(waited: false);
                     Play.WaitForIdle(run);
                     payoff.AddRange(run.StopTiming());
                     break;
@@ -382,15 +420,20 @@ static partial class Scenarios
                 continue;
             }
             if (payoff.Count == 0)
-                run.StartTiming();
+            {
+                run.StartTiming(waited: false);
+                payoffWait.Begin();
+            }
             StepPayoff(run, context);
             payoff.AddRange(run.StopTiming());
-            run.StartTiming();
+            run.StartTiming(waited: false);
         }
         run.StopTiming();
+        payoffWait.End();
         if (payoff.Count == 0)
             throw new InvalidOperationException($"The served client brought no fame payoff ({GameRun.Describe()}).");
         Figures.Report("payoff.p95", Figures.Percentile(payoff, 0.95));
+        ReportWait("payoff.p95", payoffWait);
         Figures.Report("payoff.frames", payoff.Count);
     }
 
@@ -403,31 +446,35 @@ static partial class Scenarios
     /// </summary>
     static void PostOpening(GameRun run)
     {
-        var (worst, busiest, busiestFrame) = (0.0, 0.0, 0);
+        var (worst, worstWait, busiest, busiestFrame) = (0.0, double.NaN, 0.0, 0);
         var asked = false;
         using var compiled = CompiledMethods.FromEnvironment();
         compiled?.Begin();
+        run.StartTiming(eachFrame: true);
         for (var frame = 0; frame < MAX_PAYOFF_FRAMES; frame++)
         {
             var flow = FlowManager.Instance;
             if (flow.CurrentView is ClientSocialPostView && !flow.IsBusy && TouchManager.Instance.IsHandlingTouches)
                 break;
-            var processor = ThreadClock.Milliseconds();
             var milliseconds = run.Frame();
-            var used = ThreadClock.Milliseconds() - processor;
+            // The frame's own processor time and wait, which leave out the sample of the threads' counters after it.
+            var used = run.TimedProcessor![^1];
             // The shop's own frames before it asks for the post are its idle ones.
             asked |= FlowManager.Instance.IsBusy;
             if (!asked)
                 continue;
-            worst = Math.Max(worst, milliseconds);
+            if (milliseconds > worst)
+                (worst, worstWait) = (milliseconds, run.TimedWait![^1]);
             if (used > busiest)
                 (busiest, busiestFrame) = (used, Engine.Time.FrameTime.FrameCount);
         }
+        run.StopTiming();
         compiled?.End();
         // The listing waits for the runtime's late events, which makes the payoff's figures after it meaningless.
         compiled?.Write();
         Figures.Report("post.worst", worst);
         Figures.Report("post.worst.cpu", busiest);
+        ReportWait("post.worst", ProcessorWait.WorstFrameShare([worst], [worstWait], run.LastWait.Share));
         Figures.Note($"post opening: its busiest frame was frame {busiestFrame}");
     }
 

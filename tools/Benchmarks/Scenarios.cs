@@ -92,12 +92,37 @@ static partial class Scenarios
     /// The floor again once the measure's frames are done, so that the table can tell a run whose machine grew
     /// busier (or quieter) under it. The game's own drawing is over by then; the floor draws with its own state.
     /// </summary>
-    static void FloorAfter(GameRun run) => Figures.Report("floor.after", Floor(run));
+    static void FloorAfter(GameRun run) => ReportFloor(run, "floor.after");
+
+    /// <summary>The floor under the name, and beside it the share of its frames' time the machine kept it waiting.</summary>
+    static double ReportFloor(GameRun run, string name)
+    {
+        var wait = new ProcessorWait();
+        wait.Begin();
+        var floor = Floor(run);
+        wait.End();
+        Figures.Report(name, floor);
+        ReportWait(name, wait);
+        return floor;
+    }
+
+    /// <summary>
+    /// The share of the time the process's threads were ready to run that they waited for a processor over the
+    /// frames of a figure, as the figure's name and ".wait": the table judges no time taken on a machine that
+    /// crowded the game past a set share.
+    /// </summary>
+    static void ReportWait(string name, ProcessorWait wait) => ReportWait(name, wait.Share);
+
+    static void ReportWait(string name, double share) => Figures.Report(name + ".wait", share);
+
+    /// <summary>The share of a figure taken from the worst of the last timing's frames, each frame sampled.</summary>
+    static double WorstFrameWait(GameRun run, List<double> frames) =>
+        ProcessorWait.WorstFrameShare(frames, run.LastFrameWaits, run.LastWait.Share);
 
     static void Boutique(string folder)
     {
         using var run = new GameRun(folder, drawn: true);
-        Figures.Report("floor", Floor(run));
+        ReportFloor(run, "floor");
         Play.ToSplash(run);
         Play.SkipSplash(run);
         IntroFrames(run);
@@ -125,6 +150,7 @@ static partial class Scenarios
         run.StartTiming();
         run.Frames(INTRO_FRAMES);
         Figures.Report("intro.p95", Figures.Percentile(run.StopTiming(), 0.95));
+        ReportWait("intro.p95", run.LastWait);
         process.Refresh();
         // The whole process's time holds the driver's drawing threads, which the main thread's leaves out.
         Figures.Note(
@@ -141,6 +167,7 @@ static partial class Scenarios
         run.Frames(QUIET_FRAMES);
         Figures.Report($"{name}.p95", Figures.Percentile(run.StopTiming(), 0.95));
         Figures.Report($"{name}.p95.cpu", Figures.Percentile(run.LastProcessor, 0.95));
+        ReportWait($"{name}.p95", run.LastWait);
         QuietBytes(run, name);
     }
 
@@ -156,6 +183,7 @@ static partial class Scenarios
         Figures.Report("update.p95", Figures.Percentile(times, 0.95));
         // The main thread's processor time swings less with the machine's load than the frame's wall time.
         Figures.Report("update.mean.cpu", Figures.Mean(run.LastProcessor));
+        ReportWait("update.mean", run.LastWait);
         Check(run, "the update alone");
     }
 
@@ -164,7 +192,7 @@ static partial class Scenarios
     {
         using var compiled = CompiledMethods.FromEnvironment();
         using var run = new GameRun(folder, drawn: true);
-        Figures.Report("floor", Floor(run));
+        ReportFloor(run, "floor");
         Play.ToIdleBoutique(run);
         run.Frames(SETTLE_FRAMES);
         compiled?.Begin();
@@ -173,6 +201,7 @@ static partial class Scenarios
         Figures.Report("feed.open", opening);
         var times = ScrollFeed(run, 8);
         Figures.Report("feed.p95", Figures.Percentile(times, 0.95));
+        ReportWait("feed.p95", run.LastWait);
         compiled?.Write();
         FloorAfter(run);
         Check(run, "the feed");
@@ -188,6 +217,8 @@ static partial class Scenarios
     static double OpenFeed(GameRun run)
     {
         var button = FeedButton();
+        var wait = new ProcessorWait();
+        wait.Begin();
         var start = Stopwatch.GetTimestamp();
         var processor = ThreadClock.Milliseconds();
         var frames = Engine.Time.FrameTime.FrameCount;
@@ -213,6 +244,8 @@ static partial class Scenarios
             if (FlowManager.Instance.CurrentView is SocialFeedView { IsComingIn: true })
             {
                 comingIn = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                wait.End();
+                ReportWait("feed.open", wait);
                 // The child sees the phone and the boutique behind it all along: one long frame among them is a hitch.
                 Figures.Report("feed.open.worst", worst);
                 Figures.Report("feed.open.cpu", ThreadClock.Milliseconds() - processor);

@@ -31,6 +31,8 @@ static class StartupHook
         Console.Out.WriteLine(LaunchCounts.Line());
         Console.Out.WriteLine(BareWindow.FIRST_FRAME);
         Console.Out.Flush();
+        Console.Out.WriteLine(LaunchCounts.WaitLine());
+        Console.Out.Flush();
         Host.Current?.Quit();
     }
 }

@@ -6,7 +6,9 @@ namespace Benchmarks;
 /// Prints the figures of one run as a table: each measure, its value, the main thread's processor time where the
 /// measure took it, its ratio to its yardstick and its reach. A yardstick measured before and after the frames it
 /// judges, and found to have swollen between the two past <see cref="MAX_SWELL"/>, judges no row: those rows say
-/// so instead of passing or failing.
+/// so instead of passing or failing. So does a row, or a yardstick, whose frames the machine kept waiting for a
+/// processor past <see cref="MAX_WAIT"/> of the time they were ready to run: a machine busy the whole run swells
+/// the floor and the frames alike, which the floor's two measures cannot tell.
 /// </summary>
 static class Table
 {
@@ -17,7 +19,50 @@ static class Table
     /// </summary>
     public const double MAX_SWELL = 0.25;
 
+    /// <summary>
+    /// The most of the time the game's threads were ready to run that they may have waited for a processor over a
+    /// measure's frames for its row to be judged. On a quiet machine the measures' frames wait up to a tenth of it
+    /// (the floor's, drawn by many threads of the renderer at once, about that); on one crowded past its processors,
+    /// every row pushed past its reach had waited 30 % of it or more, and most rows well over half.
+    /// </summary>
+    public const double MAX_WAIT = 0.2;
+
     public const string NOT_JUDGED = "not judged";
+
+    /// <summary>The frames over which each figure's wait for a processor was taken, as the refusals name them.</summary>
+    static readonly Dictionary<string, string> m_Waited = new(StringComparer.Ordinal)
+    {
+        ["floor"] = "the floor's frames before the boutique's",
+        ["floor.after"] = "the floor's frames after the boutique's",
+        ["hub.floor"] = "the floor's frames before the hub popup's",
+        ["hub.floor.after"] = "the floor's frames after the hub popup's",
+        ["10.floor"] = "the floor's frames before the feed's of 10 posts",
+        ["10.floor.after"] = "the floor's frames after the feed's of 10 posts",
+        ["1000.floor"] = "the floor's frames before the feed's of 1,000 posts",
+        ["1000.floor.after"] = "the floor's frames after the feed's of 1,000 posts",
+        ["launch.bare"] = "the bare window's starts before the game's launches",
+        ["launch.bare.after"] = "the bare window's starts after the game's launches",
+        ["boutique.p95"] = "the boutique's quiet frames",
+        ["dressup.p95"] = "the dress-up's list scrolled",
+        ["payoff.p95"] = "the fame payoff's frames",
+        ["garment.worst"] = "the garments' taps",
+        ["screens.worst"] = "the worst change of screen",
+        ["screen.popup"] = "the change to the client's popup",
+        ["screen.dressup"] = "the change to the dress-up",
+        ["screen.pictures"] = "the change to the three pictures",
+        ["screen.boutique"] = "the change back to the boutique",
+        ["screen.post"] = "the client's post closing",
+        ["post.worst"] = "the post's opening",
+        ["hub.popup"] = "the hub's image popup opening",
+        ["intro.p95"] = "the intro's frames",
+        ["update.mean"] = "the update alone",
+        ["launch.game"] = "the second launches",
+        ["launch.first"] = "the first launches",
+        ["10.feed.open"] = "the opening of the feed of 10 posts",
+        ["1000.feed.open"] = "the opening of the feed of 1,000 posts",
+        ["10.feed.p95"] = "the scrolling of the feed of 10 posts",
+        ["1000.feed.p95"] = "the scrolling of the feed of 1,000 posts",
+    };
 
     /// <summary>What a row is held against: a measured yardstick, or its own unit when the reach is a plain value.</summary>
     readonly record struct sYardstick(double Value, string Against, string? Refusal)
@@ -35,6 +80,21 @@ static class Table
     {
         double Get(string name) => figures.TryGetValue(name, out var value) ? value : double.NaN;
         var refusals = new List<string>();
+
+        // The refusal of a figure whose frames waited for a processor past the set share; none where the wait was
+        // not measured, as where the kernel keeps no count of it.
+        string? Waited(string name)
+        {
+            var share = Get(name + WAIT);
+            if (!(share > MAX_WAIT))
+                return null;
+            var refusal = FormattableString.Invariant(
+                $"the machine kept the game's threads waiting for a processor {share * 100:0} % of the time they were ready to run over {m_Waited.GetValueOrDefault(name, name)}, which swells the time taken there past what this table can judge ({MAX_WAIT * 100:0} %)"
+            );
+            if (!refusals.Contains(refusal))
+                refusals.Add(refusal);
+            return refusal;
+        }
 
         // A yardstick whose floor, measured before and after the frames it judges, differs past the set fraction
         // refuses to judge the rows held against it.
@@ -60,6 +120,9 @@ static class Table
             }
             if (refusal is not null && !refusals.Contains(refusal))
                 refusals.Add(refusal);
+            // A yardstick measured on frames the machine held off is no measure of the game's frames either.
+            foreach (var waited in floors.Prepend(value).Distinct())
+                refusal = Waited(waited) ?? refusal;
             return new sYardstick(Get(value), against, refusal);
         }
 
@@ -97,7 +160,7 @@ static class Table
             Row("the post's opening: worst frame", "post.worst", floor, 4),
             Row("the hub's image popup opening over the boutique, worst frame", "hub.popup", hubFloor, 4),
             Row("intro at 1366 x 768: 95th-percentile frame", "intro.p95", floor, 1.25),
-            Row("  its pictures dropped", "intro.dropped", sYardstick.Plain, 0, ""),
+            Row("  its pictures dropped", "intro.dropped", sYardstick.Plain, 0, "", waited: "intro.p95"),
             Row("update alone (headless), boutique: mean frame", "update.mean", floor, 0.25),
             Row("quiet frame, boutique: bytes", "boutique.bytes", sYardstick.Plain, 0, "B"),
             Row("quiet frame, dress-up: bytes", "dressup.quiet.bytes", sYardstick.Plain, 0, "B"),
@@ -147,7 +210,7 @@ static class Table
             Row("  feed scrolling, 10 posts: 95th-percentile frame", "10.feed.p95", none, double.NaN),
         };
 
-        string[] header = ["measure", "value", "cpu", "ratio", "reach", "within"];
+        string[] header = ["measure", "value", "cpu", "wait", "ratio", "reach", "within"];
         var widths = new int[header.Length];
         foreach (var row in rows.Prepend(header))
         {
@@ -167,21 +230,34 @@ static class Table
         lines.Add("");
         lines.Add(
             $"{judged.Count(cell => cell == "yes")} rows within their reach, {judged.Count(cell => cell == "NO")} past it, "
-                + $"{judged.Count(cell => cell == NOT_JUDGED)} not judged; cpu is the main thread's processor time, in the worst frame of a worst frame, over the whole of an opening, from its start to the first frame of a launch"
+                + $"{judged.Count(cell => cell == NOT_JUDGED)} not judged; cpu is the main thread's processor time, in the worst frame of a worst frame, over the whole of an opening, from its start to the first frame of a launch; "
+                + "wait is the share of the time the game's threads were ready to run that they waited for a processor, over the frames measured (for a worst frame, the larger of its own and that of its frames)"
         );
         lines.Add("");
         lines.AddRange(notes);
         return lines;
 
-        // A row; a ratio is shown against a named yardstick, a plain reach against the value itself.
-        string[] Row(string measure, string name, sYardstick yardstick, double reach, string unit = "ms")
+        // A row; a ratio is shown against a named yardstick, a plain reach against the value itself. A time is
+        // judged only on frames the machine let run, the figure's own or, for a count, those named.
+        string[] Row(
+            string measure,
+            string name,
+            sYardstick yardstick,
+            double reach,
+            string unit = "ms",
+            string? waited = null
+        )
         {
             var value = Get(name);
             var shown = double.IsNaN(value) ? "not measured" : $"{Format(value)} {unit}";
             var processor = Get(name + ".cpu");
             var processorText = double.IsNaN(processor) ? "" : $"{Format(processor)} ms";
+            waited ??= unit == "ms" ? name : null;
+            var share = waited is null ? double.NaN : Get(waited + WAIT);
+            var shareText = double.IsNaN(share) ? "" : FormattableString.Invariant($"{share * 100:0} %");
             if (double.IsNaN(reach))
-                return [measure, shown, processorText, "", "", ""];
+                return [measure, shown, processorText, shareText, "", "", ""];
+            var refusal = waited is null ? null : Waited(waited);
             var ratio = value / yardstick.Value;
             var ratioText =
                 yardstick.Against.Length == 0 ? ""
@@ -193,12 +269,15 @@ static class Table
                     : $"<= {Format(reach)} x {yardstick.Against}";
             var within =
                 double.IsNaN(ratio) ? "?"
-                : yardstick.Refusal is not null ? NOT_JUDGED
+                : yardstick.Refusal is not null || refusal is not null ? NOT_JUDGED
                 : ratio <= reach ? "yes"
                 : "NO";
-            return [measure, shown, processorText, ratioText, reachText, within];
+            return [measure, shown, processorText, shareText, ratioText, reachText, within];
         }
     }
+
+    /// <summary>What a figure's name is followed by to name its frames' wait for a processor.</summary>
+    public const string WAIT = ".wait";
 
     static string Format(double value) =>
         value.ToString(
