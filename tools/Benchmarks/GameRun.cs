@@ -45,9 +45,6 @@ sealed unsafe class GameRun : IDisposable
         if (m_Window is not null)
             m_Gl = GL.GetApi(name => SDL_GL_GetProcAddress(name));
         Host = m_Launch.Start(_ => new HeadlessHost(), GameStartup.Register);
-        // Compiled here rather than after the first frame sampled, where the changes of screen count what the main
-        // thread compiles; outside a window it samples nothing.
-        _ = m_Sampler.Step();
     }
 
     public HeadlessHost Host { get; }
@@ -89,7 +86,9 @@ sealed unsafe class GameRun : IDisposable
     public List<double> LastFrameWaits { get; private set; } = [];
 
     // One sampler for every window, so that its buffers are taken once.
-    readonly ProcessorWait m_Sampler = new();
+    // Warmed as the run is made rather than in its first window, where the changes of screen count what the main
+    // thread compiles.
+    readonly ProcessorWait m_Sampler = ProcessorWait.Warmed();
     bool m_Waited;
 
     // With BENCHMARKS_SPANS_ABOVE set to milliseconds, each frame that takes more of the main thread's processor

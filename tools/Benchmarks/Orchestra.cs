@@ -78,7 +78,9 @@ static class Orchestra
                 var counts = figures
                     .Where(figure => figure.Key.StartsWith(launch + ".", StringComparison.Ordinal))
                     .Select(figure =>
-                        FormattableString.Invariant($"{figure.Key[(launch.Length + 1)..]} {figure.Value:0.#}")
+                        figure.Key == launch + ".wait"
+                            ? FormattableString.Invariant($"wait {figure.Value * 100:0} %")
+                            : FormattableString.Invariant($"{figure.Key[(launch.Length + 1)..]} {figure.Value:0.#}")
                     );
                 Console.Out.WriteLine($"{launch}: {string.Join(", ", counts)}");
             }

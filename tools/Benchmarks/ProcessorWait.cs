@@ -55,6 +55,21 @@ sealed unsafe partial class ProcessorWait(Func<Dictionary<int, sThreadTimes>, bo
     }
 
     /// <summary>Forgets the windows counted, to count afresh.</summary>
+    /// <summary>
+    /// A sampler whose buffers are taken and whose code is compiled, so that the windows it samples later allocate
+    /// nothing and compile nothing on the main thread: bytes taken between timed frames move the collections.
+    /// </summary>
+    public static ProcessorWait Warmed()
+    {
+        var wait = new ProcessorWait();
+        wait.Begin();
+        _ = wait.Step();
+        wait.End();
+        _ = wait.Counted();
+        wait.Clear();
+        return wait;
+    }
+
     public void Clear() => (m_Running, m_Waiting, m_Unreadable, m_Started) = (0, 0, false, false);
 
     public void Begin()

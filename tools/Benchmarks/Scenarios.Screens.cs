@@ -373,7 +373,7 @@ static partial class Scenarios
         var payoff = new List<double>();
         // The payoff starts and stops its timing about each step, often a single frame: its wait is sampled once
         // over the whole of it.
-        var payoffWait = new ProcessorWait();
+        var payoffWait = ProcessorWait.Warmed();
         var closedPost = false;
         for (var frame = 0; frame < MAX_PAYOFF_FRAMES; frame++)
         {

@@ -97,7 +97,7 @@ static partial class Scenarios
     /// <summary>The floor under the name, and beside it the share of its frames' time the machine kept it waiting.</summary>
     static double ReportFloor(GameRun run, string name)
     {
-        var wait = new ProcessorWait();
+        var wait = ProcessorWait.Warmed();
         wait.Begin();
         var floor = Floor(run);
         wait.End();
@@ -217,7 +217,7 @@ static partial class Scenarios
     static double OpenFeed(GameRun run)
     {
         var button = FeedButton();
-        var wait = new ProcessorWait();
+        var wait = ProcessorWait.Warmed();
         wait.Begin();
         var start = Stopwatch.GetTimestamp();
         var processor = ThreadClock.Milliseconds();
@@ -244,8 +244,6 @@ static partial class Scenarios
             if (FlowManager.Instance.CurrentView is SocialFeedView { IsComingIn: true })
             {
                 comingIn = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                wait.End();
-                ReportWait("feed.open", wait);
                 // The child sees the phone and the boutique behind it all along: one long frame among them is a hitch.
                 Figures.Report("feed.open.worst", worst);
                 Figures.Report("feed.open.cpu", ThreadClock.Milliseconds() - processor);
@@ -263,6 +261,9 @@ static partial class Scenarios
                     "feed.open.compiling",
                     (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalMilliseconds
                 );
+                // Sampled once the opening's own counts are read, which leave its reading out.
+                wait.End();
+                ReportWait("feed.open", wait);
                 Figures.Note(
                     $"feed opening, {Pommeline.Dressup.Requests.RequestManager.Instance.CompletedRequests.Count} posts: its frames in ms, whole/main thread's processor:{each}"
                 );
