@@ -89,15 +89,24 @@ public sealed class ProcessorWaitTests
         Assert.True(again[Environment.ProcessId].Running >= threads[Environment.ProcessId].Running);
         Assert.True(threads.Values.Sum(t => t.Running) > 0);
 
-        // Sampled between frames, the counters must not allocate: bytes there move the collections the frames meet.
-        var sampler = new ProcessorWait();
-        sampler.Begin();
-        _ = sampler.Step();
+        // Sampled between frames, a warmed sampler must not allocate, from the window's start on: bytes there move
+        // the collections the frames meet. A fresh one takes its buffers in its first window.
+        var sampler = ProcessorWait.Warmed();
+        Assert.True(double.IsNaN(sampler.Share));
         var before = GC.GetAllocatedBytesForCurrentThread();
+        sampler.Begin();
         for (var frame = 0; frame < 3; frame++)
+        {
+            // The kernel brings a running thread's counters up to date as it leaves the processor.
+            Thread.Sleep(1);
             _ = sampler.Step();
+        }
         sampler.End();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.False(double.IsNaN(sampler.Share));
+        var fresh = new ProcessorWait();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        fresh.Begin();
+        Assert.NotEqual(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

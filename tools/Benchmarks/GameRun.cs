@@ -89,6 +89,9 @@ sealed unsafe class GameRun : IDisposable
     // Warmed as the run is made rather than in its first window, where the changes of screen count what the main
     // thread compiles.
     readonly ProcessorWait m_Sampler = ProcessorWait.Warmed();
+
+    // What a timing that samples no wait answers: nothing is added to it, so one serves every such timing.
+    static readonly ProcessorWait m_Unwaited = new();
     bool m_Waited;
 
     // With BENCHMARKS_SPANS_ABOVE set to milliseconds, each frame that takes more of the main thread's processor
@@ -149,7 +152,7 @@ sealed unsafe class GameRun : IDisposable
         LastProcessor = TimedProcessor ?? [];
         if (m_Waited)
             m_Sampler.End();
-        LastWait = m_Waited ? m_Sampler.Counted() : new ProcessorWait();
+        LastWait = m_Waited ? m_Sampler.Counted() : m_Unwaited;
         LastFrameWaits = TimedWait ?? [];
         TimedWait = null;
         m_Waited = false;

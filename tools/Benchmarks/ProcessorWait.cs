@@ -54,7 +54,6 @@ sealed unsafe partial class ProcessorWait(Func<Dictionary<int, sThreadTimes>, bo
         return counted;
     }
 
-    /// <summary>Forgets the windows counted, to count afresh.</summary>
     /// <summary>
     /// A sampler whose buffers are taken and whose code is compiled, so that the windows it samples later allocate
     /// nothing and compile nothing on the main thread: bytes taken between timed frames move the collections.
@@ -70,6 +69,7 @@ sealed unsafe partial class ProcessorWait(Func<Dictionary<int, sThreadTimes>, bo
         return wait;
     }
 
+    /// <summary>Forgets the windows counted, to count afresh.</summary>
     public void Clear() => (m_Running, m_Waiting, m_Unreadable, m_Started) = (0, 0, false, false);
 
     public void Begin()

@@ -244,26 +244,27 @@ static partial class Scenarios
             if (FlowManager.Instance.CurrentView is SocialFeedView { IsComingIn: true })
             {
                 comingIn = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                // The child sees the phone and the boutique behind it all along: one long frame among them is a hitch.
-                Figures.Report("feed.open.worst", worst);
-                Figures.Report("feed.open.cpu", ThreadClock.Milliseconds() - processor);
-                Figures.Report("feed.open.frames", Engine.Time.FrameTime.FrameCount - frames);
-                // Each page decoded by the frame that first draws it holds that frame up.
-                Figures.Report("feed.open.decoded", Engine.Rendering.Textures.Texture2D.PagesDecodedInFrame - decoded);
-                // So does each shader variant compiled by the draw that first wanted it.
-                Figures.Report("feed.open.shaders", Engine.Rendering.Shaders.Shader.VariantsCompiled - shaders);
-                // Code reached for the first time compiles on the frame that reaches it, on the main thread.
-                Figures.Report(
-                    "feed.open.compiled",
-                    System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiled
-                );
-                Figures.Report(
-                    "feed.open.compiling",
-                    (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalMilliseconds
-                );
-                // Sampled once the opening's own counts are read, which leave its reading out.
+                // The opening's own counts are read first, then its wait, so that neither holds the other's reading
+                // or the writing of the figures.
+                var openingCpu = ThreadClock.Milliseconds() - processor;
+                var counted = Engine.Time.FrameTime.FrameCount - frames;
+                var decodedNow = Engine.Rendering.Textures.Texture2D.PagesDecodedInFrame - decoded;
+                var shadersNow = Engine.Rendering.Shaders.Shader.VariantsCompiled - shaders;
+                var compiledNow = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiled;
+                var compilingNow = System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling;
                 wait.End();
                 ReportWait("feed.open", wait);
+                // The child sees the phone and the boutique behind it all along: one long frame among them is a hitch.
+                Figures.Report("feed.open.worst", worst);
+                Figures.Report("feed.open.cpu", openingCpu);
+                Figures.Report("feed.open.frames", counted);
+                // Each page decoded by the frame that first draws it holds that frame up.
+                Figures.Report("feed.open.decoded", decodedNow);
+                // So does each shader variant compiled by the draw that first wanted it.
+                Figures.Report("feed.open.shaders", shadersNow);
+                // Code reached for the first time compiles on the frame that reaches it, on the main thread.
+                Figures.Report("feed.open.compiled", compiledNow);
+                Figures.Report("feed.open.compiling", compilingNow.TotalMilliseconds);
                 Figures.Note(
                     $"feed opening, {Pommeline.Dressup.Requests.RequestManager.Instance.CompletedRequests.Count} posts: its frames in ms, whole/main thread's processor:{each}"
                 );
