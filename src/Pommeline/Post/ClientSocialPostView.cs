@@ -121,9 +121,6 @@ public sealed class ClientSocialPostView : View
     // Whether a post opened from the feed is still to zoom out of the tapped post.
     bool m_ZoomWaiting;
 
-    // The shop's picture the payoff post stands on, promised opaque while the post shows it.
-    RenderTexture? m_Backdrop;
-
     public bool HasPayoff => m_HasPayoff;
 
     /// <summary>The frames the payoff post waited for its pages before it made its first piece.</summary>
@@ -148,7 +145,6 @@ public sealed class ClientSocialPostView : View
             foreach (var key in RELEASED_SCREENSHOTS)
                 flow.ReleaseScreenShot(key);
         }
-        ShowBackdrop(null);
         CameraUtilities.ReleaseRenderTexture(ref m_Texture);
         m_ProfilePicLoad?.Stop();
         m_ClientImageLoad?.Stop();
@@ -347,7 +343,6 @@ public sealed class ClientSocialPostView : View
             TopBarManager.Instance.DisableGiftButton();
         if (m_HasPayoff && m_ClientRequestData is not null && parameters is IDictionary<string, object?> shared)
             shared[CLIENT_REQUEST_KEY] = m_ClientRequestData;
-        ShowBackdrop(null);
         // Left to the screen below, the post's own back would close that screen, the feed, and leave none.
         if (Flow is { } flow && flow.OnBackButtonPressed == OnAndroidBackButtonPressed)
             flow.OnBackButtonPressed = m_PreviousBackButtonAction;
@@ -426,7 +421,7 @@ public sealed class ClientSocialPostView : View
         if (m_Rendderer.IsAlive())
             m_Rendderer.Enabled = false;
         if (flow is not null && flow.TryGetKeptScreenshot(FlowManager.eScreenShotKey.START, out var start))
-            ShowBackdrop(start);
+            SetMainTexture(m_Background, start);
         if (m_Background.IsAlive())
         {
             var camera = Camera.Main;
@@ -436,25 +431,6 @@ public sealed class ClientSocialPostView : View
             var aspect = camera is not null ? camera.Aspect : ViewShape.USUAL_ASPECT;
             m_Background.Owner.LocalScale = new Vector3(2f * height * aspect, 2f * height, 1f);
         }
-    }
-
-    /// <summary>
-    /// Shows the shop's picture behind the payoff post. It was taken over the opaque clear of the transitions' camera
-    /// and drawn with premultiplied blending, which keeps every texel's alpha at 1: promised opaque, the backdrop,
-    /// which fills the screen, hides the live shop drawn under it, and the renderer leaves the shop out. It is promised
-    /// only while it is drawn on the device; the promise goes as the post lets the picture go, before the flow hands
-    /// it back to the pool for other drawings.
-    /// </summary>
-    void ShowBackdrop(RenderTexture? picture)
-    {
-        if (m_Backdrop is { } shown && shown != picture)
-            shown.IsOpaque = false;
-        m_Backdrop = picture;
-        if (picture is null)
-            return;
-        // Only a picture drawn on the device now holds the shop: one refused, or still to be made there, holds nothing.
-        picture.IsOpaque = picture.IsOnDevice && !picture.IsUndrawable;
-        SetMainTexture(m_Background, picture);
     }
 
     public void GetPostFromFeed(IReadOnlyDictionary<string, object?> parameters)

@@ -106,43 +106,6 @@ public class CoverTests
         });
     }
 
-    /// <summary>
-    /// A render texture promised opaque whose device target is then made anew, as one never drawn yet or one met
-    /// again on another device (as on a retry after a refusal), holds none of what was promised: the quad showing it
-    /// hides nothing under it, and the red drawn first stays on the screen.
-    /// </summary>
-    [Theory]
-    [InlineData("never drawn")]
-    [InlineData("drawn, then met on another device")]
-    public void A_render_texture_whose_target_is_made_anew_hides_nothing_it_was_promised_to(string history)
-    {
-        GlContext.Run(window =>
-        {
-            using var target = new RenderTexture(16, 16);
-            using var red = Texture2D.Solid(Color.Red);
-            using var green = Texture2D.Solid(Color.Green);
-            using var picture = new RenderTexture(8, 8);
-            if (history != "never drawn")
-            {
-                var fill = new DrawList();
-                fill.Add(Probe.Quad(800f, Color.White), Probe.Sprite(green), Probe.At(0f, 0f, 0f));
-                Renderer.Render(Probe.Camera(1f, picture), fill);
-                Assert.Equal((0, 255, 0, 255), Probe.Pixel(picture, 4, 4));
-                Renderer.Device = new CountingDevice(window.Device);
-            }
-            picture.IsOpaque = true;
-            var items = new DrawList();
-            items.Add(Probe.Quad(200f, Color.White), Probe.Sprite(red), Probe.At(0f, 0f, 0f));
-            items.Add(Probe.Quad(400f, Color.White), Probe.Sprite(picture), Probe.At(0f, 0f, -1f));
-
-            Renderer.Render(Probe.Camera(1f, target), items);
-
-            Assert.Equal(2, Renderer.ItemsDrawn);
-            Assert.Equal((255, 0, 0, 255), Probe.Pixel(target, 8, 8));
-            Assert.False(picture.IsOpaque);
-        });
-    }
-
     static bool Near(byte actual, int expected) => System.Math.Abs(actual - expected) <= 2;
 
     static Material Tinted(Texture texture, float alpha)

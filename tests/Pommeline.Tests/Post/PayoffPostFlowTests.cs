@@ -70,8 +70,6 @@ public sealed class PayoffPostFlowTests : IDisposable
             Assert.True(FlowManager.Instance.TryGetKeptScreenshot(FlowManager.eScreenShotKey.START, out var start));
             Assert.Same(start, post.m_Background!.Material?.GetTexture(ClientSocialPostView.MAIN_TEXTURE));
             Assert.DoesNotContain(CameraUtilities.Pool, pooled => ReferenceEquals(pooled.m_RT, start));
-            // Promised opaque, it hides the live shop under it, but only while the post shows it.
-            Assert.True(start.IsOpaque);
             // Counted into the likes, no hashtag's "+" amount is left to show through the post as it closes.
             Assert.DoesNotContain(
                 SceneObject.FindComponents<Tolva.UI.Text.BoundedText>(),
@@ -95,8 +93,6 @@ public sealed class PayoffPostFlowTests : IDisposable
             );
             var context = Boutique.UpgradeSystem.BoutiqueDrawing.Undrawn(game.WaitForIdle);
             Assert.True(left, "the phone left the screen with the post");
-            // Once it goes back to the pool, another drawing may fill it with clear texels.
-            Assert.False(start.IsOpaque, "the shop's picture is still promised opaque after the post");
             // The post set the phone to take the player back to the shop; in the idle shop it opens the feed again.
             Assert.Equal("GO_TO_SOCIAL_FEED", phone.m_Button!.m_ActionKey);
             Assert.Same(served, context.CompletedRequest);

@@ -96,8 +96,6 @@ public sealed class RenderTexture : Texture
         var sampling = new sSampling(Filter, Wrap);
         if (m_Device != device || m_Target == 0)
         {
-            // A new target holds none of what was drawn before: whatever was promised of that drawing goes with it.
-            IsOpaque = false;
             m_Device = device;
             m_Target = 0;
             m_Texture = 0;

@@ -168,8 +168,6 @@ public static partial class CameraUtilities
         Register();
         if (m_InUse.Remove(texture) && !texture.IsDisposed)
         {
-            // The next drawing into it may leave clear texels: no promise of this one's opacity outlives it.
-            texture.IsOpaque = false;
             m_Pool.Add(new RenderTextureContainer(texture, WallClock.UtcNow.Ticks));
             ReleaseOldestPooledRTs();
         }

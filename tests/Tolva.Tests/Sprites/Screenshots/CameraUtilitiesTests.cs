@@ -66,13 +66,10 @@ public sealed class CameraUtilitiesTests : EngineTest
     public void The_pool_hands_back_the_same_texture_renamed_and_keeps_only_the_newest_twelve_megapixels()
     {
         var first = Pooled(64, "Headshot");
-        first.IsOpaque = true;
         GiveBack(first);
         var again = Pooled(64, "Photo");
         Assert.Same(first, again);
         Assert.Equal("RenderTexture_Photo", again.Name);
-        // What was promised of the headshot's drawing is not the photo's to keep.
-        Assert.False(again.IsOpaque);
         GiveBack(again);
 
         var big = Enumerable.Range(0, 4).Select(_ => Pooled(2048)).ToList();
