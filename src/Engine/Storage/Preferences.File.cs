@@ -17,6 +17,11 @@ public static partial class Preferences
     const string FLOAT = "float";
     const string STRING = "string";
 
+    // How much of a text is encoded at a time, for its checksum or its escaping in the file: a long text is taken in
+    // pieces, so that neither makes an array of its size.
+    const int HASHED_CHARS = 1024;
+    const int WRITTEN_CHARS = 4096;
+
     static readonly JsonWriterOptions m_WriterOptions = new() { Indented = true };
 
     /// <summary>
@@ -88,28 +93,31 @@ public static partial class Preferences
     {
         if (!File.Exists(path))
             return false;
-        byte[] bytes;
-        try
+        lock (m_Document)
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"The preferences file {path} cannot be read: {exception.Message}");
-            return false;
-        }
-        m_Entries.Clear();
-        try
-        {
-            Parse(bytes, m_Entries);
-            return true;
-        }
-        catch (Exception exception) when (exception is JsonException or FormatException or InvalidOperationException)
-        {
+            try
+            {
+                m_Document.ReadFile(path);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"The preferences file {path} cannot be read: {exception.Message}");
+                return false;
+            }
             m_Entries.Clear();
-            var aside = SetAside(path);
-            Log.Error($"The preferences file {path} is damaged ({exception.Message}); it is kept as {aside}.");
-            return false;
+            try
+            {
+                Parse(m_Document.WrittenMemory, m_Entries);
+                return true;
+            }
+            catch (Exception exception)
+                when (exception is JsonException or FormatException or InvalidOperationException)
+            {
+                m_Entries.Clear();
+                var aside = SetAside(path);
+                Log.Error($"The preferences file {path} is damaged ({exception.Message}); it is kept as {aside}.");
+                return false;
+            }
         }
     }
 
@@ -125,7 +133,7 @@ public static partial class Preferences
         }
     }
 
-    static void Parse(byte[] bytes, Dictionary<string, sEntry> into)
+    static void Parse(ReadOnlyMemory<byte> bytes, Dictionary<string, sEntry> into)
     {
         using var document = JsonDocument.Parse(bytes);
         var root = document.RootElement;
@@ -137,32 +145,56 @@ public static partial class Preferences
             throw new FormatException("there are no entries");
         foreach (var property in entries.EnumerateObject())
             into[property.Name] = ParseEntry(property);
-        if (root.TryGetProperty(CHECKSUM, out var checksum) && checksum.GetString() != Checksum(into))
+        if (root.TryGetProperty(CHECKSUM, out var checksum) && checksum.GetString() != Checksum(into, SortedKeys(into)))
             throw new FormatException("its checksum does not match its entries");
     }
 
-    /// <summary>A digest of the entries in key order, each its name, type and exact value.</summary>
-    static string Checksum(Dictionary<string, sEntry> entries)
+    static List<string> SortedKeys(Dictionary<string, sEntry> entries)
     {
         var keys = new List<string>(entries.Keys);
         keys.Sort(StringComparer.Ordinal);
+        return keys;
+    }
+
+    /// <summary>A digest of the entries in key order, each its name, type and exact value.</summary>
+    static string Checksum(Dictionary<string, sEntry> entries, List<string> sortedKeys)
+    {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         Span<byte> number = stackalloc byte[4];
-        foreach (var key in keys)
+        Span<byte> chunk = stackalloc byte[HASHED_CHARS * 3];
+        foreach (var key in sortedKeys)
         {
             var entry = entries[key];
-            hash.AppendData(Encoding.UTF8.GetBytes(key));
+            AppendText(hash, key, chunk);
             hash.AppendData([0, (byte)entry.Type]);
             // Every NaN is written as the same text, so it is counted as the one NaN it reads back as.
             var value = float.IsNaN(entry.Float) ? float.NaN : entry.Float;
             var bits = entry.Type == ePreferenceType.Float ? BitConverter.SingleToInt32Bits(value) : entry.Int;
             BitConverter.TryWriteBytes(number, bits);
             hash.AppendData(number);
-            hash.AppendData(Encoding.UTF8.GetBytes(entry.Text ?? ""));
+            AppendText(hash, entry.Text ?? "", chunk);
             hash.AppendData([0]);
         }
         return Convert.ToHexString(hash.GetHashAndReset());
     }
+
+    /// <summary>Hashes the text's UTF-8 a piece at a time, the same bytes as the whole text's encoding.</summary>
+    static void AppendText(IncrementalHash hash, string text, Span<byte> chunk)
+    {
+        var rest = text.AsSpan();
+        while (!rest.IsEmpty)
+        {
+            var piece = rest[..PieceLength(rest, HASHED_CHARS)];
+            hash.AppendData(chunk[..Encoding.UTF8.GetBytes(piece, chunk)]);
+            rest = rest[piece.Length..];
+        }
+    }
+
+    // A piece never ends between the two halves of a pair, which encode as one character.
+    static int PieceLength(ReadOnlySpan<char> text, int most) =>
+        text.Length <= most ? text.Length
+        : char.IsHighSurrogate(text[most - 1]) ? most - 1
+        : most;
 
     static sEntry ParseEntry(JsonProperty property)
     {
@@ -194,41 +226,52 @@ public static partial class Preferences
             }
             : value.GetSingle();
 
-    static byte[] Serialize(Dictionary<string, sEntry> entries)
+    /// <summary>Writes the document of the entries into <see cref="m_Document"/>; the caller holds its lock.</summary>
+    static void Serialize(Dictionary<string, sEntry> entries)
     {
-        var keys = new List<string>(entries.Keys);
-        keys.Sort(StringComparer.Ordinal);
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, m_WriterOptions))
+        var keys = SortedKeys(entries);
+        m_Document.Restart();
+        using var writer = new Utf8JsonWriter(m_Document, m_WriterOptions);
+        writer.WriteStartObject();
+        writer.WriteNumber("version", FORMAT_VERSION);
+        writer.WriteStartObject("entries");
+        foreach (var key in keys)
         {
-            writer.WriteStartObject();
-            writer.WriteNumber("version", FORMAT_VERSION);
-            writer.WriteStartObject("entries");
-            foreach (var key in keys)
+            var entry = entries[key];
+            writer.WriteStartObject(key);
+            switch (entry.Type)
             {
-                var entry = entries[key];
-                writer.WriteStartObject(key);
-                switch (entry.Type)
-                {
-                    case ePreferenceType.Int:
-                        writer.WriteNumber(INT, entry.Int);
-                        break;
-                    case ePreferenceType.Float when float.IsFinite(entry.Float):
-                        writer.WriteNumber(FLOAT, entry.Float);
-                        break;
-                    case ePreferenceType.Float:
-                        writer.WriteString(FLOAT, entry.Float.ToString(CultureInfo.InvariantCulture));
-                        break;
-                    default:
-                        writer.WriteString(STRING, entry.Text);
-                        break;
-                }
-                writer.WriteEndObject();
+                case ePreferenceType.Int:
+                    writer.WriteNumber(INT, entry.Int);
+                    break;
+                case ePreferenceType.Float when float.IsFinite(entry.Float):
+                    writer.WriteNumber(FLOAT, entry.Float);
+                    break;
+                case ePreferenceType.Float:
+                    writer.WriteString(FLOAT, entry.Float.ToString(CultureInfo.InvariantCulture));
+                    break;
+                default:
+                    writer.WritePropertyName(STRING);
+                    WriteText(writer, entry.Text!);
+                    break;
             }
             writer.WriteEndObject();
-            writer.WriteString(CHECKSUM, Checksum(entries));
-            writer.WriteEndObject();
         }
-        return buffer.ToArray();
+        writer.WriteEndObject();
+        writer.WriteString(CHECKSUM, Checksum(entries, keys));
+        writer.WriteEndObject();
+    }
+
+    // Escaped a piece at a time: the writer escapes a whole text into a scratch array of six characters for each of
+    // its own from the first that needs it, megabytes for a long record of quoted names.
+    static void WriteText(Utf8JsonWriter writer, string text)
+    {
+        var rest = text.AsSpan();
+        do
+        {
+            var piece = rest[..PieceLength(rest, WRITTEN_CHARS)];
+            rest = rest[piece.Length..];
+            writer.WriteStringValueSegment(piece, isFinalSegment: rest.IsEmpty);
+        } while (!rest.IsEmpty);
     }
 }

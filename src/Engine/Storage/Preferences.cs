@@ -209,28 +209,30 @@ public static partial class Preferences
     /// </summary>
     static Exception? Save(string folder, string path, Dictionary<string, sEntry> entries, bool keepBackup)
     {
-        byte[] bytes;
-        try
+        lock (m_Document)
         {
-            bytes = Serialize(entries);
-        }
-        catch (Exception exception)
-        {
-            // Told as a failed write: the changes, cleared when the write began, are pending again.
-            return exception;
-        }
-        try
-        {
-            // Values bound to the device identifier never reach the disk before it does.
-            DeviceIdentifier.Keep();
-            Directory.CreateDirectory(folder);
-            Files.WriteAtomically(path, bytes, keepBackup);
-            return null;
-        }
-        catch (Exception exception)
-        {
-            // Whatever the cause, the outcome goes back to the main thread, and the changes stay pending there.
-            return exception;
+            try
+            {
+                Serialize(entries);
+            }
+            catch (Exception exception)
+            {
+                // Told as a failed write: the changes, cleared when the write began, are pending again.
+                return exception;
+            }
+            try
+            {
+                // Values bound to the device identifier never reach the disk before it does.
+                DeviceIdentifier.Keep();
+                Directory.CreateDirectory(folder);
+                Files.WriteAtomically(path, m_Document.Written, keepBackup);
+                return null;
+            }
+            catch (Exception exception)
+            {
+                // Whatever the cause, the outcome goes back to the main thread, and the changes stay pending there.
+                return exception;
+            }
         }
     }
 
