@@ -19,8 +19,7 @@ public static partial class Preferences
 
     // How much of a text is encoded at a time, for its checksum or its escaping in the file: a long text is taken in
     // pieces, so that neither makes an array of its size.
-    const int HASHED_CHARS = 1024;
-    const int WRITTEN_CHARS = 4096;
+    const int PIECE_CHARS = 1024;
 
     static readonly JsonWriterOptions m_WriterOptions = new() { Indented = true };
 
@@ -161,7 +160,7 @@ public static partial class Preferences
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         Span<byte> number = stackalloc byte[4];
-        Span<byte> chunk = stackalloc byte[HASHED_CHARS * 3];
+        Span<byte> chunk = stackalloc byte[PIECE_CHARS * 3];
         foreach (var key in sortedKeys)
         {
             var entry = entries[key];
@@ -184,7 +183,7 @@ public static partial class Preferences
         var rest = text.AsSpan();
         while (!rest.IsEmpty)
         {
-            var piece = rest[..PieceLength(rest, HASHED_CHARS)];
+            var piece = rest[..PieceLength(rest, PIECE_CHARS)];
             hash.AppendData(chunk[..Encoding.UTF8.GetBytes(piece, chunk)]);
             rest = rest[piece.Length..];
         }
@@ -269,7 +268,7 @@ public static partial class Preferences
         var rest = text.AsSpan();
         do
         {
-            var piece = rest[..PieceLength(rest, WRITTEN_CHARS)];
+            var piece = rest[..PieceLength(rest, PIECE_CHARS)];
             rest = rest[piece.Length..];
             writer.WriteStringValueSegment(piece, isFinalSegment: rest.IsEmpty);
         } while (!rest.IsEmpty);

@@ -35,10 +35,10 @@ public sealed class PreferencesDocumentTests : IDisposable
         return text.Append("]}").ToString();
     }
 
-    // Pieces are cut every 1,024 and 4,096 characters; a pair of surrogates, and a character that is escaped, sit on
-    // each side of those cuts.
+    // Pieces are cut every 1,024 characters; the text runs across the first cut a few times over, so that the cut
+    // falls inside and between its copies (between the halves of a pair, which the writer must not part).
     static string AcrossCuts(string around) =>
-        new string('a', 1023) + around + new string('b', 4096 - 1024 - around.Length) + around + "c";
+        new string('a', 1021) + string.Concat(Enumerable.Repeat(around, 4)) + "c";
 
     public static TheoryData<string, (string Key, object Value)[]> Documents() =>
         new()
@@ -51,8 +51,8 @@ public sealed class PreferencesDocumentTests : IDisposable
                     ("pair", AcrossCuts("🎀")),
                     ("quote", AcrossCuts("\"")),
                     ("accent", AcrossCuts("é")),
-                    ("exact", new string('"', 4096)),
-                    ("one over", new string('<', 4097)),
+                    ("exact", new string('"', 1024)),
+                    ("one over", new string('<', 1025)),
                     ("names", "Zoé \"Z\" 🎀 \\ / \n\t\u0001 <b>&amp;</b> ' \u2028 中文 \uFEFF"),
                     ("empty text", ""),
                     ("clé 🎀 \"quoted\"", "value"),
