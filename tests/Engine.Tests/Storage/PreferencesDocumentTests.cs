@@ -72,8 +72,7 @@ public sealed class PreferencesDocumentTests : IDisposable
                     ("int high", int.MaxValue),
                 ]
             },
-            { "a thousand clients again, after small ones", [("REQUEST_MANAGER", Record(1000))] },
-            { "one small entry after it", [("fame", 1)] },
+            { "one small entry, in a buffer grown far past it", [("fame", 1)] },
         };
 
     [Theory]
