@@ -2,22 +2,18 @@ using System.Buffers;
 
 namespace Engine.Storage;
 
-// The bytes of the file, read and written through one array kept for the run. A save of many served clients makes a
-// document of half a megabyte; built afresh at each write, its text, its escaping and the writer's growing buffers came
-// to several megabytes of large arrays, each of which can set off a full collection on whatever frame it lands.
+// The bytes of the file, read and written through one array kept for the run, so that writing a document of half a
+// megabyte makes no large arrays, each of which can set off a full collection on whatever frame it lands.
 public static partial class Preferences
 {
     static readonly DocumentBuffer m_Document = new();
 
     /// <summary>
-    /// The array that the file is read into and its document written into. It is sized at the load to the file with
-    /// room to grow, so that the writes of a run, each about the size of the last, allocate nothing large. It is kept
-    /// while the document fills a quarter of it or more: idle, it costs only its size, and dropped it would have to be
-    /// allocated again by the next write, which is what it is kept to spare. Once the document has become much smaller
-    /// (the game reset, say), the large array is let go and a small one grows in its place. One user at a time: the
-    /// write in the background, a flush by name or a load, which the store already keeps from overlapping; a lock
-    /// keeps it so.
+    /// The array that the file is read into and its document written into, sized to the file with room to grow and
+    /// kept while the document fills a quarter of it; one user at a time, under its lock.
     /// </summary>
+    // Idle, the array costs only its size, and dropped it would have to be allocated again by the next write, which is
+    // what it is kept to spare; once the document has become much smaller (the game reset, say) it is let go.
     sealed class DocumentBuffer : IBufferWriter<byte>
     {
         const int SMALLEST = 4096;
@@ -47,7 +43,9 @@ public static partial class Preferences
             m_Length = 0;
             var length = (int)size;
             if (m_Bytes.Length < length || (m_Bytes.Length > 4 * SMALLEST && length < m_Bytes.Length / 4))
-                m_Bytes = new byte[System.Math.Max(SMALLEST, length + length / 4)];
+                m_Bytes = new byte[
+                    System.Math.Max(SMALLEST, (int)System.Math.Min(Array.MaxLength, length + length / 4L))
+                ];
             while (m_Length < length)
             {
                 var read = RandomAccess.Read(file, m_Bytes.AsSpan(m_Length, length - m_Length), m_Length);

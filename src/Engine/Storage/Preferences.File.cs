@@ -251,7 +251,11 @@ public static partial class Preferences
                     break;
                 default:
                     writer.WritePropertyName(STRING);
-                    WriteText(writer, entry.Text!);
+                    // A text the file held as null goes back as null, as it came.
+                    if (entry.Text is null)
+                        writer.WriteNullValue();
+                    else
+                        WriteText(writer, entry.Text);
                     break;
             }
             writer.WriteEndObject();

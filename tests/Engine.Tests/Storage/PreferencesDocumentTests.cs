@@ -128,6 +128,20 @@ public sealed class PreferencesDocumentTests : IDisposable
         Assert.True(allocated < 64 * 1024, $"a write of {size} bytes allocated {allocated} bytes");
     }
 
+    [Fact]
+    public void A_text_the_file_holds_as_null_is_written_back_as_null()
+    {
+        (string, object)[] before = [("kept", null!), ("level", 1)];
+        Directory.CreateDirectory(m_Folder.Path);
+        FixtureFiles.Write(Preferences.FilePath, WrittenWhole(before));
+        Preferences.Reload(m_Folder.Path);
+
+        Preferences.SetInt("level", 2);
+        Assert.True(Preferences.Flush());
+
+        Assert.Equal(WrittenWhole([("kept", null!), ("level", 2)]), File.ReadAllBytes(Preferences.FilePath));
+    }
+
     static void Set(params (string Key, object Value)[] entries)
     {
         Preferences.DeleteAll();
@@ -199,7 +213,7 @@ public sealed class PreferencesDocumentTests : IDisposable
                     BitConverter.SingleToInt32Bits(float.IsNaN(number) ? float.NaN : number),
                     ""
                 ),
-                _ => (ePreferenceType.String, 0, (string)value),
+                _ => (ePreferenceType.String, 0, (string?)value ?? ""),
             };
             hash.AppendData([0, (byte)type]);
             hash.AppendData(BitConverter.GetBytes(bits));
