@@ -1,6 +1,8 @@
 using System.Collections;
+using Engine.Hosting;
 using Engine.Rendering.Textures;
 using Engine.Storage;
+using Pommeline.Dressup.Requests;
 
 namespace Pommeline.SocialFeed;
 
@@ -48,6 +50,26 @@ public static class PictureFiles
         }
         texture?.Apply();
         onLoaded(texture);
+    }
+
+    /// <summary>
+    /// Makes, on a worker, the pixel buffers that the newest <paramref name="count"/> posts' pictures are read into
+    /// when the feed opens on them: made in the frames of the opening, their megabytes set off a full collection
+    /// there. Nothing is made without a device, where no picture goes up and no buffer comes back to be used again.
+    /// </summary>
+    public static void KeepBuffersForNewest(IReadOnlyList<CompletedRequest> served, int count)
+    {
+        if (Engine.Rendering.Renderer.Device is null || served.Count == 0)
+            return;
+        CompletedRequest[] snapshot = [.. served];
+        _ = Workers.Run(() =>
+        {
+            var newest = SocialFeedBuilder.NewestFirst(snapshot);
+            List<string> paths = [];
+            for (var i = 0; i < newest.Count && i < count; i++)
+                paths.Add(Url(newest[i].PhotoKey)[FILE_SCHEME.Length..]);
+            PictureDecode.KeepBuffersFor(paths);
+        });
     }
 
     static bool IsOnDisk(string url) =>

@@ -8,7 +8,8 @@ namespace Engine.Rendering.Textures;
 /// side takes milliseconds to decode, and several decoded in one frame held it up. The worker reads the bytes into
 /// pixels of its own and touches no texture; <see cref="Take"/> makes the texture from them on the main thread.
 /// A picture that is only drawn is premultiplied on the worker too: done in the frame of its upload, that pass over
-/// eight photos' megabytes was a millisecond and more of the frame the feed came in.
+/// eight photos' megabytes was a millisecond and more of the frame the feed came in. Its pixels are then a buffer of
+/// <see cref="PixelPool"/>'s, which goes back once they are sent up.
 /// </summary>
 public sealed class PictureDecode
 {
@@ -87,12 +88,42 @@ public sealed class PictureDecode
             return null;
         if (kept is not { } encoded)
             return Texture2D.FromPixels(width, height, pixels);
-        return Texture2D.FromPremultipliedPixels(width, height, pixels, () => Texture2D.Decode(encoded));
+        return Texture2D.FromPremultipliedPixels(width, height, pixels, () => Texture2D.Decode(encoded), pooled: true);
+    }
+
+    /// <summary>
+    /// Keeps pixel buffers ready for the pictures in these files, to be only drawn, as many of each size as the files
+    /// have, within the pool's bound (<see cref="PixelPool.MAX_KEPT_BYTES"/>): the buffers are made now, in a moment
+    /// when a collection goes unseen, rather than in the frames that read the pictures. Only the files' headers are
+    /// read; a file that is not a picture within the bound, or cannot be read, is passed over. Slow, for a worker.
+    /// </summary>
+    public static void KeepBuffersFor(IEnumerable<string> paths)
+    {
+        Dictionary<int, int> wanted = [];
+        foreach (var path in paths)
+        {
+            try
+            {
+                using var codec = SKCodec.Create(path);
+                if (codec is null || Texture2D.SizeRefusal(codec.Info.Width, codec.Info.Height) is not null)
+                    continue;
+                var length = codec.Info.Width * codec.Info.Height * 4;
+                wanted[length] = wanted.GetValueOrDefault(length) + 1;
+            }
+            // Any fault is the file's, which its own read will tell of.
+            catch (Exception)
+            {
+                continue;
+            }
+        }
+        foreach (var (length, count) in wanted)
+            PixelPool.KeepReady(length, count);
     }
 
     // Any fault of the image library is the picture's: it is refused, as an unreadable one is.
     static sPixels Read(byte[] encoded, bool premultiply)
     {
+        byte[]? rented = null;
         try
         {
             using var data = SKData.CreateCopy(encoded);
@@ -102,17 +133,25 @@ public sealed class PictureDecode
             var (width, height) = (codec.Info.Width, codec.Info.Height);
             if (Texture2D.SizeRefusal(width, height) is { } tooLarge)
                 return new sPixels(0, 0, null, tooLarge);
-            var pixels = new byte[width * height * 4];
+            // A picture that is only drawn gives its pixels up once they are sent, and the pool has them back; one
+            // kept for reads keeps them as long as it lives.
+            var pixels = premultiply ? rented = PixelPool.Rent(width * height * 4) : new byte[width * height * 4];
             if (Texture2D.DecodeInto(codec, width, height, pixels) is { } refusal)
                 return new sPixels(0, 0, null, $"it is {refusal}");
             if (!premultiply)
                 return new sPixels(width, height, pixels, null);
             Texture2D.Premultiply(pixels, pixels);
+            rented = null;
             return new sPixels(width, height, pixels, null, encoded);
         }
         catch (Exception error)
         {
             return new sPixels(0, 0, null, $"it is unreadable ({error.Message})");
+        }
+        finally
+        {
+            if (rented is not null)
+                PixelPool.Return(rented);
         }
     }
 }

@@ -36,6 +36,10 @@ public sealed partial class Texture2D : Texture
     // The pixels held were premultiplied where they were read, for a picture that is only drawn: they go up as they
     // are, and a read or a write takes the straight ones anew.
     bool m_Premultiplied;
+
+    // The premultiplied pixels are a buffer of the pool's, this texture's alone: it goes back when they go, sent up,
+    // replaced by a read or let go with the texture, and never twice.
+    bool m_PixelsPooled;
     Func<Texture2D?>? m_Reread;
     Func<byte[]>? m_Encoded;
     IGraphicsDevice? m_Device;
@@ -69,15 +73,36 @@ public sealed partial class Texture2D : Texture
     /// <summary>
     /// A picture that is only drawn, of pixels read and premultiplied elsewhere, bottom row first: they go up as they
     /// are and are given up then, and a read, before the upload or after it, takes the picture from
-    /// <paramref name="reread"/>.
+    /// <paramref name="reread"/>. Pixels <paramref name="pooled"/> were rented from <see cref="PixelPool"/>, and the
+    /// texture hands them back once it lets go of them.
     /// </summary>
-    internal static Texture2D FromPremultipliedPixels(int width, int height, byte[] pixels, Func<Texture2D?> reread) =>
+    internal static Texture2D FromPremultipliedPixels(
+        int width,
+        int height,
+        byte[] pixels,
+        Func<Texture2D?> reread,
+        bool pooled = false
+    ) =>
         new(width, height, false, pixels)
         {
             m_Premultiplied = true,
             m_ReleaseAfterUpload = true,
             m_Reread = reread,
+            m_PixelsPooled = pooled,
         };
+
+    /// <summary>Whether the pixels held are a buffer of <see cref="PixelPool"/>'s, to go back to it.</summary>
+    internal bool HoldsPooledPixels => m_PixelsPooled;
+
+    // Called just before the texture lets go of its premultiplied pixels, which nothing reads after.
+    void HandBackPooledPixels()
+    {
+        if (!m_PixelsPooled)
+            return;
+        m_PixelsPooled = false;
+        if (m_Pixels is { } pooled)
+            PixelPool.Return(pooled);
+    }
 
     /// <summary>The number by which native code names this texture, as a phone's texture handle would.</summary>
     public int NativeId { get; }
@@ -232,7 +257,9 @@ public sealed partial class Texture2D : Texture
             // picture as it was, still drawable.
             if (m_Premultiplied)
             {
-                m_Pixels = Reread();
+                var straight = Reread();
+                HandBackPooledPixels();
+                m_Pixels = straight;
                 m_Premultiplied = false;
                 m_PixelsLent = false;
             }
@@ -789,6 +816,12 @@ public sealed partial class Texture2D : Texture
             m_ById.Remove(NativeId);
         GiveBackCopy();
         m_Device = null;
+        // A picture let go before its upload hands its pixels back to the pool.
+        if (m_PixelsPooled)
+        {
+            HandBackPooledPixels();
+            m_Pixels = null;
+        }
     }
 
     // Pixels given up after the upload are premultiplied where they lie. Kept ones are premultiplied into native
@@ -799,6 +832,7 @@ public sealed partial class Texture2D : Texture
         if (m_Premultiplied && !StraightAlpha && m_Pixels is { } ready)
         {
             device.UploadTexture(m_Handle, ready);
+            HandBackPooledPixels();
             m_Pixels = null;
             m_PixelsLent = false;
             m_Premultiplied = false;

@@ -29,6 +29,11 @@ public class IdleState : BoutiqueState
         if (FameManager.Instance.TotalFame > 0)
         {
             SocialFeed.SocialFeedView.SendPagesAhead();
+            // The pictures it opens on are read into buffers made while the shop waits.
+            SocialFeed.PictureFiles.KeepBuffersForNewest(
+                Dressup.Requests.RequestManager.Instance.CompletedRequests,
+                Scenes.Feed.FeedScene.CONTAINERS
+            );
             // The shop closes for the feed under pictures of itself, which are made while it waits.
             if (!SceneTransitionManager.IsInstanceNull)
                 SceneTransitionManager.Instance.MakeStillAhead(SocialFeed.SocialFeedView.SHADERS);
