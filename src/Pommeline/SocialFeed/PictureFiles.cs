@@ -56,13 +56,14 @@ public static class PictureFiles
     /// Makes, on a worker, the pixel buffers that the newest <paramref name="count"/> posts' pictures are read into
     /// when the feed opens on them: made in the frames of the opening, their megabytes set off a full collection
     /// there. Nothing is made without a device, where no picture goes up and no buffer comes back to be used again.
+    /// The task ends once the buffers are made; nothing needs to wait for it.
     /// </summary>
-    public static void KeepBuffersForNewest(IReadOnlyList<CompletedRequest> served, int count)
+    public static Task KeepBuffersForNewest(IReadOnlyList<CompletedRequest> served, int count)
     {
         if (Engine.Rendering.Renderer.Device is null || served.Count == 0)
-            return;
+            return Task.CompletedTask;
         CompletedRequest[] snapshot = [.. served];
-        _ = Workers.Run(() =>
+        return Workers.Run(() =>
         {
             var newest = SocialFeedBuilder.NewestFirst(snapshot);
             List<string> paths = [];

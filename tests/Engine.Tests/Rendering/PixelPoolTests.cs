@@ -41,7 +41,7 @@ public class PixelPoolTests
     static void Drain(int length)
     {
         while (PixelPool.Kept(length) > 0)
-            PixelPool.Rent(length);
+            PixelPool.Rent(length, out _);
     }
 
     // What the device is sent for a picture premultiplied on its upload, as one that never saw the pool.
@@ -130,7 +130,8 @@ public class PixelPoolTests
 
     /// <summary>
     /// Buffers made ready for picture files are one for each picture of that size, none for a file that is no
-    /// picture or is not there; the pool keeps no more than its bound, and a buffer handed back twice is refused.
+    /// picture or is not there; the pool keeps no more than its bound, and a buffer handed back past it is let go
+    /// and still refused a second time.
     /// </summary>
     [Fact]
     public void Buffers_made_ready_follow_the_files_and_the_pool_keeps_its_bound_and_refuses_a_second_return()
@@ -148,9 +149,9 @@ public class PixelPoolTests
         PictureDecode.KeepBuffersFor([folder.File("a.png")]);
         Assert.Equal(2, PixelPool.Kept(length));
 
-        var buffer = PixelPool.Rent(length);
-        PixelPool.Return(buffer);
-        Assert.Throws<InvalidOperationException>(() => PixelPool.Return(buffer));
+        var buffer = PixelPool.Rent(length, out var loan);
+        PixelPool.Return(buffer, loan);
+        Assert.Throws<InvalidOperationException>(() => PixelPool.Return(buffer, loan));
         Assert.Equal(2, PixelPool.Kept(length));
         Drain(length);
 
@@ -158,8 +159,72 @@ public class PixelPoolTests
         var large = (int)(PixelPool.MAX_KEPT_BYTES / 4) - 4096;
         PixelPool.KeepReady(large, 10);
         Assert.Equal(4, PixelPool.Kept(large));
-        PixelPool.Return(new byte[large]);
+        var rented = Enumerable
+            .Range(0, 5)
+            .Select(_ => (Buffer: PixelPool.Rent(large, out var each), Loan: each))
+            .ToList();
+        foreach (var (each, itsLoan) in rented)
+            PixelPool.Return(each, itsLoan);
+        Assert.Equal(4, PixelPool.Kept(large));
+        // The fifth was let go past the bound, and is no more the pool's to take back than one kept.
+        Assert.Throws<InvalidOperationException>(() => PixelPool.Return(rented[4].Buffer, rented[4].Loan));
+        Assert.Throws<InvalidOperationException>(() => PixelPool.Return(rented[0].Buffer, rented[0].Loan));
         Assert.Equal(4, PixelPool.Kept(large));
         Drain(large);
+    }
+
+    /// <summary>
+    /// A buffer goes back once for each loan: handed back again after the pool lent it to the next picture (which
+    /// would then be lent a third while the second still draws from it), or handed back without ever being lent, it
+    /// is refused, and the pool and the picture holding the buffer are left as they were.
+    /// </summary>
+    [Theory]
+    [InlineData("after it was lent again")]
+    [InlineData("never lent")]
+    public void A_buffer_not_out_on_that_loan_is_refused(string which)
+    {
+        var length = 29 * 31 * 4;
+        Drain(length);
+        var (buffer, loan) = (new byte[length], 1L);
+        var secondLoan = 0L;
+        if (which == "after it was lent again")
+        {
+            buffer = PixelPool.Rent(length, out loan);
+            PixelPool.Return(buffer, loan);
+            Assert.Same(buffer, PixelPool.Rent(length, out secondLoan));
+        }
+        var error = Assert.Throws<InvalidOperationException>(() => PixelPool.Return(buffer, loan));
+        Assert.Equal("A pixel buffer was handed back twice.", error.Message);
+        Assert.Equal(0, PixelPool.Kept(length));
+        if (which == "after it was lent again")
+        {
+            PixelPool.Return(buffer, secondLoan);
+            Assert.Equal(1, PixelPool.Kept(length));
+            Drain(length);
+        }
+    }
+
+    /// <summary>
+    /// Buffers made ready count those of their length out on loan: pictures that started reading while the buffers
+    /// were being made have theirs already, and once they hand them back the pool keeps as many as were asked for,
+    /// not that many more.
+    /// </summary>
+    [Fact]
+    public void Buffers_made_ready_count_those_lent_out()
+    {
+        var length = 47 * 13 * 4;
+        Drain(length);
+        var reading = Enumerable
+            .Range(0, 3)
+            .Select(_ => (Buffer: PixelPool.Rent(length, out var each), Loan: each))
+            .ToList();
+        PixelPool.KeepReady(length, 5);
+        Assert.Equal(2, PixelPool.Kept(length));
+        foreach (var (buffer, loan) in reading)
+            PixelPool.Return(buffer, loan);
+        Assert.Equal(5, PixelPool.Kept(length));
+        PixelPool.KeepReady(length, 5);
+        Assert.Equal(5, PixelPool.Kept(length));
+        Drain(length);
     }
 }

@@ -13,8 +13,15 @@ namespace Engine.Rendering.Textures;
 /// </summary>
 public sealed class PictureDecode
 {
-    // Encoded is kept for a picture that is only drawn, which a read decodes anew.
-    readonly record struct sPixels(int Width, int Height, byte[]? Pixels, string? Refusal, byte[]? Encoded = null);
+    // Encoded is kept for a picture that is only drawn, which a read decodes anew; its pixels are the pool's loan.
+    readonly record struct sPixels(
+        int Width,
+        int Height,
+        byte[]? Pixels,
+        string? Refusal,
+        byte[]? Encoded = null,
+        long Loan = 0
+    );
 
     readonly Task<sPixels> m_Decoding;
     bool m_Taken;
@@ -81,14 +88,14 @@ public sealed class PictureDecode
             throw new InvalidOperationException("The picture was taken already.");
         m_Taken = true;
 #pragma warning disable RS0030 // The task has finished: this reads its result, it never waits.
-        var (width, height, pixels, reason, kept) = m_Decoding.GetAwaiter().GetResult();
+        var (width, height, pixels, reason, kept, loan) = m_Decoding.GetAwaiter().GetResult();
 #pragma warning restore RS0030
         refusal = reason;
         if (pixels is null)
             return null;
         if (kept is not { } encoded)
             return Texture2D.FromPixels(width, height, pixels);
-        return Texture2D.FromPremultipliedPixels(width, height, pixels, () => Texture2D.Decode(encoded), pooled: true);
+        return Texture2D.FromPremultipliedPixels(width, height, pixels, () => Texture2D.Decode(encoded), loan);
     }
 
     /// <summary>
@@ -124,6 +131,7 @@ public sealed class PictureDecode
     static sPixels Read(byte[] encoded, bool premultiply)
     {
         byte[]? rented = null;
+        var loan = 0L;
         try
         {
             using var data = SKData.CreateCopy(encoded);
@@ -135,14 +143,16 @@ public sealed class PictureDecode
                 return new sPixels(0, 0, null, tooLarge);
             // A picture that is only drawn gives its pixels up once they are sent, and the pool has them back; one
             // kept for reads keeps them as long as it lives.
-            var pixels = premultiply ? rented = PixelPool.Rent(width * height * 4) : new byte[width * height * 4];
+            var pixels = premultiply
+                ? rented = PixelPool.Rent(width * height * 4, out loan)
+                : new byte[width * height * 4];
             if (Texture2D.DecodeInto(codec, width, height, pixels) is { } refusal)
                 return new sPixels(0, 0, null, $"it is {refusal}");
             if (!premultiply)
                 return new sPixels(width, height, pixels, null);
             Texture2D.Premultiply(pixels, pixels);
             rented = null;
-            return new sPixels(width, height, pixels, null, encoded);
+            return new sPixels(width, height, pixels, null, encoded, loan);
         }
         catch (Exception error)
         {
@@ -151,7 +161,7 @@ public sealed class PictureDecode
         finally
         {
             if (rented is not null)
-                PixelPool.Return(rented);
+                PixelPool.Return(rented, loan);
         }
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Rendering.Textures;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace Engine.Rendering.Textures;
 /// once. Any thread may rent and hand back. Buffers are kept by their exact length, so a texture's pixels are never
 /// longer than its picture.
 /// </summary>
-internal static class PixelPool
+public static class PixelPool
 {
     /// <summary>
     /// The most the pool keeps, whatever is handed back: sixteen photos of 512 pixels a side, two screens of the
@@ -18,8 +20,17 @@ internal static class PixelPool
     static readonly Dictionary<int, Stack<byte[]>> m_Kept = [];
     static long m_KeptBytes;
 
-    /// <summary>A buffer of exactly that length: one kept, or a new one. Its old contents are not cleared.</summary>
-    internal static byte[] Rent(int length)
+    // The buffers lent out and not yet handed back, by identity, each with the number of its loan. Held weakly: a
+    // buffer lent and never handed back (a decode never taken, a texture leaked) leaves the table with its last
+    // reference rather than living on in it.
+    static readonly ConditionalWeakTable<byte[], StrongBox<long>> m_Lent = new();
+    static long m_Loans;
+
+    /// <summary>
+    /// A buffer of exactly that length: one kept, or a new one. Its old contents are not cleared. The
+    /// <paramref name="loan"/>'s number, never zero, is the one it is handed back with.
+    /// </summary>
+    internal static byte[] Rent(int length, out long loan)
     {
         lock (m_Kept)
         {
@@ -28,37 +39,51 @@ internal static class PixelPool
                 m_KeptBytes -= length;
                 if (kept.Count == 0)
                     m_Kept.Remove(length);
-                return buffer;
             }
+            else
+            {
+                // Every byte of a picture's buffer is written by its decode before it is read.
+                buffer = GC.AllocateUninitializedArray<byte>(length);
+            }
+            loan = ++m_Loans;
+            m_Lent.Add(buffer, new StrongBox<long>(loan));
+            return buffer;
         }
-        // Every byte of a picture's buffer is written by its decode before it is read.
-        return GC.AllocateUninitializedArray<byte>(length);
     }
 
     /// <summary>
-    /// Takes back a buffer rented, which its renter must not touch again. One handed back twice is a fault of the
-    /// renter's, told at once rather than lent to two pictures.
+    /// Takes back a buffer rented, on the loan it was rented on, which its renter must not touch again. One that is
+    /// not out on that loan (handed back twice, even after the pool lent it to another picture, handed back past the
+    /// pool's bound before, or never rented) is a fault of the caller's, told at once rather than lent to two
+    /// pictures.
     /// </summary>
-    internal static void Return(byte[] buffer)
+    internal static void Return(byte[] buffer, long loan)
     {
         lock (m_Kept)
         {
-            m_Kept.TryGetValue(buffer.Length, out var kept);
-            // Arrays are equal only to themselves.
-            if (kept is not null && kept.Contains(buffer))
+            if (!m_Lent.TryGetValue(buffer, out var lent) || lent.Value != loan)
                 throw new InvalidOperationException("A pixel buffer was handed back twice.");
-            if (m_KeptBytes + buffer.Length > MAX_KEPT_BYTES)
-                return;
-            if (kept is null)
-                m_Kept[buffer.Length] = kept = new Stack<byte[]>();
-            kept.Push(buffer);
-            m_KeptBytes += buffer.Length;
+            m_Lent.Remove(buffer);
+            Keep(buffer);
         }
     }
 
+    // Called under the lock.
+    static void Keep(byte[] buffer)
+    {
+        if (m_KeptBytes + buffer.Length > MAX_KEPT_BYTES)
+            return;
+        if (!m_Kept.TryGetValue(buffer.Length, out var kept))
+            m_Kept[buffer.Length] = kept = new Stack<byte[]>();
+        kept.Push(buffer);
+        m_KeptBytes += buffer.Length;
+    }
+
     /// <summary>
-    /// Makes buffers of that length until the pool keeps <paramref name="count"/> of them, within its bound: for
-    /// pictures about to be read, in a moment when a collection goes unseen.
+    /// Makes buffers of that length until <paramref name="count"/> of them are either kept or out on loan, within
+    /// the pool's bound: for pictures about to be read, in a moment when a collection goes unseen. Those lent are
+    /// counted, as they come back once sent up: pictures that started reading while this ran have their buffers
+    /// already and are not given a second one.
     /// </summary>
     internal static void KeepReady(int length, int count)
     {
@@ -66,19 +91,36 @@ internal static class PixelPool
         {
             lock (m_Kept)
             {
-                if (m_Kept.TryGetValue(length, out var kept) && kept.Count >= count)
+                if (KeptLocked(length) + LentLocked(length) >= count)
                     return;
                 if (m_KeptBytes + length > MAX_KEPT_BYTES)
                     return;
             }
-            Return(GC.AllocateUninitializedArray<byte>(length));
+            var buffer = GC.AllocateUninitializedArray<byte>(length);
+            lock (m_Kept)
+                Keep(buffer);
         }
     }
 
     /// <summary>How many buffers of that length are kept now.</summary>
-    internal static int Kept(int length)
+    public static int Kept(int length)
     {
         lock (m_Kept)
-            return m_Kept.TryGetValue(length, out var kept) ? kept.Count : 0;
+            return KeptLocked(length);
+    }
+
+    static int KeptLocked(int length) => m_Kept.TryGetValue(length, out var kept) ? kept.Count : 0;
+
+    // The buffers of that length out on loan and still referred to. The table holds a few dozen at most, and is
+    // walked only when buffers are made ready.
+    static int LentLocked(int length)
+    {
+        var lent = 0;
+        foreach (var (buffer, _) in m_Lent)
+        {
+            if (buffer.Length == length)
+                lent++;
+        }
+        return lent;
     }
 }

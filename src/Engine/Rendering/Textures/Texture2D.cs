@@ -38,8 +38,9 @@ public sealed partial class Texture2D : Texture
     bool m_Premultiplied;
 
     // The premultiplied pixels are a buffer of the pool's, this texture's alone: it goes back when they go, sent up,
-    // replaced by a read or let go with the texture, and never twice.
-    bool m_PixelsPooled;
+    // replaced by a read or let go with the texture, and never twice. Its loan's number, none (zero) for pixels of
+    // its own.
+    long m_PixelsLoan;
     Func<Texture2D?>? m_Reread;
     Func<byte[]>? m_Encoded;
     IGraphicsDevice? m_Device;
@@ -73,35 +74,36 @@ public sealed partial class Texture2D : Texture
     /// <summary>
     /// A picture that is only drawn, of pixels read and premultiplied elsewhere, bottom row first: they go up as they
     /// are and are given up then, and a read, before the upload or after it, takes the picture from
-    /// <paramref name="reread"/>. Pixels <paramref name="pooled"/> were rented from <see cref="PixelPool"/>, and the
-    /// texture hands them back once it lets go of them.
+    /// <paramref name="reread"/>. Pixels of a <paramref name="loan"/> were rented from <see cref="PixelPool"/>, and
+    /// the texture hands them back once it lets go of them.
     /// </summary>
     internal static Texture2D FromPremultipliedPixels(
         int width,
         int height,
         byte[] pixels,
         Func<Texture2D?> reread,
-        bool pooled = false
+        long loan = 0
     ) =>
         new(width, height, false, pixels)
         {
             m_Premultiplied = true,
             m_ReleaseAfterUpload = true,
             m_Reread = reread,
-            m_PixelsPooled = pooled,
+            m_PixelsLoan = loan,
         };
 
     /// <summary>Whether the pixels held are a buffer of <see cref="PixelPool"/>'s, to go back to it.</summary>
-    internal bool HoldsPooledPixels => m_PixelsPooled;
+    internal bool HoldsPooledPixels => m_PixelsLoan != 0;
 
     // Called just before the texture lets go of its premultiplied pixels, which nothing reads after.
     void HandBackPooledPixels()
     {
-        if (!m_PixelsPooled)
+        if (m_PixelsLoan == 0)
             return;
-        m_PixelsPooled = false;
+        var loan = m_PixelsLoan;
+        m_PixelsLoan = 0;
         if (m_Pixels is { } pooled)
-            PixelPool.Return(pooled);
+            PixelPool.Return(pooled, loan);
     }
 
     /// <summary>The number by which native code names this texture, as a phone's texture handle would.</summary>
@@ -817,7 +819,7 @@ public sealed partial class Texture2D : Texture
         GiveBackCopy();
         m_Device = null;
         // A picture let go before its upload hands its pixels back to the pool.
-        if (m_PixelsPooled)
+        if (m_PixelsLoan != 0)
         {
             HandBackPooledPixels();
             m_Pixels = null;
