@@ -9,8 +9,9 @@ using Tolva.Input.Lists.Controllers;
 namespace Pommeline.SocialFeed;
 
 /// <summary>
-/// Loads a post's picture while the feed shows the post and releases it once a scroll has taken the post away,
-/// so only the visible posts hold a picture. At most one load runs per picture file.
+/// Loads a post's picture while the feed shows the post and releases it once a scroll has taken the post more than
+/// a strip's width of posts away, so only the visible posts and their neighbours hold a picture. At most one load
+/// runs per picture file.
 /// </summary>
 public sealed class SocialFeedItemManager : ItemManager
 {
@@ -165,19 +166,38 @@ public sealed class SocialFeedItemManager : ItemManager
         }
     }
 
-    /// <summary>Releases the pictures of the posts that the feed no longer shows.</summary>
+    /// <summary>
+    /// Releases the pictures of the posts that lie further from the shown ones than the strip shows at once, and
+    /// of every post when none is shown. A finger scrolls back and forth over the same few posts: released as soon
+    /// as they left the strip, their pictures were read, decoded and sent to the device again on each return, a
+    /// frame held up for each, with the cards blank until then.
+    /// </summary>
     public void UnloadPosts()
     {
-        foreach (var post in m_CurrentPosts)
+        var first = -1;
+        var last = -1;
+        for (var i = 0; i < m_CurrentPosts.Count; i++)
         {
-            if (
-                post.IsAlive()
-                && post.IsImageLoaded
-                && !(post.m_ToBeDisplayed.IsAlive() && post.m_ToBeDisplayed.IsActiveInHierarchy)
-            )
-                post.ReleaseTexture();
+            if (!IsShown(m_CurrentPosts[i]))
+                continue;
+            if (first < 0)
+                first = i;
+            last = i;
+        }
+        var reach = last - first + 1;
+        for (var i = 0; i < m_CurrentPosts.Count; i++)
+        {
+            var post = m_CurrentPosts[i];
+            if (!post.IsAlive() || !post.IsImageLoaded || IsShown(post))
+                continue;
+            if (first >= 0 && i >= first - reach && i <= last + reach)
+                continue;
+            post.ReleaseTexture();
         }
     }
+
+    static bool IsShown(SocialPost post) =>
+        post.IsAlive() && post.m_ToBeDisplayed.IsAlive() && post.m_ToBeDisplayed.IsActiveInHierarchy;
 
     public void UnloadAllPosts()
     {

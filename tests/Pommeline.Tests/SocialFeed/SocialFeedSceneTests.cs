@@ -106,8 +106,7 @@ public sealed class SocialFeedSceneTests
             fixture.Until(() => !manager.IsLoading);
             // The drag moves the bar less the more posts there are to scroll through.
             Assert.True(bar.Ratio > 1.2f / posts, $"The bar stayed at {bar.Ratio}.");
-            Assert.All(Shown(manager), post => Assert.True(post.IsImageLoaded));
-            Assert.All(manager.CurrentPosts.Except(Shown(manager)), post => Assert.False(post.IsImageLoaded));
+            AssertPicturesNearShown(manager);
         }
         else
         {
@@ -521,6 +520,57 @@ public sealed class SocialFeedSceneTests
         Assert.All(Shown(manager), post => Assert.True(post.IsImageLoaded));
     }
 
+    /// <summary>
+    /// The posts a drag has just taken out of the strip keep their pictures, so a drag back shows them at once with
+    /// no load; a scroll to the far end of the feed releases them.
+    /// </summary>
+    [Fact]
+    public void Scrolling_back_shows_the_posts_just_passed_with_their_pictures_and_a_far_scroll_releases_them() =>
+        FreshRun.Invoke(typeof(SocialFeedSceneTests), nameof(BackAndForth));
+
+    static void BackAndForth()
+    {
+        using var fixture = new PostFixture();
+        var (view, _) = Open(WithPictures(40, "#38BBB4"), fixture);
+        fixture.Until(() => view.State == View.eStateId.OPENED);
+        var manager = view.m_FeedBuilder!.m_ItemManager!;
+        var first = Shown(manager);
+        var pictures = first.Select(Picture).ToList();
+        Assert.All(pictures, Assert.NotNull);
+
+        Drag(fixture, from: 300, to: -300);
+        fixture.Until(() => !manager.IsLoading);
+        var passed = first.Except(Shown(manager)).ToList();
+        Assert.NotEmpty(passed);
+        AssertPicturesNearShown(manager);
+        Assert.All(passed, post => Assert.True(post.IsImageLoaded));
+
+        Drag(fixture, from: -300, to: 300);
+        Assert.Equal(first, Shown(manager));
+        Assert.False(manager.IsLoading);
+        for (var i = 0; i < first.Count; i++)
+            Assert.Same(pictures[i], Picture(first[i]));
+        Assert.All(pictures, picture => Assert.False(picture!.IsDisposed));
+
+        var bar = view.m_Scrollbar.First(bar => bar!.Owner.IsActiveInHierarchy)!;
+        var to = fixture.ScreenPoint(bar.m_RightBarAnchor.Position + new Vector3(40, 0, 0));
+        InputEvents.PushMouseDown(fixture.ScreenPoint(bar.m_Slider!.Position));
+        fixture.Loop.Step();
+        InputEvents.PushMouseMove(to);
+        fixture.Loop.Step();
+        InputEvents.PushMouseUp(to);
+        fixture.Loop.Step();
+        fixture.Until(() => !manager.IsLoading);
+        Assert.Empty(first.Intersect(Shown(manager)));
+        AssertPicturesNearShown(manager);
+        Assert.All(first, post => Assert.False(post.IsImageLoaded));
+        Assert.All(pictures, picture => Assert.True(picture!.IsDisposed));
+        Assert.Empty(fixture.World.Errors);
+
+        static Texture2D? Picture(SocialPost post) =>
+            post.m_ImageRenderer!.Material!.GetTexture(SocialPost.MAIN_TEXTURE) as Texture2D;
+    }
+
     [Fact]
     public void Leaving_the_feed_again_after_its_picture_was_freed_takes_a_new_picture() =>
         FreshRun.Invoke(typeof(SocialFeedSceneTests), nameof(PictureFreed));
@@ -625,6 +675,22 @@ public sealed class SocialFeedSceneTests
 
     static List<SocialPost> Shown(SocialFeedItemManager manager) =>
         [.. manager.CurrentPosts.Where(post => post.m_ToBeDisplayed!.IsActiveInHierarchy)];
+
+    // Every shown post has its picture, and none lying further from the shown ones than the strip shows at once.
+    static void AssertPicturesNearShown(SocialFeedItemManager manager)
+    {
+        var posts = manager.CurrentPosts;
+        var shown = Shown(manager).Select(post => posts.IndexOf(post)).ToList();
+        Assert.NotEmpty(shown);
+        var reach = shown.Max() - shown.Min() + 1;
+        for (var i = 0; i < posts.Count; i++)
+        {
+            if (shown.Contains(i))
+                Assert.True(posts[i].IsImageLoaded, $"The shown post {i} has no picture.");
+            else if (i < shown.Min() - reach || i > shown.Max() + reach)
+                Assert.False(posts[i].IsImageLoaded, $"The post {i}, far from the strip, holds its picture.");
+        }
+    }
 
     static void Drag(PostFixture fixture, float from, float to)
     {
