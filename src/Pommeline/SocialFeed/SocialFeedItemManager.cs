@@ -10,7 +10,8 @@ namespace Pommeline.SocialFeed;
 
 /// <summary>
 /// Loads a post's picture while the feed shows the post and releases it once a scroll has taken the post more than
-/// a strip's width of posts away, so only the visible posts and their neighbours hold a picture. At most one load
+/// a strip's width of posts away, so only the visible posts and their neighbours hold a picture. A picture that
+/// comes in after its post has left the strip is let go, and read again if the post comes back. At most one load
 /// runs per picture file.
 /// </summary>
 public sealed class SocialFeedItemManager : ItemManager
@@ -41,9 +42,11 @@ public sealed class SocialFeedItemManager : ItemManager
     /// <summary>Whether any picture is still loading.</summary>
     public bool IsLoading => m_PostImageLoads.Count > 0;
 
+    // A feed taken down without being closed gives its posts' pictures back too.
     protected override void OnDestroy()
     {
         StopAllDownloads();
+        UnloadAllPosts();
         base.OnDestroy();
     }
 
@@ -168,9 +171,9 @@ public sealed class SocialFeedItemManager : ItemManager
 
     /// <summary>
     /// Releases the pictures of the posts that lie further from the shown ones than the strip shows at once, and
-    /// of every post when none is shown. A finger scrolls back and forth over the same few posts: released as soon
-    /// as they left the strip, their pictures were read, decoded and sent to the device again on each return, a
-    /// frame held up for each, with the cards blank until then.
+    /// of every post when none is shown. A finger scrolls back and forth over the same few posts, and a picture let
+    /// go as its post leaves the strip is read, decoded and sent to the device again on the post's return, a frame
+    /// held up for it and its card blank meanwhile.
     /// </summary>
     public void UnloadPosts()
     {

@@ -438,6 +438,11 @@ public sealed class SocialFeedSceneTests
                 Assert.False(posts[^1].IsImageLoaded);
                 Assert.Null(handed[^1]);
                 break;
+            case "destroyed":
+                // Taken down unclosed, the feed gives back the picture it handed over as well as those waiting.
+                Assert.Equal([1], loaded);
+                Assert.All(handed, Assert.Null);
+                break;
             default:
                 // The one picture handed over is its post's; the others, still waiting, were given back.
                 Assert.Equal([1], loaded);
@@ -690,6 +695,9 @@ public sealed class SocialFeedSceneTests
             else if (i < shown.Min() - reach || i > shown.Max() + reach)
                 Assert.False(posts[i].IsImageLoaded, $"The post {i}, far from the strip, holds its picture.");
         }
+        // Worked out apart from the shown posts' span, which a post left marked as shown far off would widen.
+        var held = posts.Count(post => post.IsImageLoaded);
+        Assert.True(held <= 3 * FeedScene.CONTAINERS, $"{held} posts hold a picture.");
     }
 
     static void Drag(PostFixture fixture, float from, float to)
