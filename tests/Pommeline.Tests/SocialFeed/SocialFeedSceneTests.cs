@@ -499,20 +499,9 @@ public sealed class SocialFeedSceneTests
         using var fixture = new PostFixture();
         var (view, feed) = Open(WithPictures(20, "#FF7F7A"), fixture);
         fixture.Until(() => view.State == View.eStateId.OPENED);
-        var bar = view.m_Scrollbar.First(bar => bar!.Owner.IsActiveInHierarchy)!;
         var list = (ScrollItemController)view.m_FeedBuilder!.m_ScrollController!;
         var manager = view.m_FeedBuilder.m_ItemManager!;
-
-        // One long step from the handle to the far right of the track.
-        var from = fixture.ScreenPoint(bar.m_Slider!.Position);
-        var to = fixture.ScreenPoint(bar.m_RightBarAnchor.Position + new Vector3(40, 0, 0));
-        InputEvents.PushMouseDown(from);
-        fixture.Loop.Step();
-        InputEvents.PushMouseMove(to);
-        fixture.Loop.Step();
-        InputEvents.PushMouseUp(to);
-        fixture.Loop.Step();
-        fixture.Until(() => !manager.IsLoading);
+        var bar = DragTheBarToItsEnd(view, fixture);
 
         var order = list
             .ItemContainers.OrderBy(container => container.Position.X)
@@ -557,15 +546,7 @@ public sealed class SocialFeedSceneTests
             Assert.Same(pictures[i], Picture(first[i]));
         Assert.All(pictures, picture => Assert.False(picture!.IsDisposed));
 
-        var bar = view.m_Scrollbar.First(bar => bar!.Owner.IsActiveInHierarchy)!;
-        var to = fixture.ScreenPoint(bar.m_RightBarAnchor.Position + new Vector3(40, 0, 0));
-        InputEvents.PushMouseDown(fixture.ScreenPoint(bar.m_Slider!.Position));
-        fixture.Loop.Step();
-        InputEvents.PushMouseMove(to);
-        fixture.Loop.Step();
-        InputEvents.PushMouseUp(to);
-        fixture.Loop.Step();
-        fixture.Until(() => !manager.IsLoading);
+        DragTheBarToItsEnd(view, fixture);
         Assert.Empty(first.Intersect(Shown(manager)));
         AssertPicturesNearShown(manager);
         Assert.All(first, post => Assert.False(post.IsImageLoaded));
@@ -698,6 +679,21 @@ public sealed class SocialFeedSceneTests
         // Worked out apart from the shown posts' span, which a post left marked as shown far off would widen.
         var held = posts.Count(post => post.IsImageLoaded);
         Assert.True(held <= 3 * FeedScene.CONTAINERS, $"{held} posts hold a picture.");
+    }
+
+    // One long step from the handle to the far right of the track, then the loads it starts waited for.
+    static SocialFeedScrollBar DragTheBarToItsEnd(SocialFeedView view, PostFixture fixture)
+    {
+        var bar = view.m_Scrollbar.First(bar => bar!.Owner.IsActiveInHierarchy)!;
+        var to = fixture.ScreenPoint(bar.m_RightBarAnchor.Position + new Vector3(40, 0, 0));
+        InputEvents.PushMouseDown(fixture.ScreenPoint(bar.m_Slider!.Position));
+        fixture.Loop.Step();
+        InputEvents.PushMouseMove(to);
+        fixture.Loop.Step();
+        InputEvents.PushMouseUp(to);
+        fixture.Loop.Step();
+        fixture.Until(() => !view.m_FeedBuilder!.m_ItemManager!.IsLoading);
+        return bar;
     }
 
     static void Drag(PostFixture fixture, float from, float to)
