@@ -205,23 +205,21 @@ public class PixelPoolTests
     }
 
     /// <summary>
-    /// Buffers made ready count those of their length out on loan: pictures that started reading while the buffers
-    /// were being made have theirs already, and once they hand them back the pool keeps as many as were asked for,
-    /// not that many more.
+    /// Buffers made ready are made whatever is out on loan: a picture whose load was stopped before it was taken
+    /// never hands its buffer back, and the next opening's buffers are made all the same.
     /// </summary>
     [Fact]
-    public void Buffers_made_ready_count_those_lent_out()
+    public void Buffers_made_ready_are_made_past_pictures_never_taken()
     {
         var length = 47 * 13 * 4;
         Drain(length);
-        var reading = Enumerable
-            .Range(0, 3)
-            .Select(_ => (Buffer: PixelPool.Rent(length, out var each), Loan: each))
-            .ToList();
+        var encoded = Picture(47, 13, new Color(0.9f, 0.2f, 0.4f, 1f));
+        for (var i = 0; i < 3; i++)
+        {
+            var dropped = PictureDecode.Start(encoded, onlyDrawn: true);
+            Waiting.Until(() => dropped.IsDone, () => { }, "the picture's decode on its worker", frameSeconds: 0.001f);
+        }
         PixelPool.KeepReady(length, 5);
-        Assert.Equal(2, PixelPool.Kept(length));
-        foreach (var (buffer, loan) in reading)
-            PixelPool.Return(buffer, loan);
         Assert.Equal(5, PixelPool.Kept(length));
         PixelPool.KeepReady(length, 5);
         Assert.Equal(5, PixelPool.Kept(length));

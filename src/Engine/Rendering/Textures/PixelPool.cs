@@ -80,18 +80,19 @@ public static class PixelPool
     }
 
     /// <summary>
-    /// Makes buffers of that length until <paramref name="count"/> of them are either kept or out on loan, within
-    /// the pool's bound: for pictures about to be read, in a moment when a collection goes unseen. Those lent are
-    /// counted, as they come back once sent up: pictures that started reading while this ran have their buffers
-    /// already and are not given a second one.
+    /// Makes buffers of that length until the pool keeps <paramref name="count"/> of them, within its bound: for
+    /// pictures about to be read, in a moment when a collection goes unseen.
     /// </summary>
+    // Buffers out on loan are not counted: a picture whose load was stopped before it was taken never hands its
+    // buffer back, and counted it would keep the next opening's buffer from being made here, until a full collection
+    // let it go.
     internal static void KeepReady(int length, int count)
     {
         for (var made = 0; made < count; made++)
         {
             lock (m_Kept)
             {
-                if (KeptLocked(length) + LentLocked(length) >= count)
+                if (KeptLocked(length) >= count)
                     return;
                 if (m_KeptBytes + length > MAX_KEPT_BYTES)
                     return;
@@ -110,17 +111,4 @@ public static class PixelPool
     }
 
     static int KeptLocked(int length) => m_Kept.TryGetValue(length, out var kept) ? kept.Count : 0;
-
-    // The buffers of that length out on loan and still referred to. The table holds a few dozen at most, and is
-    // walked only when buffers are made ready.
-    static int LentLocked(int length)
-    {
-        var lent = 0;
-        foreach (var (buffer, _) in m_Lent)
-        {
-            if (buffer.Length == length)
-                lent++;
-        }
-        return lent;
-    }
 }
