@@ -11,18 +11,8 @@ namespace Engine.Tests.Storage;
 /// document makes, so that every reader of the file and of its backup, old or new, reads it as before.
 /// </summary>
 [Collection(nameof(SerialCollection))]
-public sealed class PreferencesDocumentTests : IDisposable
+public sealed class PreferencesDocumentTests : PreferencesTest
 {
-    readonly TemporaryFolder m_Folder = new();
-
-    public PreferencesDocumentTests() => Preferences.Reload(m_Folder.Path);
-
-    public void Dispose()
-    {
-        Preferences.Reload(m_Folder.Path);
-        m_Folder.Dispose();
-    }
-
     // A record of many served clients: a long text of quoted names, each quote escaped to six characters.
     static string Record(int clients)
     {

@@ -3,19 +3,8 @@ using Engine.Storage;
 namespace Engine.Tests.Storage;
 
 [Collection(nameof(SerialCollection))]
-public sealed class PreferencesTests : IDisposable
+public sealed class PreferencesTests : PreferencesTest
 {
-    readonly TemporaryFolder m_Folder = new();
-
-    public PreferencesTests() => Preferences.Reload(m_Folder.Path);
-
-    public void Dispose()
-    {
-        Files.System = LocalFileSystem.Instance;
-        Preferences.Reload(m_Folder.Path);
-        m_Folder.Dispose();
-    }
-
     [Fact]
     public void Typed_entries_survive_a_restart_and_a_read_of_another_type_gives_the_default()
     {

@@ -1,6 +1,4 @@
-using System.Reflection;
 using Engine.Rendering;
-using Engine.Rendering.Device;
 using Engine.Rendering.Textures;
 using Pommeline.Dressup.Requests;
 using Pommeline.SocialFeed;
@@ -49,7 +47,8 @@ public sealed class PictureBuffersAheadTests
         Assert.True(PictureFiles.KeepBuffersForNewest(served, 3).IsCompletedSuccessfully);
         Assert.Equal(0, PixelPool.Kept(newest));
 
-        Renderer.Device = DispatchProxy.Create<IGraphicsDevice, UnaskedDevice>();
+        var device = new BlankDevice();
+        Renderer.Device = device;
         try
         {
             var making = PictureFiles.KeepBuffersForNewest(served, 3);
@@ -62,14 +61,7 @@ public sealed class PictureBuffersAheadTests
         }
         Assert.Equal(3, PixelPool.Kept(newest));
         Assert.Equal(0, PixelPool.Kept(older));
-    }
-
-    /// <summary>
-    /// A device that is there and is asked for nothing: buffers are made in memory, and nothing goes up ahead.
-    /// </summary>
-    public class UnaskedDevice : DispatchProxy
-    {
-        protected override object? Invoke(MethodInfo? targetMethod, object?[]? args) =>
-            throw new InvalidOperationException($"The device was asked to {targetMethod?.Name}.");
+        // The buffers are made in memory; nothing goes up to the device ahead.
+        Assert.Equal(0, device.Made);
     }
 }

@@ -276,9 +276,7 @@ public sealed class SocialFeedSceneTests
         var missing = PostFixture.Served(0);
         var damaged = PostFixture.Served(1);
         FixtureFiles.Write(PostFixture.PicturePath(damaged.PhotoKey), "not a picture");
-        var (view, feed) = Open([missing, damaged], fixture);
-
-        fixture.Until(() => view.State == View.eStateId.OPENED);
+        var (view, feed) = Opened([missing, damaged], fixture);
         Assert.All(feed.m_ComponentList.Cast<SocialPost>(), post => Assert.False(post.IsImageLoaded));
         Assert.Equal(
             2,
@@ -497,8 +495,7 @@ public sealed class SocialFeedSceneTests
     static void BarToTheEnd()
     {
         using var fixture = new PostFixture();
-        var (view, feed) = Open(WithPictures(20, "#FF7F7A"), fixture);
-        fixture.Until(() => view.State == View.eStateId.OPENED);
+        var (view, feed) = Opened(WithPictures(20, "#FF7F7A"), fixture);
         var list = (ScrollItemController)view.m_FeedBuilder!.m_ScrollController!;
         var manager = view.m_FeedBuilder.m_ItemManager!;
         var bar = DragTheBarToItsEnd(view, fixture);
@@ -525,8 +522,7 @@ public sealed class SocialFeedSceneTests
     static void BackAndForth()
     {
         using var fixture = new PostFixture();
-        var (view, _) = Open(WithPictures(40, "#38BBB4"), fixture);
-        fixture.Until(() => view.State == View.eStateId.OPENED);
+        var (view, _) = Opened(WithPictures(40, "#38BBB4"), fixture);
         var manager = view.m_FeedBuilder!.m_ItemManager!;
         var first = Shown(manager);
         var pictures = first.Select(Picture).ToList();
@@ -566,8 +562,7 @@ public sealed class SocialFeedSceneTests
         using var fixture = new PostFixture();
         var request = PostFixture.Served(0);
         PostFixture.WritePictures(request, Color.Hex("#38BBB4"));
-        var (view, _) = Open([request], fixture);
-        fixture.Until(() => view.State == View.eStateId.OPENED);
+        var (view, _) = Opened([request], fixture);
         view.LoseFocus(new Dictionary<string, object?>());
         var first = view.m_Texture!;
         // What a post opened from the feed leaves behind when it has closed.
@@ -593,8 +588,7 @@ public sealed class SocialFeedSceneTests
     static void FrameBesidePhone(int width, int height)
     {
         using var fixture = new PostFixture(width, height);
-        var (view, _) = Open([], fixture);
-        fixture.Until(() => view.State == View.eStateId.OPENED);
+        var (view, _) = Opened([], fixture);
         var frame = view.m_ScreenshotRoot!.GetRendererBounds();
         var camera = Camera.Main!;
         var (halfWidth, halfHeight) = (camera.m_OrthographicSize * camera.Aspect, camera.m_OrthographicSize);
@@ -634,6 +628,14 @@ public sealed class SocialFeedSceneTests
     {
         Serve(served);
         return OpenScene(fixture);
+    }
+
+    // The feed opened over those served clients, its coming in played through.
+    static (SocialFeedView View, ScrollData Feed) Opened(List<CompletedRequest> served, PostFixture fixture)
+    {
+        var (view, feed) = Open(served, fixture);
+        fixture.Until(() => view.State == View.eStateId.OPENED);
+        return (view, feed);
     }
 
     static void Serve(List<CompletedRequest> served) =>

@@ -1,17 +1,20 @@
 using Engine.Math;
 using Engine.Rendering.Device;
 
-namespace Tolva.Tests;
+namespace Support;
 
 /// <summary>
 /// A graphics device that makes what it is asked for, each with a number of its own, and draws nothing; with
 /// <see cref="RefusesTargets"/> it refuses every render target, as one short of memory.
 /// </summary>
-sealed class BlankDevice : IGraphicsDevice
+public sealed class BlankDevice : IGraphicsDevice
 {
     int m_Last;
 
     public bool RefusesTargets { get; init; }
+
+    /// <summary>How many numbers it has handed out for what it made: none when it was asked for nothing.</summary>
+    public int Made => m_Last;
 
     public (int Width, int Height) ScreenSize => (8, 8);
 
